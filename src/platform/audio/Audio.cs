@@ -1,0 +1,70 @@
+namespace Quorl.Platform;
+
+/// A sound: 16-bit mono PCM samples and the WAV bytes the device loads.
+public sealed class AudioClip
+{
+    public AudioClip(string name, short[] samples, int sampleRate)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public short[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+
+    /// The clip as a RIFF/WAVE file (PCM, 16-bit, mono).
+    public byte[] ToWav()
+    {
+        int dataBytes = Samples.Length * 2;
+        var bytes = new byte[44 + dataBytes];
+        var w = new BinaryWriter(new MemoryStream(bytes));
+        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(SampleRate); w.Write(SampleRate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(dataBytes);
+        foreach (var s in Samples) w.Write(s);
+        return bytes;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// Where sounds go: a real device, or nowhere.
+public interface IAudioOutput
+{
+    void Play(AudioClip clip, float volume, float pitch);
+}
+
+public sealed class SilentAudio : IAudioOutput
+{
+    public void Play(AudioClip clip, float volume, float pitch) { }
+}
+
+/// Remembers what was played; tests read it.
+public sealed class RecordingAudio : IAudioOutput
+{
+    public List<string> Played { get; } = new();
+    public void Play(AudioClip clip, float volume, float pitch) => Played.Add(clip.Name);
+}
+
+/// Plays clips from an object.
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Mute { get; set; }
+
+    public void Play()
+    {
+        if (Clip != null) PlayOneShot(Clip);
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null || Mute || !IsActiveAndEnabled) return;
+        Scene.Runtime.Audio.Play(clip, Volume * volumeScale, Pitch);
+    }
+}

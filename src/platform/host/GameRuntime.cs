@@ -1,0 +1,89 @@
+namespace Quorl.Platform;
+
+/// The services a game runs with. Hosts make real ones; tests make quiet, scripted ones.
+public sealed class GameServices
+{
+    public required ILog Log { get; init; }
+    public required IRandom Random { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
+    public IPreferences Preferences { get; init; } = new MemoryPreferences();
+    public IDataDirectory? DataDirectory { get; init; }
+    public IRewardedVideo Ads { get; init; } = new ScriptedRewardedVideo { AutoResult = AdResult.Failed, Ready = false };
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public IVideoOutput Video { get; init; } = new NullVideoOutput();
+
+    /// Quiet services for tests: a capturing log, a seeded random, memory preferences, no data directory.
+    public static GameServices ForTests(ulong seed = 1, ILog? log = null) => new()
+    {
+        Log = log ?? new CapturingLog(),
+        Random = new SeededRandom(seed),
+        Clock = new ManualClock(new DateTime(2026, 1, 1).Ticks),
+    };
+}
+
+/// One running game: its clocks, input, services and scenes. The host calls Frame once per frame.
+public sealed class GameRuntime
+{
+    public GameRuntime(GameServices services)
+    {
+        Services = services;
+        Scenes = new SceneManager(this);
+    }
+
+    public GameServices Services { get; }
+    public Time Time { get; } = new();
+    public Input Input { get; } = new();
+    public LayerTable Layers { get; } = new();
+    public SceneManager Scenes { get; }
+
+    public ILog Log => Services.Log;
+    public IRandom Random => Services.Random;
+    public IClock Clock => Services.Clock;
+    public IPreferences Preferences => Services.Preferences;
+    public IRewardedVideo Ads => Services.Ads;
+    public IAudioOutput Audio => Services.Audio;
+    public IVideoOutput Video => Services.Video;
+    public IDataDirectory DataDirectory => Services.DataDirectory ?? throw new InvalidOperationException("this game has no data directory");
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// Things outside the scene that live on real time (the sponsor clip overlay, say); ticked after the scene.
+    public event Action<float>? RealTimeTick;
+
+    /// One frame of dt real seconds, in the fixed order: input, fixed steps with physics and contacts,
+    /// Start and Update, sequences, animators, destroys, scene swap.
+    public void Frame(float dt)
+    {
+        var scene = Scenes.Active;
+        Input.BeginFrame();
+        if (scene != null) EventSystem.Dispatch(scene, Input);
+        else foreach (var e in Input.PendingPointer) Input.Apply(e);
+
+        Time.BeginFrame(dt);
+        if (scene != null)
+        {
+            while (Time.TakeFixedStep())
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    scene.RunFixedUpdates();
+                    scene.Physics.Step(Time.FixedStep);
+                }
+                finally { Time.InFixedStep = false; }
+                scene.Physics.DeliverContacts();
+            }
+            scene.RunStartsAndUpdates();
+            scene.ResumeSequences();
+            scene.AdvanceAnimators();
+            scene.RunDestroys();
+        }
+        else
+        {
+            while (Time.TakeFixedStep()) { }
+        }
+        RealTimeTick?.Invoke(Time.UnscaledDelta);
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+    }
+}

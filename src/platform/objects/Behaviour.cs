@@ -1,0 +1,65 @@
+using System.Collections;
+
+namespace Quorl.Platform;
+
+/// A component with the lifecycle: Awake, OnEnable, Start, FixedUpdate, Update, OnTriggerEnter2D, OnDisable, OnDestroy.
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Started { get; set; }
+    internal List<Sequence>? Sequences { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!IsAttached || !Awoken || !GameObject.ActiveInHierarchy || IsDestroyed) return;
+            if (value) Scene.SafeCall(this, OnEnable, nameof(OnEnable));
+            else Scene.SafeCall(this, OnDisable, nameof(OnDisable));
+        }
+    }
+
+    public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    internal override void InvokeAwake() => Scene.SafeCall(this, Awake, nameof(Awake));
+    internal override void InvokeOnEnable() { if (_enabled) Scene.SafeCall(this, OnEnable, nameof(OnEnable)); }
+    internal override void InvokeOnDisable() { if (_enabled) Scene.SafeCall(this, OnDisable, nameof(OnDisable)); }
+    internal override void InvokeOnDestroy() => Scene.SafeCall(this, OnDestroy, nameof(OnDestroy));
+
+    /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.
+    public Sequence StartSequence(IEnumerator routine, string? name = null)
+    {
+        var seq = new Sequence(this, routine, name ?? routine.GetType().Name);
+        Sequences ??= new List<Sequence>();
+        Sequences.Add(seq);
+        Scene.Sequences.Start(seq);
+        return seq;
+    }
+
+    public void StopSequence(Sequence? seq) => seq?.Stop();
+
+    public void StopAllSequences()
+    {
+        if (Sequences == null) return;
+        foreach (var s in Sequences.ToArray()) s.Stop();
+        Sequences.Clear();
+    }
+}
+
+public static class BehaviourSequenceExtensions
+{
+    internal static bool IsActiveAndEnabledForSequences(this Behaviour b) => !b.IsDestroyed && b.GameObject.ActiveInHierarchy;
+}

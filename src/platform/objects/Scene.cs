@@ -1,0 +1,337 @@
+using System.Numerics;
+
+namespace Quorl.Platform;
+
+/// One loaded scene: its objects, its physics world, its running sequences. Built in code by a scene builder.
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<Animator> _animators = new();
+    private int _buildDepth;
+    private bool _behavioursDirty;
+
+    internal Scene(GameRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Sequences = new SequenceRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameRuntime Runtime { get; }
+    public string Name { get; }
+    public Time Time => Runtime.Time;
+    public ILog Log => Runtime.Log;
+    public IRandom Random => Runtime.Random;
+    public Input Input => Runtime.Input;
+    public LayerTable Layers => Runtime.Layers;
+    public PhysicsWorld Physics { get; }
+    public Camera? MainCamera { get; set; }
+    public bool IsUnloaded { get; private set; }
+
+    internal SequenceRunner Sequences { get; }
+
+    /// Every live object, roots and children, in creation order.
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public int ObjectCount => _objects.Count;
+    public int RunningSequenceCount => Sequences.Count;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// Runs a block of object building; the components added in it wake together when the outermost block ends,
+    /// so that Awake sees every reference the builder wired.
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) WakePending();
+        }
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject root = null!;
+        Build(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            template.Build(root);
+        });
+        return root;
+    }
+
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (!obj.Exists()) return;
+        double at = Time.GameTime + Math.Max(0f, delay);
+        if (obj!.DestroyAt is { } existing && existing <= at) return;
+        if (obj.DestroyAt == null) _pendingDestroy.Add(obj);
+        obj.DestroyAt = at;
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || _pendingComponentDestroy.Contains(component)) return;
+        _pendingComponentDestroy.Add(component);
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var go in _objects)
+            if (go.Name == name && !go.IsDestroyed) return go;
+        return null;
+    }
+
+    /// Calls every component of type T in live objects (active or not): renderers, canvases, colliders.
+    public void ForEach<T>(Action<T> action) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is T t && !comps[j].IsDestroyed) action(t);
+        }
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b) { _behaviours.Add(b); }
+        if (c is Animator a) _animators.Add(a);
+        if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy) { _pendingWake.Add(c); return; }
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.InvokeAwake();
+        if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.InvokeOnEnable();
+    }
+
+    private void WakePending()
+    {
+        // Waking can add components (an Awake that builds objects), so walk by index.
+        for (int i = 0; i < _pendingWake.Count; i++)
+        {
+            var c = _pendingWake[i];
+            if (c.IsDestroyed || c.Awoken) continue;
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            Wake(c);
+        }
+        _pendingWake.RemoveAll(static c => c.Awoken || c.IsDestroyed);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            if (_buildDepth > 0) return; // woken when the build ends
+            ActivateTree(go);
+        }
+        else DeactivateTree(go);
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.Awoken) { _pendingWake.Remove(c); Wake(c); }
+            else c.InvokeOnEnable();
+        }
+        foreach (var child in go.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+    }
+
+    private void DeactivateTree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed || !c.Awoken) continue;
+            if (c is Behaviour b) b.StopAllSequences();
+            c.InvokeOnDisable();
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+    }
+
+    internal void SafeCall(Behaviour b, Action hook, string hookName)
+    {
+        try { hook(); }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name}.{hookName} on {b.GameObject.Name} threw: {e}");
+        }
+    }
+
+    // ---- frame phases, called by Game ----
+
+    internal void RunFixedUpdates()
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.FixedUpdate on {b.GameObject.Name} threw: {e}"); }
+        }
+    }
+
+    internal void RunStartsAndUpdates()
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.GameObject.Name} threw: {e}"); }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.Update on {b.GameObject.Name} threw: {e}"); }
+        }
+    }
+
+    internal void ResumeSequences() => Sequences.Resume();
+
+    internal void AdvanceAnimators()
+    {
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a.IsDestroyed) continue;
+            if (!a.GameObject.ActiveInHierarchy) continue;
+            try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
+            catch (Exception e) { Log.Error($"Animator on {a.GameObject.Name} threw: {e}"); }
+        }
+    }
+
+    internal void RunDestroys()
+    {
+        if (_pendingComponentDestroy.Count > 0)
+        {
+            foreach (var c in _pendingComponentDestroy.ToArray()) DestroyComponentNow(c);
+            _pendingComponentDestroy.Clear();
+        }
+        if (_pendingDestroy.Count == 0) { CompactIfDirty(); return; }
+        double now = Time.GameTime + 1e-9;
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var go = _pendingDestroy[i];
+            if (go.IsDestroyed) continue;
+            if (go.DestroyAt is { } at && at <= now) DestroyNow(go);
+        }
+        _pendingDestroy.RemoveAll(static g => g.IsDestroyed);
+        CompactIfDirty();
+    }
+
+    private void CompactIfDirty()
+    {
+        if (!_behavioursDirty) return;
+        _behavioursDirty = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _animators.RemoveAll(static a => a.IsDestroyed);
+        _objects.RemoveAll(static g => g.IsDestroyed);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken && c.GameObject.ActiveInHierarchy)
+        {
+            if (c is Behaviour b) b.StopAllSequences();
+            c.InvokeOnDisable();
+        }
+        if (c.Awoken) c.InvokeOnDestroy();
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        _behavioursDirty = true;
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        bool active = go.ActiveInHierarchy;
+        MarkTree(go, active);
+        go.Transform.Parent?.DetachChild(go.Transform);
+        _behavioursDirty = true;
+    }
+
+    private void MarkTree(GameObject go, bool active)
+    {
+        bool selfActive = active && go.ActiveSelf;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) b.StopAllSequences();
+            if (c.Awoken && selfActive) c.InvokeOnDisable();
+            if (c.Awoken) c.InvokeOnDestroy();
+            c.IsDestroyed = true;
+        }
+        foreach (var child in go.Transform.Children.ToArray()) MarkTree(child.GameObject, selfActive);
+        go.IsDestroyed = true;
+    }
+
+    /// Tears the scene down when another replaces it.
+    internal void Unload()
+    {
+        foreach (var go in _objects.ToArray())
+            if (!go.IsDestroyed && go.Transform.Parent == null) DestroyNow(go);
+        Sequences.StopAll();
+        Physics.Dispose();
+        _objects.Clear();
+        _behaviours.Clear();
+        _animators.Clear();
+        _pendingDestroy.Clear();
+        _pendingWake.Clear();
+        IsUnloaded = true;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+
+namespace Quorl.Platform;
+
+/// A key → text store that outlives the process.
+public interface IPreferences
+{
+    bool HasKey(string key);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    /// Writes pending changes to disk.
+    void Save();
+}
+
+public sealed class MemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, string> _values = new();
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetString(string key, string value) => _values[key] = value;
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void Save() { }
+}
+
+/// Preferences kept as a JSON object in one file, replaced atomically on every save so that a crash leaves the
+/// old file or the new one. A damaged file is set aside and the store starts empty.
+public sealed class FilePreferences : IPreferences
+{
+    private readonly Dictionary<string, string> _values = new();
+    private readonly string _path;
+    private readonly ILog? _log;
+
+    public FilePreferences(string path, ILog? log = null)
+    {
+        _path = path;
+        _log = log;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var info = new FileInfo(_path);
+            if (info.Length > 1 << 20) throw new InvalidDataException("file too large");
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
+            if (parsed != null) foreach (var (k, v) in parsed) if (k != null && v != null) _values[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var aside = $"{_path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
+            try { File.Move(_path, aside); } catch (IOException) { }
+            _log?.Warn($"preferences {_path} could not be read ({e.Message}); kept aside as {aside}, starting empty");
+        }
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetString(string key, string value) { _values[key] = value; Save(); }
+    public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
+
+    public void Save()
+    {
+        var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
+        AtomicFile.WriteAllBytes(_path, System.Text.Encoding.UTF8.GetBytes(json));
+    }
+}
+
+/// Writes a whole file or nothing: a temporary file in the same directory, flushed to disk, then renamed over.
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}

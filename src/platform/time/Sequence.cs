@@ -1,0 +1,133 @@
+using System.Collections;
+
+namespace Quorl.Platform;
+
+/// A running timed sequence: an iterator that yields waits. Yielding another IEnumerator runs it to the end first.
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Sequence(Behaviour owner, IEnumerator routine, string name)
+    {
+        Owner = owner;
+        Name = name;
+        _stack.Push(routine);
+    }
+
+    public Behaviour Owner { get; }
+    public string Name { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    // What the sequence waits for.
+    internal enum WaitKind { None, GameTime, RealTime, Frame, Until }
+    internal WaitKind Kind;
+    internal double Until;
+    internal long FrameStarted;
+    internal Func<bool>? Condition;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        Owner.Sequences?.Remove(this);
+    }
+
+    /// Runs steps until the next wait or the end. Returns false when the sequence is over.
+    internal bool Step(Time time)
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                case Wait.FrameWait:
+                    Kind = WaitKind.Frame; FrameStarted = time.FrameCount; return true;
+                case Wait.GameSeconds g:
+                    Kind = WaitKind.GameTime; Until = time.GameTime + g.Value; return true;
+                case Wait.RealSecondsWait r:
+                    Kind = WaitKind.RealTime; Until = time.RealTime + r.Value; return true;
+                case Wait.UntilWait u:
+                    if (u.Condition()) continue;
+                    Kind = WaitKind.Until; Condition = u.Condition; FrameStarted = time.FrameCount; return true;
+                case IEnumerator nested:
+                    _stack.Push(nested); continue;
+                case Sequence other:
+                    Kind = WaitKind.Until; var o = other; Condition = () => !o.IsRunning; FrameStarted = time.FrameCount;
+                    if (!other.IsRunning) continue;
+                    return true;
+                default:
+                    Kind = WaitKind.Frame; FrameStarted = time.FrameCount; return true;
+            }
+        }
+        Stop();
+        return false;
+    }
+
+    internal bool IsDue(Time time) => Kind switch
+    {
+        WaitKind.GameTime => time.GameTime + 1e-9 >= Until,
+        WaitKind.RealTime => time.RealTime + 1e-9 >= Until,
+        WaitKind.Frame => time.FrameCount > FrameStarted,
+        WaitKind.Until => time.FrameCount > FrameStarted && Condition!(),
+        _ => true,
+    };
+}
+
+/// The scene's list of running sequences, resumed once a frame.
+internal sealed class SequenceRunner
+{
+    private readonly Scene _scene;
+    private readonly List<Sequence> _running = new();
+    private readonly List<Sequence> _due = new();
+
+    public SequenceRunner(Scene scene) => _scene = scene;
+
+    public int Count => _running.Count;
+
+    public void Start(Sequence seq)
+    {
+        if (Run(seq)) _running.Add(seq);
+    }
+
+    /// Steps a sequence, logging and ending it if a step throws.
+    private bool Run(Sequence seq)
+    {
+        try
+        {
+            return seq.Step(_scene.Time);
+        }
+        catch (Exception e)
+        {
+            _scene.Runtime.Log.Error($"sequence {seq.Owner.GetType().Name}.{seq.Name} on {seq.Owner.GameObject.Name} failed: {e}");
+            seq.Stop();
+            return false;
+        }
+    }
+
+    public void Resume()
+    {
+        _due.Clear();
+        foreach (var s in _running)
+            if (s.IsRunning && s.IsDue(_scene.Time)) _due.Add(s);
+        foreach (var s in _due)
+        {
+            if (!s.IsRunning) continue;
+            if (!s.Owner.IsActiveAndEnabledForSequences()) { s.Stop(); continue; }
+            Run(s);
+        }
+        _running.RemoveAll(s => !s.IsRunning);
+    }
+
+    public void StopAll()
+    {
+        foreach (var s in _running.ToArray()) s.Stop();
+        _running.Clear();
+    }
+}

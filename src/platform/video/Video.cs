@@ -1,0 +1,68 @@
+namespace Quorl.Platform;
+
+/// A clip the game makes: a length and a way to paint any moment of it.
+public sealed class VideoClip
+{
+    public VideoClip(string name, float length, Action<IPainter, float, float, float>? paint = null)
+    {
+        Name = name;
+        Length = length;
+        Paint = paint;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    /// Paints the frame at time t (seconds) into a w × h area.
+    public Action<IPainter, float, float, float>? Paint { get; }
+}
+
+/// Where a playing clip is shown; the desktop draws it, headless it only keeps time.
+public interface IVideoOutput
+{
+    void Show(VideoPlayer player);
+    void Hide(VideoPlayer player);
+}
+
+public sealed class NullVideoOutput : IVideoOutput
+{
+    public void Show(VideoPlayer player) { }
+    public void Hide(VideoPlayer player) { }
+}
+
+/// Plays a VideoClip on real time and reports its end.
+public sealed class VideoPlayer : Behaviour
+{
+    public VideoClip? Clip { get; set; }
+    public bool IsLooping { get; set; }
+    public bool IsPlaying { get; private set; }
+    public float CurrentTime { get; private set; }
+    public event Action<VideoPlayer>? LoopPointReached;
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        CurrentTime = 0;
+        IsPlaying = true;
+        Scene.Runtime.Video.Show(this);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        Scene.Runtime.Video.Hide(this);
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsPlaying || Clip == null) return;
+        CurrentTime += Time.UnscaledDelta;
+        if (CurrentTime < Clip.Length) return;
+        if (IsLooping) { CurrentTime %= Math.Max(Clip.Length, 1e-3f); LoopPointReached?.Invoke(this); return; }
+        CurrentTime = Clip.Length;
+        Stop();
+        LoopPointReached?.Invoke(this);
+    }
+
+    protected internal override void OnDisable() => Stop();
+}
