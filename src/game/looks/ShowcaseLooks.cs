@@ -52,7 +52,9 @@ public static class ShowcaseLooks
     }
 
     /// A round creature with big eyes, rosy cheeks and an antenna.
-    public static Look Blob(string name, Color body) => new(name, 128, 136, p =>
+    public static Look Blob(string name, Color body) => new(name, 128, 136, DrawBlob(body), new Vector2(0.5f, 0.9f));
+
+    private static Action<IPainter> DrawBlob(Color body) => p =>
     {
         var light = body.Lighter(0.35f);
         p.FillEllipse(new(64, 126), new(44, 8), Shadow);
@@ -76,7 +78,7 @@ public static class ShowcaseLooks
         p.FillEllipse(new(94, 86), new(8, 5), Color.Hex("#ff7a9a90"));
         p.Line(new(58, 88), new(64, 92), 3.5f, Outline);
         p.Line(new(64, 92), new(70, 88), 3.5f, Outline);
-    });
+    };
 
     private static void DrawCoin(IPainter p)
     {

@@ -248,7 +248,7 @@ public sealed class Hop : Behaviour
         Transform.Position = _home + new Vector3(0, h * 0.6f, 0);
         if (_sr == null) return;
         // Squash on landing, stretch in the air.
-        float squash = h < 0.15f ? 1 - (0.15f - h) * 1.2f : 1 + h * 0.06f;
+        float squash = h < 0.15f ? 1 - (0.15f - h) * 0.6f : 1 + h * 0.06f;
         _sr.VisualScale = new Vector2(2 - squash, squash);
     }
 }
