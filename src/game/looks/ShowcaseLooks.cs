@@ -39,7 +39,7 @@ public static class ShowcaseLooks
         lib.Add(new Look(Bullet, 96, 40, DrawBullet));
         lib.Add(new Look(Orb, 80, 80, DrawOrb));
         lib.Add(new Look(Ground, 256, 220, DrawGround, new Vector2(0.5f, 0f)));
-        lib.Add(new Look(Hill, 512, 200, DrawHill, new Vector2(0.5f, 1f)));
+        lib.Add(new Look(Hill, 512, 384, DrawHill));
         lib.Add(new Look(Cloud, 240, 120, DrawCloud));
         lib.Add(new Look(Button, 400, 140, p => DrawButton(p, 400, 140, Color.Hex("#f7a23b"))));
         lib.Add(new Look(ButtonGreen, 400, 140, p => DrawButton(p, 400, 140, Color.Hex("#5cc45a"))));
@@ -124,8 +124,8 @@ public static class ShowcaseLooks
 
     private static void DrawHill(IPainter p)
     {
-        p.FillEllipse(new(256, 200), new(250, 190), Color.Hex("#9fd8a0"));
-        p.FillEllipse(new(200, 90), new(60, 20), Color.Hex("#b9e6b4"));
+        p.FillEllipse(new(256, 192), new(250, 188), Color.Hex("#9fd8a0"));
+        p.FillEllipse(new(200, 64), new(60, 20), Color.Hex("#b9e6b4"));
     }
 
     private static void DrawCloud(IPainter p)

@@ -37,15 +37,15 @@ public static class ShowcaseScene
         string[] blobs = { ShowcaseLooks.BlobGreen, ShowcaseLooks.BlobBlue, ShowcaseLooks.BlobPink };
         for (int i = 0; i < blobs.Length; i++)
         {
-            var b = Sprite(scene, $"Blob {i}", blobs[i], new(-7.5f + i * 1.6f, -2.9f + (i % 2) * 0.3f), 2);
+            var b = Sprite(scene, $"Blob {i}", blobs[i], new(-7.5f + i * 1.6f, -3.45f), 2);
             b.AddComponent<Hop>().phase = i * 1.1f;
         }
-        var big = Sprite(scene, "Big Blob", ShowcaseLooks.BlobOrange, new(-1.5f, -2.2f), 3);
+        var big = Sprite(scene, "Big Blob", ShowcaseLooks.BlobOrange, new(-1.5f, -3.5f), 3);
         big.Transform.LocalScale = new(1.8f, 1.8f, 1);
         big.AddComponent<Hop>().phase = 0.3f;
         big.AddComponent<HurtFlash>();
 
-        var walker = Sprite(scene, "Walker", ShowcaseLooks.BlobBlue, new(3, -3.1f), 2);
+        var walker = Sprite(scene, "Walker", ShowcaseLooks.BlobBlue, new(3, -3.45f), 2);
         walker.Transform.LocalScale = new(0.8f, 0.8f, 1);
         walker.AddComponent<Patrol>();
 
