@@ -21,11 +21,14 @@ public sealed class Input
     public bool PointerHeld { get; private set; }
     public bool FocusLost { get; private set; }
 
-    internal IReadOnlyList<PointerInput> PendingPointer => _queue;
+    internal List<PointerInput> PendingPointer => _queue;
 
     public void PointerDown(Vector2 position) { _queue.Add(new(PointerEventKind.Down, position)); }
     public void PointerUp(Vector2 position) { _queue.Add(new(PointerEventKind.Up, position)); }
     public void PointerMove(Vector2 position) { if (_queue.Count == 0 || _queue[^1].Position != position) _queue.Add(new(PointerEventKind.Move, position)); }
+
+    /// A press and release at one point, delivered in the next frame (tests, scripted headless runs).
+    public void Tap(Vector2 position) { PointerDown(position); PointerUp(position); }
 
     public void KeyDown(Key key) { if (_held.Add(key)) _pressed.Add(key); }
     public void KeyUp(Key key) { if (_held.Remove(key)) _released.Add(key); }

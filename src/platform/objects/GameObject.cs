@@ -48,6 +48,8 @@ public sealed class GameObject
 
     public T AddComponent<T>(T component) where T : Component
     {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to {Name}: it has been destroyed");
         if (component.IsAttached)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.Attach(this);
