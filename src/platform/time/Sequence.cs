@@ -59,8 +59,8 @@ public sealed class Sequence
                 case IEnumerator nested:
                     _stack.Push(nested); continue;
                 case Sequence other:
-                    Kind = WaitKind.Until; var o = other; Condition = () => !o.IsRunning; FrameStarted = time.FrameCount;
                     if (!other.IsRunning) continue;
+                    WaitFor(other, time);
                     return true;
                 default:
                     Kind = WaitKind.Frame; FrameStarted = time.FrameCount; return true;
@@ -68,6 +68,14 @@ public sealed class Sequence
         }
         Stop();
         return false;
+    }
+
+    // Kept out of Step: a lambda there would make every step allocate its captured variables.
+    private void WaitFor(Sequence other, Time time)
+    {
+        Kind = WaitKind.Until;
+        Condition = () => !other.IsRunning;
+        FrameStarted = time.FrameCount;
     }
 
     internal bool IsDue(Time time) => Kind switch
