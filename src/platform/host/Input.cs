@@ -47,23 +47,38 @@ public sealed class Input
 
     private bool _steerWasHeld;
 
+    /// The pointer went down (or up) during the events of this frame; both can be true for a quick tap that
+    /// PointerHeld never shows.
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    private static bool IsSteerKey(Key k) => k is Key.Space or Key.W or Key.Up or Key.GamepadA;
+
+    private bool AnySteer(HashSet<Key> keys)
+    {
+        foreach (var k in keys) if (IsSteerKey(k)) return true;
+        return false;
+    }
+
     internal void BeginFrame()
     {
         bool now = SteerHeld;
-        SteerPressed = now && !_steerWasHeld;
-        SteerReleased = !now && _steerWasHeld;
+        // A key pressed and let go between two frames still counts as a press and a release.
+        SteerPressed = (now && !_steerWasHeld) || (!_steerWasHeld && AnySteer(_pressed));
+        SteerReleased = (!now && _steerWasHeld) || (!now && SteerPressed);
         _steerWasHeld = now;
     }
 
     internal void Apply(PointerInput e)
     {
         PointerPosition = e.Position;
-        if (e.Kind == PointerEventKind.Down) PointerHeld = true;
-        else if (e.Kind == PointerEventKind.Up) PointerHeld = false;
+        if (e.Kind == PointerEventKind.Down) { PointerHeld = true; PointerWentDown = true; }
+        else if (e.Kind == PointerEventKind.Up) { PointerHeld = false; PointerWentUp = true; }
     }
 
     internal void EndFrame()
     {
+        PointerWentDown = PointerWentUp = false;
         _queue.Clear();
         _pressed.Clear();
         _released.Clear();

@@ -16,7 +16,17 @@ public sealed class GameObject
     public Scene Scene { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    /// A physics layer, 0 to 31 (see LayerTable).
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of {Name} must be 0 to 31");
+            _layer = value;
+        }
+    }
+    private int _layer;
     public Transform Transform { get; }
 
     /// Set once the object has left the scene for good (after its destroy time came).

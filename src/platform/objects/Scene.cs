@@ -30,7 +30,9 @@ public sealed class Scene
     public Input Input => Runtime.Input;
     public LayerTable Layers => Runtime.Layers;
     public PhysicsWorld Physics { get; }
-    public Camera? MainCamera { get; set; }
+    /// The first camera made in the scene unless set; null once it is destroyed.
+    public Camera? MainCamera { get => _mainCamera.Exists() ? _mainCamera : null; set => _mainCamera = value; }
+    private Camera? _mainCamera;
     public bool IsUnloaded { get; private set; }
 
     internal SequenceRunner Sequences { get; }
