@@ -26,7 +26,8 @@ public sealed class DesktopHost
     public int Run(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene)
     {
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No MSAA: looks carry their own antialiasing from the 4× bake, and multisampling would quadruple fill cost.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The looks are drawn on other cores while the window opens.
         var lookLibrary = GameSetup.Looks();
         var bake = Stopwatch.StartNew();
@@ -93,6 +94,7 @@ public sealed class DesktopHost
         long limit = _options.Frames ?? long.MaxValue;
         bool bench = _options.BenchSprites != null;
         var frameTimes = bench ? new List<double>() : null;
+        var phases = new double[3];
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
@@ -105,21 +107,28 @@ public sealed class DesktopHost
 
             game.Frame((float)Math.Min(dt, 0.25));
             frames++;
+            double updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
             renderer.Draw(game, video, ads);
+            double drawn = clock.Elapsed.TotalSeconds;
             input.Viewport = renderer.Viewport;
             bool lastFrame = frames >= limit;
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
             Raylib.EndDrawing();
             input.Sample();
-            frameTimes?.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000);
+            if (frameTimes != null)
+            {
+                double end = clock.Elapsed.TotalSeconds;
+                frameTimes.Add((end - frameStart) * 1000);
+                phases[0] += updated - frameStart; phases[1] += drawn - updated; phases[2] += end - drawn;
+            }
 
             if (frames == 1) _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
             if (lastFrame) break;
             if (!bench) next = Pace(clock, next, input);
         }
-        if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn);
+        if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames");
         return exit;
     }
@@ -163,7 +172,7 @@ public sealed class DesktopHost
         }
     }
 
-    private void ReportBench(int sprites, List<double> ms, int drawn)
+    private void ReportBench(int sprites, List<double> ms, int drawn, double[] phaseMs)
     {
         // The first frames include warming up; leave them out.
         var steady = ms.Skip(Math.Min(10, ms.Count / 4)).OrderBy(x => x).ToArray();
@@ -171,7 +180,7 @@ public sealed class DesktopHost
         double mean = steady.Average();
         string line = $"bench: {sprites} sprites ({drawn} drawn), {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {steady.Length} frames: " +
                       $"mean {mean:F2} ms, p50 {steady[steady.Length / 2]:F2} ms, p95 {steady[(int)(steady.Length * 0.95)]:F2} ms, " +
-                      $"max {steady[^1]:F2} ms, {1000 / mean:F0} fps unpaced";
+                      $"max {steady[^1]:F2} ms, {1000 / mean:F0} fps unpaced; per frame: update {phaseMs[0]:F2} ms, draw calls {phaseMs[1]:F2} ms, present {phaseMs[2]:F2} ms";
         _log.Info(line);
         Console.WriteLine(line);
     }

@@ -39,14 +39,14 @@ public static class Program
             return 1;
         }
 
-        using var log = new FileLog(Path.Combine(data.Path, "quorl.log"), console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
+        using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var scene = options.Scene ?? GameSetup.DefaultScene;
         var services = new GameServices
         {
             Log = log,
             Random = new SeededRandom(seed),
-            Preferences = new FilePreferences(Path.Combine(data.Path, "preferences.json"), log),
+            Preferences = FilePreferences.InDataDirectory(data, log),
             DataDirectory = data,
         };
         {
