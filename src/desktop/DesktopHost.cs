@@ -86,7 +86,7 @@ public sealed class DesktopHost
         };
         var game = makeGame(services);
         ads.Attach(game);
-        var input = new InputBridge(game.Input, ads);
+        var input = new InputBridge(game.Input, ads, _log);
         if (_options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
         else game.Scenes.LoadNow(scene);
 

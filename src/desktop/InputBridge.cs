@@ -22,9 +22,12 @@ public sealed class InputBridge
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _focused = true;
 
-    public InputBridge(Input input, SponsorClipAds? ads)
+    private readonly ILog _log;
+
+    public InputBridge(Input input, SponsorClipAds? ads, ILog log)
     {
         _input = input;
+        _log = log;
         _ads = ads;
         if (ads != null) ads.Opened += ReleasePointer;
     }
@@ -47,6 +50,7 @@ public sealed class InputBridge
         if (down != _pointerHeld)
         {
             _pointerHeld = down;
+            _log.Debug($"pointer {(down ? "down" : "up")} at canvas ({pos.X:F0}, {pos.Y:F0})");
             if (down)
             {
                 _pointerToAds = _ads is { IsShowing: true };

@@ -127,7 +127,7 @@ public static class ShowcaseScene
         hp.Color = Color.White;
         hp.Outline = 3;
 
-        var ringBack = UiImage(canvasGo, "Ring Back", ShowcaseLooks.RingBack, new(0, 1), new(700, -40), new(200, 200), new(0, 1));
+        var ringBack = UiImage(canvasGo, "Ring Back", ShowcaseLooks.RingBack, new(1, 1), new(-80, -40), new(200, 200), new(1, 1));
         var ring = UiImage(ringBack.GameObject, "Ring", ShowcaseLooks.Ring, new(0.5f, 0.5f), Vector2.Zero, new(200, 200), new(0.5f, 0.5f));
         ring.FillMethod = FillMethod.Radial360;
         var pct = Label(ringBack.GameObject, "Ring Label", "0%", 40, FontKind.Text, new(0.5f, 0.5f), Vector2.Zero, new(200, 80));
