@@ -25,7 +25,9 @@ public sealed class DesktopHost
 
     public int Run(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene)
     {
-        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Raylib's own lines only with --verbose; what matters reaches our log.
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!_options.Verbose) AlsaQuiet.Apply();
         // No MSAA: looks carry their own antialiasing from the 4× bake, and multisampling would quadruple fill cost.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The looks are drawn on other cores while the window opens.

@@ -76,6 +76,13 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.Message($"the graphics library could not be loaded ({e.Message})"));
             return DisplayProbe.ExitCode;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Start-up failed (a look that cannot be drawn, a missing font): say what, keep the stack in the log.
+            log.Error($"start-up failed: {e}");
+            Console.Error.WriteLine($"quorl: start-up failed: {e.Message}");
+            return 1;
+        }
     }
 
     /// When the process began (not when Main did), so that start-up figures include the runtime's own start.
