@@ -20,7 +20,7 @@ public sealed class InputBridge
     private bool _pointerHeld;
     private bool _pointerToAds;
     private Vector2 _last = new(float.NaN, float.NaN);
-    private bool _focused = true;
+    private bool? _focused;
 
     private readonly ILog _log;
 
@@ -38,8 +38,9 @@ public sealed class InputBridge
     /// Reads the state the window's last event poll left. Call after every PollInputEvents (and EndDrawing).
     public void Sample()
     {
+        // Only a window that had the focus can lose it: one that opens unfocused (no window manager) has not.
         bool focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) LoseFocus();
+        if (_focused == true && !focused) LoseFocus();
         _focused = focused;
 
         int touches = Raylib.GetTouchPointCount();
