@@ -24,7 +24,8 @@ public sealed record RunSide(
     Template Blood);
 
 // Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
-// the ground's top is at y = -4.2, the ceiling at y = 5, units enter just past the right edge.
+// the ground's top is at y = -4.2, the ceiling at y = 5, units enter just past the right edge. The lowest lane
+// keeps a soldier's feet just above the ground wall, so the wall never lifts it.
 public static class RunParts
 {
     public const float GroundTop = -4.2f;
@@ -32,7 +33,7 @@ public static class RunParts
     public const float GroundSpeed = 5f;
     public const float TileWidth = 20f;
     public const float LaneX = 11f;
-    public static readonly float[] LaneHeights = [-3.65f, -3.35f, -3.05f, -2.75f, -2.45f, -2.15f];
+    public static readonly float[] LaneHeights = [-3.55f, -3.25f, -2.95f, -2.65f, -2.35f, -2.05f];
     public static readonly Vector3 AirPoint = new(LaneX, 3.5f, 0f);
 
     // Everything of the run side at once; meat is the creature side's chunk templates that burst soldiers drop.

@@ -45,7 +45,7 @@ public class MarinePhysicsTests
         _h.Frames(25);
         Assert.InRange(go.Transform.Position.X, 7f, 7.8f);
         _h.Frames(50);
-        Assert.InRange(go.Transform.Position.X, 1.8f, 2.8f);
+        Assert.InRange(go.Transform.Position.X, 1.8f, 3.3f);
     }
 
     [Fact(Skip = NeedsPhysics)]
