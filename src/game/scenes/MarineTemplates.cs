@@ -15,7 +15,7 @@ public static class MarineTemplates
     {
         var sr = root.AddComponent<SpriteRenderer>();
         sr.Look = "fx.blood";
-        sr.SortingOrder = 30;
+        sr.SortingOrder = 90;
         root.AddComponent<Animator>();
     });
 
@@ -63,6 +63,7 @@ public static class MarineTemplates
         ms.meatHealthPoint = kind.MeatHealthPoint;
         ms.meatMutationPoint = kind.MeatMutationPoint;
         ms.meatContained = meat;
+        root.AddComponent<LaneDepth>();
     });
 
     public static Dictionary<string, Template> All(LegionTable table, Template blood, Template[] meat)

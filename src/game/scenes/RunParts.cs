@@ -217,6 +217,7 @@ public static class RunParts
         var inputGo = scene.CreateObject("Pause Input");
         var input = inputGo.AddComponent<PauseInput>();
         input.pauseButton = pb;
+        input.hudButton = button;
         return (pb, panel, input);
     }
 

@@ -42,6 +42,7 @@ public class PauseTests
         Assert.False(_run.PausePanel.ActiveSelf);
         Assert.Equal(_run.Controller.timeSpeed, _h.Time.Scale);
 
+        _h.Frame();
         Find("Pause Button").Click();
         Find("Return").Click();
         Assert.True(_board.ActiveSelf);
@@ -96,5 +97,16 @@ public class PauseTests
         _h.Frame();
         Assert.False(_run.PausePanel.ActiveSelf);
         if (owner != Owner.Surfing) Assert.Equal(scale, _h.Time.Scale);
+        Find("Pause Button").Click();
+        Assert.False(_run.PausePanel.ActiveSelf);
+
+        // Once the run is running again the button works.
+        _band.isDead = false;
+        _run.Controller.onSurfing = false;
+        _board.SetActive(false);
+        _h.Time.Scale = 1.2f;
+        _h.Frame();
+        Find("Pause Button").Click();
+        Assert.True(_run.PausePanel.ActiveSelf);
     }
 }

@@ -87,4 +87,17 @@ public class RunPartsTests
         Assert.True(_run.Spawner.GameObject.Exists());
         Assert.Equal(2, _run.Cleaner.removed);
     }
+
+    [Fact]
+    public void Soldiers_on_lower_lanes_draw_over_those_behind_them()
+    {
+        int Top(GameObject go) => go.GetComponentsInChildren<SpriteRenderer>().Max(r => r.SortingOrder);
+        int Bottom(GameObject go) => go.GetComponentsInChildren<SpriteRenderer>().Min(r => r.SortingOrder);
+        var kind = _run.Soldiers["marine.viking.thorn.armed"];
+        var lanes = _run.Lanes.Select(l => _h.Scene.Instantiate(kind, l.Position, Quaternion.Identity, _run.Spawner.enemyHolder)).ToArray();
+        _h.Frame();
+        for (int i = 1; i < lanes.Length; i++)
+            Assert.True(Bottom(lanes[i - 1]) > Top(lanes[i]), $"lane {i - 1} does not cover lane {i}");
+        Assert.True(Bottom(lanes[^1]) > -5, "soldiers stay in front of the ground");
+    }
 }
