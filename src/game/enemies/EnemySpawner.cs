@@ -136,6 +136,8 @@ public class EnemySpawner : Behaviour
 
     public virtual int CallDownSpecialLegion()
     {
+        // Without a special unit to call the milestone still moves on, or every later tick would fail again.
+        if (interruptUnits.Length == 0) return 250;
         int k = Scene.Random.Range(0, 234) % interruptUnits.Length;
         var unit = interruptUnits[k];
         var marker = PickMarker(unit);
