@@ -184,7 +184,7 @@ public class EnemySpawnerTests
         var start = lane.Position;
         var returns = new List<int>();
         // kind draws 0..3 of four interrupt units, every time lane 2 (80 % 6 = 2).
-        foreach (int k in new[] { 0, 5, 234 - 232, 3 }) { random.Enqueue(k, 80); returns.Add(es.CallDownSpecialLegion()); }
+        foreach (int k in new[] { 0, 5, 2, 3 }) { random.Enqueue(k, 80); returns.Add(es.CallDownSpecialLegion()); }
         Assert.Equal([250, 300, 350, 400], returns);
         Assert.Equal(start + new Vector3(80, 0, 0), lane.Position);
         Assert.Same(lane, es.targetPos);
