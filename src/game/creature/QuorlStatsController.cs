@@ -241,6 +241,9 @@ public class QuorlStatsController : Behaviour
         resurrectVFX?.SetActive(false);
         Time.Scale = TimeSpeed;
         resurrectible = false;
+        // An overkill hit can leave health far below 0; coming back from there would leave the band alive
+        // with no health, dying again at the next loss. Coming back starts from 0.
+        if (currentHP < 0) currentHP = 0;
         Heal(maxHP / 2);
         isDead = false;
     }
