@@ -59,7 +59,7 @@ public static class BandTemplates
                 members[i] = Child(scene, graphics, $"Member {i}", quorl, MemberSpots[i]);
                 var sr = members[i].AddComponent<SpriteRenderer>();
                 sr.Look = "quorl.member";
-                sr.SortingOrder = 20 - i;
+                sr.SortingOrder = 80 - i;
             }
 
             // The mouth point's layer is what the mouth treats as edible soldiers.
@@ -111,7 +111,7 @@ public static class BandTemplates
         var sr = fx.AddComponent<SpriteRenderer>();
         sr.Look = "ui.ring";
         sr.Tint = tint;
-        sr.SortingOrder = 30;
+        sr.SortingOrder = 85;
         sr.VisualScale = new Vector2(0.9f, 0.9f);
         fx.SetActive(false);
         return fx;

@@ -55,7 +55,7 @@ public static class ItemTemplates
         col.Radius = radius;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Look = look;
-        sr.SortingOrder = 5;
+        sr.SortingOrder = 64;
         go.AddComponent<Animator>();
         var item = go.AddComponent<ItemMoving>();
         item.movementSpeed = values.MovementSpeed;
