@@ -82,8 +82,11 @@ public sealed class PhysicsWorld : IDisposable
         _appliedLayerVersion = scene.Layers.Version;
     }
 
-    /// Library bodies in the world: one per simulated rigidbody and one per static collider.
-    public int BodyCount => _bodies.Count;
+    /// Library bodies in the world once pending changes are in: one per simulated rigidbody, one per static collider.
+    public int BodyCount
+    {
+        get { ApplyQueued(); return _bodies.Count; }
+    }
 
     // ---- queries ----
 
