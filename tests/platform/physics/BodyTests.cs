@@ -121,6 +121,31 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_parented_under_a_rigidbody_joins_its_body_and_leaves_it_again()
+    {
+        var k = new PhysicsTestKit();
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        k.Circle(band, 0.5f);
+        k.Body(band, new Vector2(0, 1));
+        var coin = k.Object("coin", new Vector2(3, 0), PhysicsTestKit.Food);
+        var coinCol = k.Circle(coin, 0.2f, trigger: true);
+        Assert.Equal(2, k.Physics.BodyCount);
+
+        coin.Transform.SetParent(band.Transform);
+        k.Frames(50);
+        Assert.Equal(1, k.Physics.BodyCount);
+        Assert.Equal(1f, coin.Transform.Position.Y, 3);
+        Assert.Same(coinCol, k.Physics.OverlapPoint(new Vector2(3, 1), k.Runtime.Layers.Mask("Food")));
+
+        coin.Transform.SetParent(null);
+        k.Frames(50);
+        Assert.Equal(2, k.Physics.BodyCount);
+        Assert.Equal(1f, coin.Transform.Position.Y, 3);
+        Assert.Equal(2f, band.Transform.Position.Y, 3);
+        Assert.Same(coinCol, k.Physics.OverlapPoint(new Vector2(3, 1), k.Runtime.Layers.Mask("Food")));
+    }
+
+    [Fact]
     public void Bad_velocities_are_refused()
     {
         var k = new PhysicsTestKit();
