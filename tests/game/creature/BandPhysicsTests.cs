@@ -7,7 +7,7 @@ namespace Quorl.Game.Tests;
 [Collection("scene")]
 public class BandPhysicsTests
 {
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void A_coin_drifting_into_the_mouth_is_eaten_once_and_pays_its_gold()
     {
         var world = new CreatureWorld();
@@ -21,7 +21,7 @@ public class BandPhysicsTests
         Assert.DoesNotContain(world.Scene.Objects, o => o.Name == "Coin" && o.Exists());
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void The_band_sinks_and_stops_on_a_wall()
     {
         var world = new CreatureWorld();

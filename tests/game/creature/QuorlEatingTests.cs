@@ -6,6 +6,7 @@ namespace Quorl.Game.Tests;
 [Collection("scene")]
 public class QuorlEatingTests
 {
+    // Things sit far from the band: the contacts these tests make by hand are the only ones.
     private sealed class Mouth
     {
         public CreatureWorld World = null!;
@@ -34,7 +35,7 @@ public class QuorlEatingTests
 
     private static MarineStats Soldier(CreatureWorld world, MarineStats.Helmet helmet, MarineStats.LeftArmWeapon shield)
     {
-        var go = world.Thing("Marine", "Enemy", new Vector3(-5, 0, 0));
+        var go = world.Thing("Marine", "Enemy", new Vector3(4, 4, 0));
         MarineStats ms = null!;
         world.Scene.Build(() =>
         {
@@ -90,7 +91,7 @@ public class QuorlEatingTests
     {
         var m = Make();
         var w = m.World;
-        var at = new Vector3(-5.3f, 0, 0);
+        var at = new Vector3(4.3f, 4, 0);
         GameObject thing = kind switch
         {
             Kind.SoldierWithoutStats => w.Thing("Dummy", "Enemy", at),
@@ -121,7 +122,7 @@ public class QuorlEatingTests
     public void A_second_contact_with_an_item_being_eaten_pays_again_but_it_is_removed_once()
     {
         var m = Make();
-        var item = m.World.Item("Coin", "Coin", new Vector3(-5.3f, 0, 0), gold: 3);
+        var item = m.World.Item("Coin", "Coin", new Vector3(4.3f, 4, 0), gold: 3);
         m.World.Frame();
         CreatureWorld.Touch(m.Band.eating, item.GetComponent<Collider2D>()!);
         CreatureWorld.Touch(m.Band.eating, item.GetComponent<Collider2D>()!);

@@ -8,8 +8,6 @@ namespace Quorl.Game.Tests;
 [Collection("scene")]
 public class MarinePhysicsTests
 {
-    private const string NeedsPhysics = "needs physics";
-
     private readonly RunHarness _h;
     private readonly RunSide _run;
 
@@ -22,7 +20,7 @@ public class MarinePhysicsTests
         _h.Frame();
     }
 
-    [Fact(Skip = NeedsPhysics)]
+    [Fact]
     public void Armed_soldiers_keep_pace_with_the_ground_and_runners_flee_slower()
     {
         var armed = _h.Scene.Instantiate(_run.Soldiers["marine.bare.bare.armed"], _run.Lanes[0].Position, Quaternion.Identity, _run.Spawner.enemyHolder);
@@ -35,7 +33,7 @@ public class MarinePhysicsTests
         Assert.Equal(_run.Lanes[0].Position.Y, armed.Transform.Position.Y, 0.001f);
     }
 
-    [Fact(Skip = NeedsPhysics)]
+    [Fact]
     public void A_pushed_back_soldier_is_thrown_right_and_comes_back()
     {
         var go = _h.Scene.Instantiate(_run.Soldiers["marine.fine.bare.armed"], new Vector3(0, -3, 0), Quaternion.Identity, _run.Spawner.enemyHolder);
@@ -48,7 +46,7 @@ public class MarinePhysicsTests
         Assert.InRange(go.Transform.Position.X, 1.8f, 3.3f);
     }
 
-    [Fact(Skip = NeedsPhysics)]
+    [Fact]
     public void A_long_run_keeps_a_bounded_number_of_soldiers()
     {
         int peak = 0;
