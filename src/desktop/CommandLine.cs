@@ -17,6 +17,7 @@ public sealed class Options
     public bool Verbose { get; set; }
     public bool Help { get; set; }
     public int? BenchSprites { get; set; }
+    public bool Autopilot { get; set; }
 }
 
 /// One option: its name, the name of its value (null for a switch), a line of help, and what it sets.
@@ -39,6 +40,7 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--verbose", null, "log to the console too", (o, _) => o.Verbose = true),
         new("--bench-sprites", "N", "open a scene of N moving sprites, run unpaced and report frame times", (o, v) => o.BenchSprites = (int)Math.Min(ParsePositive("--bench-sprites", v), 1_000_000)),
+        new("--autopilot", null, "let the autopilot play the band (soak runs, screenshots)", (o, _) => o.Autopilot = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 

@@ -69,7 +69,7 @@ public static class Program
         }
         try
         {
-            return new DesktopHost(options, log, launched).Run(GameSetup.Create, services, scene);
+            return new DesktopHost(options, log, launched).Run(s => GameSetup.Create(s, GameOptionsOf(options)), services, scene);
         }
         catch (DllNotFoundException e)
         {
@@ -104,14 +104,24 @@ public static class Program
             DataDirectory = services.DataDirectory,
             Ads = ads,
         };
-        var game = GameSetup.Create(headless);
+        var game = GameSetup.Create(headless, GameOptionsOf(options));
         ads.Attach(game);
         if (options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
         else game.Scenes.LoadNow(scene);
         long frames = options.Frames ?? 600;
-        new HeadlessHost(game).Run(frames);
-        log.Info($"ran {frames} frames headless");
-        Console.WriteLine($"ran {frames} frames headless");
+        var host = new HeadlessHost(game);
+        int peakObjects = 0;
+        for (long i = 0; i < frames; i++)
+        {
+            host.Run(1);
+            peakObjects = Math.Max(peakObjects, game.ActiveScene?.ObjectCount ?? 0);
+        }
+        var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
+        if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
+        log.Info(summary);
+        Console.WriteLine(summary);
         return 0;
     }
+
+    private static GameOptions GameOptionsOf(Options options) => new(Autopilot: options.Autopilot);
 }

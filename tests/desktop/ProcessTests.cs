@@ -41,7 +41,7 @@ public sealed class ProcessTests : IDisposable
     public void Under_a_virtual_display_it_draws_the_showcase_and_writes_the_last_frame()
     {
         var shot = Path.Combine(_dir, "nested", "shot.png");
-        var (code, _, err) = Run("xvfb-run", new[] { "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--mute" });
+        var (code, _, err) = Run("xvfb-run", new[] { "--scene", "Showcase", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--mute" });
         Assert.True(code == 0, $"exit {code}: {err}");
         var (w, h, rgb) = Png.Read(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (w, h));
