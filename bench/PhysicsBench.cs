@@ -5,14 +5,23 @@ using Quorl.Platform;
 namespace Quorl.Bench;
 
 /// The cost of one frame (updates and physics) with many moving trigger objects at time scale 1.5, and what
-/// the frame loop allocates. `dotnet run -c Release --project bench -- physics [frames]`.
+/// the frame loop allocates. `dotnet run -c Release --project bench -- physics [--frames=N]`.
 public static class PhysicsBench
 {
     private const int Quorl = 8, Food = 9, Wall = 11;
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 1200;
+        int frames = 1200;
+        foreach (var a in args)
+        {
+            if (!a.StartsWith("--frames=", StringComparison.Ordinal)) continue;
+            if (!int.TryParse(a["--frames=".Length..], out frames) || frames < 100)
+            {
+                Console.Error.WriteLine($"physics: --frames wants a whole number of 100 or more, not \"{a["--frames=".Length..]}\"");
+                return 2;
+            }
+        }
         Console.WriteLine($"physics: {frames} frames of 1/60 s at time scale 1.5 (about 1.25 steps a frame), after 300 to warm up");
         Console.WriteLine("objects  set-up                 mean ms  p99 ms  steps/frame  enters/frame  bytes/frame");
         foreach (int n in new[] { 200, 1000, 3000 }) Measure(n, itemsMeet: false, band: true, frames);

@@ -48,6 +48,7 @@ public abstract class Collider2D : Component
     internal bool Queued { get; set; }
     internal int SyncedVersion { get; set; }
     internal int AppliedLayer { get; set; }
+    internal bool AppliedTrigger { get; set; }
 
     internal bool TakesPart => Awoken && !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
 

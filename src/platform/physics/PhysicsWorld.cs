@@ -37,6 +37,13 @@ internal sealed class PhysBody
 /// The library is locked during a step and its callbacks, and removing a body from inside a contact callback
 /// recurses until the process dies, so every add, remove and teleport is queued and applied between steps,
 /// and trigger events are collected during the step and delivered after it.
+///
+/// Triggers are ordinary library fixtures whose contacts are switched off before the solver sees them, rather
+/// than library sensors: a sensor pair is tested with a general distance routine that allocates on every test,
+/// while a solid pair gets the cheap circle and polygon routines. The begin of a contact is the same either way.
+///
+/// Queries see bodies where the last step left them (and colliders added since): a transform moved by code
+/// reaches physics at the next step.
 public sealed class PhysicsWorld : IDisposable
 {
     // The library caps a body's travel at 2 units per step (a fixed setting of it); a faster body gets the step
@@ -329,7 +336,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Owner is { } owner)
         {
             bool keep = wantStatic ? owner.Rigidbody == null : owner == target;
-            if (keep && c.Fixture!.IsSensor == c.IsTrigger)
+            if (keep && c.AppliedTrigger == c.IsTrigger)
             {
                 RefreshShape(c, owner);
                 ApplyFilter(c);
@@ -356,13 +363,13 @@ public sealed class PhysicsWorld : IDisposable
         c.UpdateLocalGeometry(pb.Transform.Position2D);
         var f = pb.Body.CreateFixture(c.CreateShape());
         f.Tag = c;
-        f.IsSensor = c.IsTrigger;
         f.Friction = 0f;
         f.Restitution = 0f;
         pb.Colliders.Add(c);
         c.Owner = pb;
         c.Fixture = f;
         c.SyncedVersion = c.Transform.Version;
+        c.AppliedTrigger = c.IsTrigger;
         // Category and mask only stick once the fixture is on its body.
         ApplyFilter(c);
     }
@@ -511,21 +518,27 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private bool OnContactFilter(Fixture a, Fixture b)
-        => a.IsSensor || b.IsSensor || a.Body.BodyType != BodyType.Dynamic || b.Body.BodyType != BodyType.Dynamic;
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D { AppliedTrigger: true };
 
-    // Velocity-driven bodies would shove each other around; only walls (static solids) push back.
+    // Two velocity-driven solids never need a contact at all.
+    private bool OnContactFilter(Fixture a, Fixture b)
+        => IsTrigger(a) || IsTrigger(b) || a.Body.BodyType != BodyType.Dynamic || b.Body.BodyType != BodyType.Dynamic;
+
+    // Triggers only report; velocity-driven bodies would shove each other around, so only walls (static solids)
+    // push back.
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (contact.FixtureA.Body.BodyType == BodyType.Dynamic && contact.FixtureB.Body.BodyType == BodyType.Dynamic)
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (IsTrigger(fa) || IsTrigger(fb)
+            || (fa.Body.BodyType == BodyType.Dynamic && fb.Body.BodyType == BodyType.Dynamic))
             contact.Enabled = false;
     }
 
     private bool OnBeginContact(Contact contact)
     {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if ((fa.IsSensor || fb.IsSensor) && fa.Tag is Collider2D a && fb.Tag is Collider2D b) _contacts.Add((a, b));
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && (a.AppliedTrigger || b.AppliedTrigger))
+            _contacts.Add((a, b));
         return true;
     }
 

@@ -54,6 +54,15 @@ public class BodyTests
         k.Frames(50);
         Assert.Equal(3f, band.Transform.Position.X, 1);
         Assert.InRange(band.Transform.Position.Y, 3.95f, 4.01f);
+
+        // A trigger goes through walls, and still reports touching them.
+        var spark = k.Object("spark", Vector2.Zero, PhysicsTestKit.Enemy);
+        k.Circle(spark, 0.2f, trigger: true);
+        k.Body(spark, new Vector2(0, 10));
+        var rec = spark.AddComponent<TriggerRecorder>();
+        k.Frames(100);
+        Assert.Equal(20f, spark.Transform.Position.Y, 2);
+        Assert.Equal(new[] { "ceiling" }, rec.Entered.Select(e => e.Other.Name));
     }
 
     [Fact]
