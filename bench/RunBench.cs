@@ -25,9 +25,9 @@ public static class RunBench
         long peakMemory = 0;
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
-        int chunk = 3600;
+        int chunk = (int)Option(options, "--every", 3600);
         Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
-        Console.WriteLine("  minute  distance  objects  managed MB  working set MB");
+        Console.WriteLine("  minute  distance  band HP  runs  objects  managed MB  working set MB");
         for (int done = 0; done < frames; done += chunk)
         {
             int n = Math.Min(chunk, frames - done);
@@ -41,7 +41,9 @@ public static class RunBench
             long managed = GC.GetTotalMemory(false);
             peakMemory = Math.Max(peakMemory, managed);
             var gc = GameController.instance;
-            Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,10:F1}  {Environment.WorkingSet / 1e6,14:F1}");
+            var band = PlayGroundScene.Last?.Creature.band.stats;
+            var pilot = runtime.ActiveScene!.FindObjectOfType<Autopilot>();
+            Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,10:F1}  {Environment.WorkingSet / 1e6,14:F1}");
         }
         sw.Stop();
         var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
