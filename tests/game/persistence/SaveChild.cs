@@ -1,14 +1,14 @@
 namespace Quorl.Game.Tests;
 
-// Entry point of this test assembly when it runs as a child process: `save-loop <dir>` saves two different
+// Entry point of this test assembly when it runs as a child process: `save-loop <dir> <ready file>` saves two different
 // shop, income and box records in turn, for ever, until the crash test kills it.
 public static class SaveChild
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != "save-loop")
+        if (args.Length != 3 || args[0] != "save-loop")
         {
-            Console.Error.WriteLine("usage: Quorl.Game.Tests save-loop <data dir>");
+            Console.Error.WriteLine("usage: Quorl.Game.Tests save-loop <data dir> <ready file>");
             return 2;
         }
         SaveManager.DataPath = args[1];
@@ -21,7 +21,7 @@ public static class SaveChild
             SaveManager.SaveShop(shops[k]);
             SaveManager.SaveIncomeData(incomes[k]);
             SaveManager.SaveBoxData(boxes[k]);
-            if (n == 0) Console.Out.WriteLine("saving");
+            if (n == 0) File.WriteAllText(args[2], "saving");
         }
     }
 }
