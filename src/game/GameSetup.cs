@@ -1,0 +1,48 @@
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// How a host wants the game: an autopilot for soak runs and screenshots.
+public sealed record GameOptions(bool Autopilot = false);
+
+/// Everything a host needs to start the game: the scenes and layers, every look and every sound.
+public static class GameSetup
+{
+    public static string DefaultScene => PlayGroundScene.Name;
+
+    // One set of clips for the process: the audio device caches them by reference.
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> LazySounds = new(MakeSounds);
+
+    public static GameRuntime Create(GameServices services) => Create(services, new GameOptions());
+
+    public static GameRuntime Create(GameServices services, GameOptions options)
+    {
+        var game = new GameRuntime(services);
+        GameLayers.Define(game.Layers);
+        var sounds = Sounds();
+        game.Scenes.Register(PlayGroundScene.Name, scene =>
+        {
+            var refs = PlayGroundScene.Build(scene, sounds);
+            if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs);
+        });
+        game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
+        game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        return game;
+    }
+
+    public static LookLibrary Looks()
+    {
+        var lib = new LookLibrary();
+        ShowcaseLooks.AddTo(lib);
+        return lib;
+    }
+
+    public static IReadOnlyDictionary<string, AudioClip> Sounds() => LazySounds.Value;
+
+    private static IReadOnlyDictionary<string, AudioClip> MakeSounds()
+    {
+        var all = new Dictionary<string, AudioClip>();
+        foreach (var (name, clip) in ShowcaseScene.Sounds) all.Add(name, clip);
+        return all;
+    }
+}

@@ -1,0 +1,427 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+
+namespace Quorl.Platform;
+
+/// A CPU rasteriser for looks. Every shape is flattened into closed contours under the current transform and
+/// filled by the even-odd rule at supersample× resolution (one point sample per subpixel), blended source-over
+/// in premultiplied alpha, then box-downsampled. Used once at start-up to bake the atlases, and by tests.
+/// Not thread-safe: use one painter per thread.
+public sealed class SoftwarePainter : IPainter
+{
+    private readonly int _width, _height, _ss, _sw, _sh;
+    // Premultiplied RGBA8 per subpixel, packed R | G << 8 | B << 16 | A << 24.
+    private readonly uint[] _px;
+    private readonly Stack<Matrix3x2> _stack = new();
+    private Matrix3x2 _current;
+
+    // Scratch buffers reused between shapes so that a drawing allocates only while they grow.
+    private Edge[] _edges = new Edge[64];
+    private int _edgeCount;
+    private int[] _active = new int[32];
+    private float[] _xs = new float[32];
+    private Vector2[] _contour = new Vector2[128];
+    private int _contourCount;
+
+    public SoftwarePainter(int width, int height, int supersample = 4)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"painter size {width}x{height} must be positive");
+        if (supersample < 1 || supersample > 16) throw new ArgumentOutOfRangeException(nameof(supersample), $"supersample {supersample} must be 1..16");
+        _width = width;
+        _height = height;
+        _ss = supersample;
+        _sw = width * supersample;
+        _sh = height * supersample;
+        _px = new uint[(long)_sw * _sh];
+        _current = Matrix3x2.CreateScale(supersample);
+    }
+
+    public int Width => _width;
+    public int Height => _height;
+    public int Supersample => _ss;
+
+    /// Subpixels that shapes covered outside the canvas (and were dropped). Tests use it to find looks that
+    /// spill over their bounds.
+    public long ClippedSamples { get; private set; }
+
+    /// Subpixels written inside the canvas.
+    public long DrawnSamples { get; private set; }
+
+    public static byte[] Render(Look look, int supersample = 4)
+    {
+        var p = new SoftwarePainter(look.Width, look.Height, supersample);
+        look.Draw(p);
+        return p.ToPremultipliedRgba();
+    }
+
+    /// Renders many looks across the machine's cores, one painter per look; results in the order given.
+    public static byte[][] RenderAll(IReadOnlyList<Look> looks, int supersample = 4)
+    {
+        var result = new byte[looks.Count][];
+        // Biggest first so a large look does not start last and hold up the whole bake.
+        var order = Enumerable.Range(0, looks.Count).OrderByDescending(i => (long)looks[i].Width * looks[i].Height).ToArray();
+        Parallel.ForEach(order, i => result[i] = Render(looks[i], supersample));
+        return result;
+    }
+
+    // ---- IPainter -------------------------------------------------------------------------------------------
+
+    public void FillCircle(Vector2 centre, float radius, Color color) => FillEllipse(centre, new Vector2(radius, radius), color);
+
+    public void FillEllipse(Vector2 centre, Vector2 radii, Color color)
+    {
+        if (color.A == 0 || radii.X <= 0 || radii.Y <= 0) return;
+        BeginShape();
+        AddArc(centre, radii, 0, MathF.Tau, Segments(MathF.Max(radii.X, radii.Y)));
+        CloseContour();
+        FillShape(color);
+    }
+
+    public void FillRect(Vector2 topLeft, Vector2 size, Color color)
+    {
+        if (color.A == 0 || size.X <= 0 || size.Y <= 0) return;
+        BeginShape();
+        AddPoint(topLeft);
+        AddPoint(topLeft + new Vector2(size.X, 0));
+        AddPoint(topLeft + size);
+        AddPoint(topLeft + new Vector2(0, size.Y));
+        CloseContour();
+        FillShape(color);
+    }
+
+    public void FillRoundedRect(Vector2 topLeft, Vector2 size, float radius, Color color)
+    {
+        if (color.A == 0 || size.X <= 0 || size.Y <= 0) return;
+        float r = Math.Clamp(radius, 0, MathF.Min(size.X, size.Y) / 2);
+        if (r <= 0) { FillRect(topLeft, size, color); return; }
+        BeginShape();
+        int n = Math.Max(2, Segments(r) / 4);
+        var rr = new Vector2(r, r);
+        float x0 = topLeft.X + r, y0 = topLeft.Y + r, x1 = topLeft.X + size.X - r, y1 = topLeft.Y + size.Y - r;
+        // Angles in y-down pixels: 0 points right, π/2 points down.
+        AddArc(new Vector2(x1, y0), rr, -MathF.PI / 2, 0, n);
+        AddArc(new Vector2(x1, y1), rr, 0, MathF.PI / 2, n);
+        AddArc(new Vector2(x0, y1), rr, MathF.PI / 2, MathF.PI, n);
+        AddArc(new Vector2(x0, y0), rr, MathF.PI, MathF.PI * 1.5f, n);
+        CloseContour();
+        FillShape(color);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (color.A == 0 || points.Length < 3) return;
+        BeginShape();
+        foreach (var p in points) AddPoint(p);
+        CloseContour();
+        FillShape(color);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        if (color.A == 0 || width <= 0) return;
+        float r = width / 2;
+        var d = to - from;
+        float len = d.Length();
+        float a = len < 1e-6f ? 0 : MathF.Atan2(d.Y, d.X);
+        int n = Math.Max(4, Segments(r) / 2);
+        BeginShape();
+        // A capsule: half circle round the end, then back round the start.
+        AddArc(to, new Vector2(r, r), a - MathF.PI / 2, a + MathF.PI / 2, n);
+        AddArc(from, new Vector2(r, r), a + MathF.PI / 2, a + MathF.PI * 1.5f, n);
+        CloseContour();
+        FillShape(color);
+    }
+
+    public void StrokeCircle(Vector2 centre, float radius, float width, Color color)
+    {
+        if (color.A == 0 || width <= 0 || radius <= 0) return;
+        float outer = radius + width / 2, inner = radius - width / 2;
+        BeginShape();
+        int n = Segments(outer);
+        AddArc(centre, new Vector2(outer, outer), 0, MathF.Tau, n);
+        CloseContour();
+        if (inner > 0)
+        {
+            AddArc(centre, new Vector2(inner, inner), 0, MathF.Tau, n);
+            CloseContour();
+        }
+        FillShape(color);
+    }
+
+    public void PushTransform(Matrix3x2 transform)
+    {
+        _stack.Push(_current);
+        _current = transform * _current;
+    }
+
+    public void PopTransform()
+    {
+        if (_stack.Count > 0) _current = _stack.Pop();
+    }
+
+    // ---- Output ---------------------------------------------------------------------------------------------
+
+    /// width*height*4 bytes, RGBA, premultiplied alpha, each pixel the mean of its supersample block.
+    public byte[] ToPremultipliedRgba()
+    {
+        var result = new byte[_width * _height * 4];
+        int ss = _ss, n = ss * ss, half = n / 2;
+        for (int y = 0; y < _height; y++)
+        {
+            for (int x = 0; x < _width; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < ss; sy++)
+                {
+                    int row = (y * ss + sy) * _sw + x * ss;
+                    for (int sx = 0; sx < ss; sx++)
+                    {
+                        uint v = _px[row + sx];
+                        r += (int)(v & 0xff);
+                        g += (int)((v >> 8) & 0xff);
+                        b += (int)((v >> 16) & 0xff);
+                        a += (int)(v >> 24);
+                    }
+                }
+                int o = (y * _width + x) * 4;
+                result[o] = (byte)((r + half) / n);
+                result[o + 1] = (byte)((g + half) / n);
+                result[o + 2] = (byte)((b + half) / n);
+                result[o + 3] = (byte)((a + half) / n);
+            }
+        }
+        return result;
+    }
+
+    /// Writes premultiplied RGBA as an 8-bit RGBA PNG (straight alpha, as PNG wants).
+    public static void SavePng(string path, int w, int h, byte[] rgba)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), $"png size {w}x{h} must be positive");
+        if (rgba.Length != w * h * 4) throw new ArgumentException($"png {path}: {rgba.Length} bytes is not {w}x{h} RGBA", nameof(rgba));
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var file = File.Create(path);
+        WritePng(file, w, h, rgba);
+    }
+
+    public static void WritePng(Stream output, int w, int h, byte[] rgba)
+    {
+        var raw = new byte[h * (w * 4 + 1)];
+        for (int y = 0; y < h; y++)
+        {
+            int o = y * (w * 4 + 1);
+            raw[o] = 0; // no filter
+            for (int x = 0; x < w; x++)
+            {
+                int s = (y * w + x) * 4, d = o + 1 + x * 4;
+                byte a = rgba[s + 3];
+                if (a == 0) { raw[d] = raw[d + 1] = raw[d + 2] = raw[d + 3] = 0; continue; }
+                raw[d] = Unpremultiply(rgba[s], a);
+                raw[d + 1] = Unpremultiply(rgba[s + 1], a);
+                raw[d + 2] = Unpremultiply(rgba[s + 2], a);
+                raw[d + 3] = a;
+            }
+        }
+        byte[] compressed;
+        using (var ms = new MemoryStream())
+        {
+            using (var z = new ZLibStream(ms, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+            compressed = ms.ToArray();
+        }
+        output.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;  // bit depth
+        ihdr[9] = 6;  // RGBA
+        WriteChunk(output, "IHDR", ihdr);
+        WriteChunk(output, "IDAT", compressed);
+        WriteChunk(output, "IEND", []);
+    }
+
+    private static byte Unpremultiply(byte c, byte a) => (byte)Math.Min(255, (c * 255 + a / 2) / a);
+
+    private static void WriteChunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        s.Write(typeBytes);
+        s.Write(data);
+        uint crc = Crc32(0xffffffffu, typeBytes);
+        crc = Crc32(crc, data) ^ 0xffffffffu;
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
+        s.Write(len);
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    internal static uint Crc32(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xff] ^ (crc >> 8);
+        return crc;
+    }
+
+    // ---- Shapes into edges ----------------------------------------------------------------------------------
+
+    private struct Edge
+    {
+        public float X0, Y0, Dxdy, YMin, YMax;
+    }
+
+    /// Enough segments that a circle of this radius (in look pixels, after the transform) stays within a
+    /// fifth of a subpixel of the true curve.
+    private int Segments(float radius)
+    {
+        float scale = MathF.Sqrt(MathF.Abs(_current.GetDeterminant()));
+        float r = radius * scale;
+        if (r < 1) return 8;
+        const float tol = 0.2f;
+        float step = r <= tol ? MathF.PI : 2 * MathF.Acos(1 - tol / r);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 1024);
+    }
+
+    private void BeginShape()
+    {
+        _edgeCount = 0;
+        _contourCount = 0;
+    }
+
+    private void AddArc(Vector2 c, Vector2 radii, float from, float to, int segments)
+    {
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = from + (to - from) * i / segments;
+            AddPoint(c + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y));
+        }
+    }
+
+    private void AddPoint(Vector2 p)
+    {
+        if (_contourCount == _contour.Length) Array.Resize(ref _contour, _contour.Length * 2);
+        _contour[_contourCount++] = Vector2.Transform(p, _current);
+    }
+
+    private void CloseContour()
+    {
+        for (int i = 0; i < _contourCount; i++)
+        {
+            var a = _contour[i];
+            var b = _contour[(i + 1) % _contourCount];
+            if (a.Y == b.Y || !float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(b.X) || !float.IsFinite(b.Y)) continue;
+            if (_edgeCount == _edges.Length) Array.Resize(ref _edges, _edges.Length * 2);
+            var top = a.Y < b.Y ? a : b;
+            var bottom = a.Y < b.Y ? b : a;
+            _edges[_edgeCount++] = new Edge
+            {
+                X0 = top.X,
+                Y0 = top.Y,
+                Dxdy = (bottom.X - top.X) / (bottom.Y - top.Y),
+                YMin = top.Y,
+                YMax = bottom.Y,
+            };
+        }
+        _contourCount = 0;
+    }
+
+    private static readonly Comparison<Edge> ByTop = (a, b) => a.YMin.CompareTo(b.YMin);
+
+    /// Scanline fill of the collected edges, even-odd; a subpixel is covered when its centre is inside.
+    private void FillShape(Color color)
+    {
+        if (_edgeCount < 2) return;
+        var edges = _edges.AsSpan(0, _edgeCount);
+        edges.Sort(ByTop);
+        float yMax = float.MinValue;
+        foreach (ref var e in edges) yMax = MathF.Max(yMax, e.YMax);
+
+        uint src = Premultiply(color);
+        bool opaque = color.A == 255;
+        int sa = (int)(src >> 24), inv = 255 - sa;
+
+        int firstRow = (int)MathF.Floor(edges[0].YMin - 0.5f) + 1; // first row whose centre y+0.5 >= YMin
+        int lastRow = (int)MathF.Ceiling(yMax - 0.5f) - 1;          // last row whose centre < yMax
+        int next = 0, activeCount = 0;
+        for (int row = firstRow; row <= lastRow; row++)
+        {
+            float yc = row + 0.5f;
+            while (next < _edgeCount && _edges[next].YMin <= yc)
+            {
+                if (activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+                _active[activeCount++] = next++;
+            }
+            int xc = 0;
+            for (int i = 0; i < activeCount; i++)
+            {
+                ref var e = ref _edges[_active[i]];
+                if (e.YMax <= yc)
+                {
+                    _active[i--] = _active[--activeCount];
+                    continue;
+                }
+                if (xc == _xs.Length) Array.Resize(ref _xs, _xs.Length * 2);
+                _xs[xc++] = e.X0 + (yc - e.Y0) * e.Dxdy;
+            }
+            if (xc < 2) continue;
+            var xs = _xs.AsSpan(0, xc);
+            xs.Sort();
+            bool rowInside = row >= 0 && row < _sh;
+            for (int i = 0; i + 1 < xc; i += 2)
+            {
+                int x0 = (int)MathF.Ceiling(xs[i] - 0.5f);
+                int x1 = (int)MathF.Ceiling(xs[i + 1] - 0.5f); // exclusive
+                if (x1 <= x0) continue;
+                if (!rowInside) { ClippedSamples += x1 - x0; continue; }
+                int c0 = Math.Max(x0, 0), c1 = Math.Min(x1, _sw);
+                ClippedSamples += (x1 - x0) - Math.Max(0, c1 - c0);
+                if (c1 <= c0) continue;
+                DrawnSamples += c1 - c0;
+                var span = _px.AsSpan(row * _sw + c0, c1 - c0);
+                if (opaque) span.Fill(src);
+                else Blend(span, src, inv);
+            }
+        }
+    }
+
+    private static uint Premultiply(Color c)
+    {
+        uint a = c.A;
+        uint r = (c.R * a + 127) / 255, g = (c.G * a + 127) / 255, b = (c.B * a + 127) / 255;
+        return r | g << 8 | b << 16 | a << 24;
+    }
+
+    private static void Blend(Span<uint> span, uint src, int inv)
+    {
+        uint sr = src & 0xff, sg = (src >> 8) & 0xff, sb = (src >> 16) & 0xff, sa = src >> 24;
+        for (int i = 0; i < span.Length; i++)
+        {
+            uint d = span[i];
+            uint r = sr + Mul((d & 0xff), inv);
+            uint g = sg + Mul((d >> 8) & 0xff, inv);
+            uint b = sb + Mul((d >> 16) & 0xff, inv);
+            uint a = sa + Mul(d >> 24, inv);
+            span[i] = r | g << 8 | b << 16 | a << 24;
+        }
+    }
+
+    // x * y / 255, rounded, for bytes.
+    private static uint Mul(uint x, int y)
+    {
+        uint t = x * (uint)y + 128;
+        return (t + (t >> 8)) >> 8;
+    }
+}
