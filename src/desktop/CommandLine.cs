@@ -18,6 +18,7 @@ public sealed class Options
     public bool Help { get; set; }
     public int? BenchSprites { get; set; }
     public bool Autopilot { get; set; }
+    public bool DumpSaves { get; set; }
 }
 
 /// One option: its name, the name of its value (null for a switch), a line of help, and what it sets.
@@ -41,6 +42,7 @@ public static class CommandLine
         new("--verbose", null, "log to the console too", (o, _) => o.Verbose = true),
         new("--bench-sprites", "N", "open a scene of N moving sprites, run unpaced and report frame times", (o, v) => o.BenchSprites = (int)Math.Min(ParsePositive("--bench-sprites", v), 1_000_000)),
         new("--autopilot", null, "let the autopilot play the band (soak runs, screenshots)", (o, _) => o.Autopilot = true),
+        new("--dump-saves", null, "print the five save records of the data directory as JSON and exit", (o, _) => o.DumpSaves = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 

@@ -39,6 +39,12 @@ public static class Program
             return 1;
         }
 
+        if (options.DumpSaves)
+        {
+            SaveDump.Write(data.Path, Console.Out);
+            return 0;
+        }
+
         using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var scene = options.Scene ?? GameSetup.DefaultScene;
