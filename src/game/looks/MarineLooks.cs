@@ -37,7 +37,8 @@ internal static class MarineLooks
     {
         Ink.Shadow(p, new Vector2(60, 131), new Vector2(30, 6));
         float phase = frame < 0 ? 0 : frame * MathF.PI / 2;
-        float bob = frame < 0 ? 0 : -MathF.Abs(MathF.Sin(phase)) * 3;
+        // The whole soldier bobs in the controller, so the torso stays put here and the parts line up with it.
+        const float bob = 0;
         var up = new Vector2(0, bob);
 
         // Legs: the far leg first, darker.
