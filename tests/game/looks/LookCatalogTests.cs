@@ -77,7 +77,13 @@ public class LookCatalogTests(ITestOutputHelper output)
         var looks = Library.All.ToList();
         var sw = Stopwatch.StartNew();
         SoftwarePainter.RenderAll(looks);
-        output.WriteLine($"baked {looks.Count} looks at 4x in {sw.ElapsedMilliseconds} ms on {Environment.ProcessorCount} cores");
+        output.WriteLine($"baked {looks.Count} looks at 4x in {sw.ElapsedMilliseconds} ms on {Environment.ProcessorCount} cores (cold)");
+        sw.Restart();
+        SoftwarePainter.RenderAll(looks);
+        output.WriteLine($"baked {looks.Count} looks at 4x in {sw.ElapsedMilliseconds} ms (warm)");
+        var slowest = looks.Select(l => { var t = Stopwatch.StartNew(); SoftwarePainter.Render(l); return (l.Name, t.Elapsed.TotalMilliseconds); })
+            .OrderByDescending(x => x.TotalMilliseconds).Take(4);
+        output.WriteLine("slowest alone: " + string.Join(", ", slowest.Select(x => $"{x.Name} {x.TotalMilliseconds:F0} ms")));
         // QUORL_LOOKS_SHEET=path writes the sheet for people to look at (docs/looks-sheet.png).
         var path = Environment.GetEnvironmentVariable("QUORL_LOOKS_SHEET");
         if (string.IsNullOrEmpty(path)) return;
