@@ -14,17 +14,26 @@ internal static class CreatureLooks
 
     public static readonly Color Green = Color.Hex("#6cd66a");
 
+    // The band's members come in a few colours; "quorl.member" is the green one.
+    private static readonly Color[] Colours =
+        [Green, Color.Hex("#5aa2f0"), Color.Hex("#f58cc0"), Color.Hex("#f7a23b"), Color.Hex("#9d7bf0")];
+
     public static void Register(LookLibrary lib)
     {
-        Add(lib, LookCatalog.Member, Face.Idle);
-        Add(lib, LookCatalog.MemberBlink, Face.Blink);
-        Add(lib, LookCatalog.MemberEat, Face.Eat);
-        Add(lib, LookCatalog.MemberHurt, Face.Hurt);
-        Add(lib, LookCatalog.MemberDead, Face.Dead);
+        for (int i = 0; i < LookCatalog.MemberColours.Count; i++)
+        {
+            var f = LookCatalog.MemberFramesOf(LookCatalog.MemberColours[i])!;
+            var c = Colours[i];
+            Add(lib, f.Idle, c, Face.Idle);
+            Add(lib, f.Blink, c, Face.Blink);
+            Add(lib, f.Eat, c, Face.Eat);
+            Add(lib, f.Hurt, c, Face.Hurt);
+            Add(lib, f.Dead, c, Face.Dead);
+        }
     }
 
-    private static void Add(LookLibrary lib, string name, Face face) =>
-        lib.Add(new Look(name, Size, Size, p => Draw(p, Green, face), new Vector2(0.5f, 0.55f)));
+    private static void Add(LookLibrary lib, string name, Color colour, Face face) =>
+        lib.Add(new Look(name, Size, Size, p => Draw(p, colour, face), new Vector2(0.5f, 0.55f)));
 
     public static void Draw(IPainter p, Color body, Face face)
     {

@@ -11,6 +11,25 @@ public static class LookCatalog
     public const string MemberHurt = "quorl.member.hurt";
     public const string MemberDead = "quorl.member.dead";
 
+    /// A member's frames, named after its idle look: "quorl.member.blue" blinks as "quorl.member.blue.blink".
+    public sealed record MemberFrames(string Idle, string Blink, string Eat, string Hurt, string Dead);
+
+    public static IReadOnlyList<string> MemberColours { get; } =
+        [Member, "quorl.member.blue", "quorl.member.pink", "quorl.member.orange", "quorl.member.purple"];
+
+    private static readonly Dictionary<string, MemberFrames> MemberFrameTable = MemberColours.ToDictionary(
+        m => m, m => new MemberFrames(m, m + ".blink", m + ".eat", m + ".hurt", m + ".dead"));
+
+    /// The frames of a member look (any of its frames finds them too), or null for other looks.
+    public static MemberFrames? MemberFramesOf(string? look)
+    {
+        if (look == null) return null;
+        if (MemberFrameTable.TryGetValue(look, out var f)) return f;
+        int dot = look.LastIndexOf('.');
+        // Looked up by span: this runs every frame for every renderer under a member animator.
+        return dot > 0 && MemberFrameTable.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(look.AsSpan(0, dot), out f) ? f : null;
+    }
+
     public const string MarineBody = "marine.body";
     public const int MarineRunFrames = 4;
     public static string MarineRun(int i) => MarineRunNames[i];

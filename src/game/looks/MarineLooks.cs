@@ -69,8 +69,8 @@ internal static class MarineLooks
 
         // Head: ear, face, hair (under any helmet).
         var h = Head + up;
+        Ink.Disc(p, h + new Vector2(19, 4), 5.5f, Skin, 4);
         Ink.Disc(p, h, 22, Skin);
-        Ink.Disc(p, h + new Vector2(17, 3), 5, Skin, 3.5f);
         p.FillEllipse(h + new Vector2(2, -13), new Vector2(19, 9), Hair);
         p.FillEllipse(h + new Vector2(-9, -14), new Vector2(8, 3), Hair.Lighter(0.25f));
         p.FillEllipse(h + new Vector2(-8, -1), new Vector2(2.8f, 3.8f), Ink.Outline);
@@ -100,7 +100,7 @@ internal static class MarineLooks
     private static void FineHelmet(IPainter p)
     {
         var col = Color.Hex("#5f7d2e");
-        var c = Head + new Vector2(0, -4);
+        var c = Head + new Vector2(0, -9);
         Ink.Shape(p, Dome(c + new Vector2(0, 1), new Vector2(27, 26)), col);
         // The brim juts out over the face, toward the front (left).
         Ink.Box(p, c + new Vector2(-36, -2), new Vector2(64, 9), 4.5f, col.Darker(0.15f), 4);
@@ -114,10 +114,10 @@ internal static class MarineLooks
     {
         var steel = Color.Hex("#b9c3cf");
         var horn = Color.Hex("#f3e6c4");
-        var c = Head + new Vector2(0, -4);
+        var c = Head + new Vector2(0, -9);
         // Horns behind the dome, curling up and out.
-        Ink.Shape(p, [c + new Vector2(-20, -6), c + new Vector2(-32, -10), c + new Vector2(-38, -22), c + new Vector2(-36, -32), c + new Vector2(-29, -21), c + new Vector2(-17, -16)], horn, 4);
-        Ink.Shape(p, [c + new Vector2(20, -6), c + new Vector2(32, -10), c + new Vector2(38, -22), c + new Vector2(36, -32), c + new Vector2(29, -21), c + new Vector2(17, -16)], horn, 4);
+        Ink.Shape(p, [c + new Vector2(-20, -6), c + new Vector2(-32, -10), c + new Vector2(-38, -22), c + new Vector2(-35, -29), c + new Vector2(-29, -20), c + new Vector2(-17, -16)], horn, 4);
+        Ink.Shape(p, [c + new Vector2(20, -6), c + new Vector2(32, -10), c + new Vector2(38, -22), c + new Vector2(35, -29), c + new Vector2(29, -20), c + new Vector2(17, -16)], horn, 4);
         Ink.Shape(p, Dome(c, new Vector2(25, 24)), steel);
         Ink.Box(p, c + new Vector2(-27, -5), new Vector2(54, 9), 3, Color.Hex("#d9a441"), 4);
         p.Line(c + new Vector2(0, -23), c + new Vector2(0, -6), 4, steel.Darker(0.25f));

@@ -5,7 +5,7 @@ namespace Quorl.Game;
 
 /// The band's members: an idle bob and blink; "Eating" chomps, "Hurt" flashes red and squashes, "Die" flattens
 /// and greys, "Revive" pops them back. Put one on the animator above the members (or on a member itself);
-/// every "quorl.member" renderer under it reacts, each a little out of step with the others.
+/// every member renderer under it (any colour) reacts, each a little out of step with the others.
 /// The band dies with the game frozen (time scale 0), so dying and reviving run on real time when game time stops.
 public sealed class QuorlMemberAnimation : IAnimationController
 {
@@ -36,14 +36,15 @@ public sealed class QuorlMemberAnimation : IAnimationController
 
         for (int i = 0; i < _set.Count; i++)
         {
-            if (_set.BaseLook(i) != LookCatalog.Member) continue;
+            var frames = LookCatalog.MemberFramesOf(_set.BaseLook(i));
+            if (frames == null) continue;
             var sr = _set[i];
             float phase = i * 1.7f;
             Vector2 offset = Vector2.Zero, scale = Vector2.One;
             float rotation = 0;
             var flash = Color.Clear;
             var tint = Color.White;
-            string frame = LookCatalog.Member;
+            string frame = frames.Idle;
 
             if (Dead)
             {
@@ -51,7 +52,7 @@ public sealed class QuorlMemberAnimation : IAnimationController
                 scale = new Vector2(1 + 0.3f * d, 1 - 0.62f * d);
                 offset = new Vector2(0, -0.36f * d);
                 tint = Color.Lerp(Color.White, DeadGrey.WithAlpha(0.6f), d);
-                frame = LookCatalog.MemberDead;
+                frame = frames.Dead;
             }
             else
             {
@@ -59,10 +60,10 @@ public sealed class QuorlMemberAnimation : IAnimationController
                 offset = new Vector2(0, w * 0.035f);
                 scale = new Vector2(1 + 0.03f * MathF.Cos(_t * 5f + phase), 1 - 0.03f * MathF.Cos(_t * 5f + phase));
                 float period = 3.1f + (i % 3) * 0.7f;
-                if ((_t + phase) % period > period - 0.13f) frame = LookCatalog.MemberBlink;
+                if ((_t + phase) % period > period - 0.13f) frame = frames.Blink;
                 if (_eat >= 0)
                 {
-                    frame = _eat % 0.18f < 0.11f ? LookCatalog.MemberEat : LookCatalog.Member;
+                    frame = _eat % 0.18f < 0.11f ? frames.Eat : frames.Idle;
                     float k = MathF.Sin(MathF.PI * _eat / EatTime);
                     scale *= new Vector2(1 + 0.12f * k, 1 + 0.06f * k);
                 }
@@ -72,7 +73,7 @@ public sealed class QuorlMemberAnimation : IAnimationController
                     flash = HurtRed.WithAlpha(0.75f * k);
                     scale *= new Vector2(1 + 0.2f * k, 1 - 0.2f * k);
                     offset += new Vector2(MathF.Sin(_hurt * 70f) * 0.05f * k, 0);
-                    if (_eat < 0) frame = LookCatalog.MemberHurt;
+                    if (_eat < 0) frame = frames.Hurt;
                 }
                 if (_revive >= 0)
                 {

@@ -88,11 +88,10 @@ public class AnimationControllerTests
     [Fact]
     public void Members_blink_now_and_then_and_never_touch_other_renderers()
     {
-        var (anim, parts) = Rig(new QuorlMemberAnimation(), "quorl.member", "ui.ring");
+        var (anim, parts) = Rig(new QuorlMemberAnimation(), "quorl.member.blue", "ui.ring");
         var seen = new HashSet<string?>();
         for (int i = 0; i < 300; i++) { Run(anim, 0.02f); seen.Add(parts[0].Look); }
-        Assert.Contains("quorl.member.blink", seen);
-        Assert.Contains("quorl.member", seen);
+        Assert.Equal(["quorl.member.blue", "quorl.member.blue.blink"], seen.Order());
         Assert.Equal("ui.ring", parts[1].Look);
         Assert.Equal(Vector2.One, parts[1].VisualScale);
     }
@@ -222,8 +221,8 @@ public class AnimationControllerTests
     public void Controllers_allocate_nothing_once_running()
     {
         IAnimationController[] controllers = [new QuorlMemberAnimation(), new MarineAnimation(), new ItemAnimation(), new BloodAnimation()];
-        string[] looks = ["quorl.member", "marine.body", "item.coin", "fx.blood"];
-        var rigs = controllers.Select((c, i) => Rig(c, looks[i], looks[i]).anim).ToArray();
+        string[] looks = ["quorl.member.pink", "marine.body", "item.coin", "fx.blood"];
+        var rigs = controllers.Select((c, i) => Rig(c, looks[i], looks[i], "ui.ring").anim).ToArray();
         rigs[1].SetFloat("Running", 3);
         // The animator's own trigger table grows on a trigger's first use; that is not the controller's doing.
         foreach (var a in rigs)

@@ -25,7 +25,7 @@ public class LookCatalogTests(ITestOutputHelper output)
     [Fact]
     public void Controller_frames_are_registered()
     {
-        string[] frames = ["quorl.member.blink", "quorl.member.eat", "quorl.member.hurt", "quorl.member.dead",
+        string[] frames = ["quorl.member.blink", "quorl.member.purple", "quorl.member.orange.eat", "quorl.member.eat", "quorl.member.hurt", "quorl.member.dead",
             "marine.body.run.0", "marine.body.run.1", "marine.body.run.2", "marine.body.run.3",
             "item.coin.0", "item.coin.1", "item.coin.2", "item.coin.3", "item.coin.4", "item.coin.5"];
         Assert.All(frames, f => Assert.True(Library.Contains(f), f));
@@ -98,5 +98,15 @@ public class LookCatalogTests(ITestOutputHelper output)
         looks.Add(Stack("preview.running", "marine.body.run.2", "marine.helmet.viking"));
         var (w, h, rgba) = LookSheet.Compose(looks);
         SoftwarePainter.SavePng(path, w, h, rgba);
+        // And the small ones at twice the size, to judge outlines and faces.
+        var zoomed = looks.Where(l => l.Width <= 160 && l.Height <= 160)
+            .Select(l => new Look(l.Name, l.Width * 2, l.Height * 2, p =>
+            {
+                p.PushTransform(System.Numerics.Matrix3x2.CreateScale(2));
+                l.Draw(p);
+                p.PopTransform();
+            })).ToList();
+        var (zw, zh, zrgba) = LookSheet.Compose(zoomed, 1800);
+        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".zoom.png"), zw, zh, zrgba);
     }
 }
