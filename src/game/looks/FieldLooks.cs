@@ -91,8 +91,8 @@ internal static class FieldLooks
     private static void Sky(IPainter p)
     {
         Ink.Gradient(p, Vector2.Zero, new Vector2(256, 144), Color.Hex("#5ab4e6"), Color.Hex("#c9ecf7"), 72);
-        p.FillCircle(new Vector2(206, 30), 22, Color.Hex("#fff6c8").WithAlpha(0.35f));
-        p.FillCircle(new Vector2(206, 30), 13, Color.Hex("#fff3b0"));
+        p.FillCircle(new Vector2(212, 24), 10, Color.Hex("#fff6c8").WithAlpha(0.3f));
+        p.FillCircle(new Vector2(212, 24), 6, Color.Hex("#fff3b0"));
         Cloud(p, new Vector2(50, 34), 1f);
         Cloud(p, new Vector2(140, 22), 0.7f);
         Cloud(p, new Vector2(110, 60), 0.55f);
@@ -132,38 +132,62 @@ internal static class FieldLooks
         for (int i = 0; i < n; i++) p.Line(pts[i], pts[i + 1], outline, fill.Darker(0.3f));
     }
 
+    // Farther back than the field, so paler and with a softer outline than the things the band meets.
+    private static readonly Color MidLine = Color.Hex("#3f6b5a");
+
     private static void Mid(IPainter p)
     {
         float w = MidPx;
-        var leaf = Color.Hex("#4fae5b");
-        var rock = Color.Hex("#a8a29a");
+        var leaf = Color.Hex("#78c48a");
+        var rock = Color.Hex("#b9b8b0");
+        var meadow = Color.Hex("#86cf8e");
         Ink.Wrapped(p, w, q =>
         {
             for (int i = 0; i < 9; i++)
             {
                 float x = (i + 0.3f * Hash(i + 700)) * w / 9;
-                float s = 0.8f + Hash(i + 800) * 0.45f;
-                Tree(q, new Vector2(x, MidH), s, Color.Lerp(leaf, Color.Hex("#3d9a56"), Hash(i + 900)));
+                float s = 0.6f + Hash(i + 800) * 0.35f;
+                Tree(q, new Vector2(x, MidH - 40), s, Color.Lerp(leaf, Color.Hex("#66b88a"), Hash(i + 900)));
             }
             for (int i = 0; i < 7; i++)
             {
                 float x = (i + 0.55f + 0.2f * Hash(i + 1000)) * w / 7;
-                float s = 0.7f + Hash(i + 1100) * 0.6f;
-                var c = new Vector2(x, MidH - 18 * s);
-                Ink.Shape(q, Ink.Gumdrop(c, new Vector2(42, 30) * s, 4f), rock);
+                float s = 0.55f + Hash(i + 1100) * 0.45f;
+                var c = new Vector2(x, MidH - 44 - 14 * s);
+                Soft(q, Ink.Gumdrop(c, new Vector2(42, 30) * s, 4f), rock);
                 q.FillEllipse(c + new Vector2(-14, -12) * s, new Vector2(12, 6) * s, rock.Lighter(0.4f));
-                Bush(q, new Vector2(x + 46 * s, MidH - 4), s * 0.8f, leaf.Lighter(0.1f));
+                Bush(q, new Vector2(x + 46 * s, MidH - 40), s * 0.8f, leaf.Lighter(0.1f));
             }
         });
+        // A meadow along the bottom, so no sky shows between the hills and the ground.
+        const int n = 128;
+        var pts = new Vector2[n + 3];
+        for (int i = 0; i <= n; i++)
+        {
+            float x = w * i / n;
+            pts[i] = new Vector2(x, MidH - 50 + 6 * MathF.Sin(MathF.Tau * 6 * x / w));
+        }
+        pts[n + 1] = new Vector2(w, MidH);
+        pts[n + 2] = new Vector2(0, MidH);
+        p.FillPolygon(pts, meadow);
+        for (int i = 0; i < n; i++) p.Line(pts[i], pts[i + 1], 4, MidLine);
+    }
+
+    private static void Soft(IPainter p, ReadOnlySpan<Vector2> pts, Color fill)
+    {
+        p.FillPolygon(pts, MidLine);
+        for (int i = 0; i < pts.Length; i++) p.Line(pts[i], pts[(i + 1) % pts.Length], 7, MidLine);
+        p.FillPolygon(pts, fill);
     }
 
     private static void Tree(IPainter p, Vector2 foot, float s, Color leaf)
     {
-        var trunk = Color.Hex("#8a5a36");
-        Ink.Box(p, foot + new Vector2(-10, -120) * s, new Vector2(20, 120) * s, 6 * s, trunk);
+        var trunk = Color.Hex("#9a7456");
+        p.FillRoundedRect(foot + new Vector2(-10, -120) * s - new Vector2(3.5f, 3.5f), new Vector2(20, 120) * s + new Vector2(7, 7), 6 * s + 3.5f, MidLine);
+        p.FillRoundedRect(foot + new Vector2(-10, -120) * s, new Vector2(20, 120) * s, 6 * s, trunk);
         var c = foot + new Vector2(0, -170) * s;
         (Vector2 o, float r)[] puffs = [(new(-40, 20), 42), (new(40, 22), 40), (new(0, -18), 55), (new(-6, 30), 44)];
-        foreach (var (o, r) in puffs) p.FillCircle(c + o * s, (r + Ink.W) * s, Ink.Outline);
+        foreach (var (o, r) in puffs) p.FillCircle(c + o * s, r * s + 3.5f, MidLine);
         foreach (var (o, r) in puffs) p.FillCircle(c + o * s, r * s, leaf);
         p.FillEllipse(c + new Vector2(-18, -40) * s, new Vector2(18, 10) * s, leaf.Lighter(0.35f));
     }
@@ -171,7 +195,7 @@ internal static class FieldLooks
     private static void Bush(IPainter p, Vector2 foot, float s, Color leaf)
     {
         (Vector2 o, float r)[] puffs = [(new(-22, -16), 20), (new(0, -26), 26), (new(22, -16), 20)];
-        foreach (var (o, r) in puffs) p.FillCircle(foot + o * s, (r + Ink.W) * s, Ink.Outline);
+        foreach (var (o, r) in puffs) p.FillCircle(foot + o * s, r * s + 3.5f, MidLine);
         foreach (var (o, r) in puffs) p.FillCircle(foot + o * s, r * s, leaf);
         p.FillRect(foot + new Vector2(-44, -12) * s, new Vector2(88, 12) * s, leaf);
         p.FillEllipse(foot + new Vector2(-6, -38) * s, new Vector2(9, 5) * s, leaf.Lighter(0.35f));

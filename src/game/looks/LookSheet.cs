@@ -56,3 +56,86 @@ public static class LookSheet
         return (sheetWidth, height, sheet);
     }
 }
+
+/// A still of a run put together from the looks alone (no rules, no text), to judge how they read together
+/// at the size the game shows them: 1920 × 1080, the camera's 20 × 11.25 units.
+public static class LookMockup
+{
+    private const float PxPerUnit = 96f;
+
+    public static (int Width, int Height, byte[] Rgba) Compose(LookLibrary lib, int supersample = 2)
+    {
+        var p = new SoftwarePainter(1920, 1080, supersample);
+        void World(string name, float x, float y, float scale = 1f, float turn = 0f, bool flip = false)
+        {
+            var look = lib.Get(name) ?? throw new ArgumentException($"no look {name}");
+            float k = PxPerUnit / look.PixelsPerUnit * scale;
+            var at = new System.Numerics.Vector2((x + 10f) * PxPerUnit, (5.625f - y) * PxPerUnit);
+            var m = System.Numerics.Matrix3x2.CreateTranslation(-look.Pivot.X * look.Width, -look.Pivot.Y * look.Height)
+                * System.Numerics.Matrix3x2.CreateScale(flip ? -k : k, k)
+                * System.Numerics.Matrix3x2.CreateRotation(turn * MathF.PI / 180f)
+                * System.Numerics.Matrix3x2.CreateTranslation(at);
+            p.PushTransform(m);
+            look.Draw(p);
+            p.PopTransform();
+        }
+        void Ui(string name, float x, float y, float w, float h)
+        {
+            var look = lib.Get(name) ?? throw new ArgumentException($"no look {name}");
+            p.PushTransform(System.Numerics.Matrix3x2.CreateScale(w / look.Width, h / look.Height) * System.Numerics.Matrix3x2.CreateTranslation(x, y));
+            look.Draw(p);
+            p.PopTransform();
+        }
+
+        World(LookCatalog.Sky, 0, 0);
+        World(LookCatalog.Far, -6, -3.6f);
+        World(LookCatalog.Far, 14.48f, -3.6f);
+        World(LookCatalog.Mid, -3, -4.25f);
+        World(LookCatalog.Mid, -3 + LookCatalog.GroundWidth, -4.25f);
+        World(LookCatalog.Ground, -4, -4.2f);
+        World(LookCatalog.Ground, -4 + LookCatalog.GroundWidth, -4.2f);
+
+        // The band, mouth to the right.
+        string[] members = [LookCatalog.MemberColours[0], LookCatalog.MemberColours[1] + ".blink", LookCatalog.MemberColours[2]];
+        (float x, float y)[] spots = [(-0.34f, 0.3f), (-0.12f, -0.3f), (0.28f, 0.18f)];
+        for (int i = 0; i < 3; i++) World(members[i], -6 + spots[i].x, -1 + spots[i].y);
+        World(LookCatalog.Member + ".eat", -5.55f, -0.85f);
+        World(LookCatalog.Blood, -4.6f, -1.1f, 0.9f, 20);
+
+        // Soldiers on the lanes, parts stacked as the templates stack them.
+        void Soldier(float x, float y, string body, params string[] parts)
+        {
+            World(body, x, y);
+            foreach (var part in parts) World(part, x, y);
+        }
+        Soldier(-2.2f, -3.55f, LookCatalog.MarineRun(1), LookCatalog.HelmetFine);
+        Soldier(0.6f, -3.3f, LookCatalog.MarineRun(3), LookCatalog.HelmetViking, LookCatalog.Shield);
+        Soldier(3.2f, -3.6f, LookCatalog.MarineBody, LookCatalog.HelmetFine, LookCatalog.Rifle);
+        Soldier(5.4f, -3.35f, LookCatalog.MarineRun(0), LookCatalog.HelmetViking, LookCatalog.ShieldThorn);
+        Soldier(7.6f, -3.55f, LookCatalog.MarineBody, LookCatalog.HelmetFine, LookCatalog.ShieldThorn, LookCatalog.Rifle);
+        Soldier(9.2f, -3.3f, LookCatalog.MarineRun(2));
+
+        // Things to eat.
+        World(LookCatalog.CoinFrame(0), -2.5f, 1.2f);
+        World(LookCatalog.CoinFrame(1), -1.7f, 1.5f);
+        World(LookCatalog.CoinFrame(3), -0.9f, 1.6f);
+        World(LookCatalog.Food(0), 1.5f, 0.4f, 1, -8);
+        World(LookCatalog.Food(1), 3.4f, 2.1f, 1, 6);
+        World(LookCatalog.Food(2), 5.2f, -0.2f, 1, 14);
+        World(LookCatalog.Food(3), 7.1f, 1.4f);
+        World(LookCatalog.Meat, -3.6f, -2.2f, 1, -10);
+        World(LookCatalog.Box, 4.4f, 3.2f);
+
+        // The HUD, in canvas pixels.
+        Ui(LookCatalog.IconHeart, 34, 28, 84, 84);
+        Ui(LookCatalog.BarBack, 128, 42, 520, 52);
+        Ui(LookCatalog.BarHealth, 128, 42, 520 * 0.72f, 52);
+        Ui(LookCatalog.BarBack, 128, 104, 420, 40);
+        Ui(LookCatalog.BarMutation, 128, 104, 420 * 0.4f, 40);
+        Ui(LookCatalog.IconDistance, 1340, 28, 80, 80);
+        Ui(LookCatalog.IconGold, 1560, 28, 80, 80);
+        Ui(LookCatalog.PauseButton, 1776, 22, 110, 110);
+        Ui(LookCatalog.Ring, 880, 20, 90, 90);
+        return (1920, 1080, p.ToPremultipliedRgba());
+    }
+}

@@ -108,5 +108,7 @@ public class LookCatalogTests(ITestOutputHelper output)
             })).ToList();
         var (zw, zh, zrgba) = LookSheet.Compose(zoomed, 1800);
         SoftwarePainter.SavePng(Path.ChangeExtension(path, ".zoom.png"), zw, zh, zrgba);
+        var (mw, mh, mrgba) = LookMockup.Compose(Library);
+        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".mockup.png"), mw, mh, mrgba);
     }
 }
