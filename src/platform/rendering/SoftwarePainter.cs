@@ -376,8 +376,11 @@ public sealed class SoftwarePainter : IPainter
         bool opaque = color.A == 255;
         int sa = (int)(src >> 24), inv = 255 - sa;
 
-        int firstRow = (int)MathF.Floor(edges[0].YMin - 0.5f) + 1; // first row whose centre y+0.5 >= YMin
-        int lastRow = (int)MathF.Ceiling(yMax - 0.5f) - 1;          // last row whose centre < yMax
+        // First row whose centre y+0.5 >= YMin, last whose centre < yMax. Spill is counted exactly within a
+        // canvas height above and below; a shape thrown far off the canvas costs no more than that.
+        float margin = _sh;
+        int firstRow = (int)MathF.Floor(Math.Clamp(edges[0].YMin, -margin, _sh + margin) - 0.5f) + 1;
+        int lastRow = (int)MathF.Ceiling(Math.Clamp(yMax, -margin, _sh + margin) - 0.5f) - 1;
         int next = 0, activeCount = 0;
         for (int row = firstRow; row <= lastRow; row++)
         {

@@ -240,4 +240,38 @@ public class AnimationControllerTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Attach_picks_each_animator_its_controller_from_the_looks_under_it()
+    {
+        var band = _scene.CreateObject("Quorl");
+        var graphics = _scene.CreateObject("Graphics", band.Transform);
+        graphics.AddComponent<Animator>();
+        _scene.CreateObject("Member", graphics.Transform).AddComponent<SpriteRenderer>().Look = "quorl.member";
+        var soldier = _scene.CreateObject("Marine");
+        var sg = _scene.CreateObject("Graphics", soldier.Transform);
+        sg.AddComponent<Animator>();
+        sg.AddComponent<SpriteRenderer>().Look = "marine.body";
+        var coin = _scene.CreateObject("Coin");
+        coin.AddComponent<SpriteRenderer>().Look = "item.coin";
+        coin.AddComponent<Animator>();
+        var blood = _scene.CreateObject("Blood");
+        blood.AddComponent<SpriteRenderer>().Look = "fx.blood";
+        blood.AddComponent<Animator>();
+        var ring = _scene.CreateObject("Ring");
+        ring.AddComponent<SpriteRenderer>().Look = "ui.ring";
+        ring.AddComponent<Animator>();
+
+        Assert.Equal(1, LookAnimations.Attach(band));
+        Assert.Equal(1, LookAnimations.Attach(soldier));
+        Assert.Equal(1, LookAnimations.Attach(coin));
+        Assert.Equal(1, LookAnimations.Attach(blood));
+        Assert.Equal(0, LookAnimations.Attach(ring));
+        Assert.IsType<QuorlMemberAnimation>(graphics.GetComponent<Animator>()!.Controller);
+        Assert.IsType<MarineAnimation>(sg.GetComponent<Animator>()!.Controller);
+        Assert.IsType<ItemAnimation>(coin.GetComponent<Animator>()!.Controller);
+        Assert.IsType<BloodAnimation>(blood.GetComponent<Animator>()!.Controller);
+        Assert.Null(ring.GetComponent<Animator>()!.Controller);
+        Assert.Equal(0, LookAnimations.Attach(band)); // already plugged
+    }
 }
