@@ -4,21 +4,27 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The battlefield: a ground tile that wraps left-right, and three background layers for depth.
-/// Tiles repeat every GroundWidth units; the sky fills the camera's 20 × 11.25 view.
+/// Every tile is 20 units wide (place two, 20 apart) and wraps without a seam; the sky fills the 20 × 11.25 view.
+/// Where they sit, with the ground's surface at y = -4.2:
+///   ground: position 0.7 below the surface (the middle of its 1.4-unit body), grass line 0.7 above it;
+///   mid:    position at y = -1.6, centre pivot, its meadow's bottom on the surface;
+///   far:    position at y = 0.8, centre pivot, its hills' bottom on the surface;
+///   sky:    centred on the camera.
 internal static class FieldLooks
 {
-    public const int GroundPx = 2048, GroundH = 256, GrassTop = 32;
-    public const int FarPx = 1024, FarH = 256;
-    public const int MidPx = 2048, MidH = 360;
+    public const int GroundPx = 2000, GroundH = 256, GrassTop = 32;
+    public const float GroundBelowSurface = 0.7f;
+    public const int FarPx = 1024, FarH = 512;
+    public const int MidPx = 2000, MidH = 520;
 
     public static void Register(LookLibrary lib)
     {
-        // The pivot sits on the grass line, so the tile's position is the ground's surface.
-        lib.Add(new Look(LookCatalog.Ground, GroundPx, GroundH, Ground, new Vector2(0.5f, GrassTop / (float)GroundH)));
+        lib.Add(new Look(LookCatalog.Ground, GroundPx, GroundH, Ground, new Vector2(0.5f, (GrassTop + GroundBelowSurface * 100) / GroundH)));
         // A smooth gradient needs few pixels: 256 × 144 stretched over the whole view.
         lib.Add(new Look(LookCatalog.Sky, 256, 144, Sky, new Vector2(0.5f, 0.5f), 256 / 20f));
-        lib.Add(new Look(LookCatalog.Far, FarPx, FarH, Far, new Vector2(0.5f, 1f), FarPx / 20.48f));
-        lib.Add(new Look(LookCatalog.Mid, MidPx, MidH, Mid, new Vector2(0.5f, 1f)));
+        // Soft and far away, so half the pixel density is plenty.
+        lib.Add(new Look(LookCatalog.Far, FarPx, FarH, Far, new Vector2(0.5f, 0.5f), FarPx / 20f));
+        lib.Add(new Look(LookCatalog.Mid, MidPx, MidH, Mid, new Vector2(0.5f, 0.5f)));
     }
 
     private static float Hash(int i) => ((MathF.Sin(i * 12.9898f + 78.233f) * 43758.547f) % 1f + 1f) % 1f;
@@ -111,8 +117,8 @@ internal static class FieldLooks
     {
         float w = FarPx;
         // Two rows of hills, pale with distance; each is a sum of sines with whole periods across the tile.
-        Hills(p, w, 110, 40, Color.Hex("#a7d8c9"), 2, 0.4f, 2.5f);
-        Hills(p, w, 160, 34, Color.Hex("#8cc7a5"), 3, 1.3f, 3f);
+        Hills(p, w, 330, 50, Color.Hex("#a7d8c9"), 2, 0.4f, 2.5f);
+        Hills(p, w, 400, 40, Color.Hex("#8cc7a5"), 3, 1.3f, 3f);
     }
 
     private static void Hills(IPainter p, float w, float baseY, float amp, Color fill, int k, float phase, float outline)
@@ -146,7 +152,7 @@ internal static class FieldLooks
             for (int i = 0; i < 9; i++)
             {
                 float x = (i + 0.3f * Hash(i + 700)) * w / 9;
-                float s = 0.6f + Hash(i + 800) * 0.35f;
+                float s = 0.75f + Hash(i + 800) * 0.4f;
                 Tree(q, new Vector2(x, MidH - 40), s, Color.Lerp(leaf, Color.Hex("#66b88a"), Hash(i + 900)));
             }
             for (int i = 0; i < 7; i++)

@@ -55,7 +55,7 @@ public static class LookCatalog
     public const string Sky = "field.bg.sky";
     public const string Far = "field.bg.far";
     public const string Mid = "field.bg.mid";
-    /// Width of one ground (and mid-layer) tile in world units: place the two tiles this far apart.
+    /// Width of every field tile (ground, mid, far) in world units: place the two copies this far apart.
     public const float GroundWidth = FieldLooks.GroundPx / 100f;
 
     public const string Panel = "ui.panel";

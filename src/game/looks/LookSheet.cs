@@ -87,13 +87,15 @@ public static class LookMockup
             p.PopTransform();
         }
 
+        // Placed the way the run scene places them (see FieldLooks).
         World(LookCatalog.Sky, 0, 0);
-        World(LookCatalog.Far, -6, -3.6f);
-        World(LookCatalog.Far, 14.48f, -3.6f);
-        World(LookCatalog.Mid, -3, -4.25f);
-        World(LookCatalog.Mid, -3 + LookCatalog.GroundWidth, -4.25f);
-        World(LookCatalog.Ground, -4, -4.2f);
-        World(LookCatalog.Ground, -4 + LookCatalog.GroundWidth, -4.2f);
+        for (int i = 0; i < 2; i++)
+        {
+            float x = -4 + i * LookCatalog.GroundWidth;
+            World(LookCatalog.Far, x + 3, 0.8f);
+            World(LookCatalog.Mid, x, -1.6f);
+            World(LookCatalog.Ground, x - 2, -4.9f);
+        }
 
         // The band, mouth to the right.
         string[] members = [LookCatalog.MemberColours[0], LookCatalog.MemberColours[1] + ".blink", LookCatalog.MemberColours[2]];
