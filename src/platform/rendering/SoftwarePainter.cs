@@ -86,7 +86,9 @@ public sealed class SoftwarePainter : IPainter
         var result = new byte[looks.Count][];
         // Biggest first so a large look does not start last and hold up the whole bake.
         var order = Enumerable.Range(0, looks.Count).OrderByDescending(i => (long)looks[i].Width * looks[i].Height).ToArray();
-        Parallel.ForEach(order, i => result[i] = Render(looks[i], supersample));
+        // One look at a time per worker (an array would be split into ranges, the big looks all in one).
+        var queue = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
+        Parallel.ForEach(queue, i => result[i] = Render(looks[i], supersample));
         return result;
     }
 
