@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorl.Game;
 using Quorl.Platform;
 
@@ -5,25 +6,111 @@ namespace Quorl.Desktop;
 
 public static class Program
 {
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        int frames = 600;
-        ulong seed = 1;
-        for (int i = 0; i < args.Length; i++)
+        var launched = LaunchTime();
+
+        Options options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineError e)
         {
-            switch (args[i])
+            Console.Error.WriteLine($"quorl: {e.Message}");
+            Console.Error.Write(CommandLine.Usage());
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        string dataDir;
+        DataDirectory data;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            data = new DataDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"quorl: the data directory cannot be used: {e.Message}");
+            return 1;
+        }
+
+        using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var scene = options.Scene ?? GameSetup.DefaultScene;
+        var services = new GameServices
+        {
+            Log = log,
+            Random = new SeededRandom(seed),
+            Preferences = FilePreferences.InDataDirectory(data, log),
+            DataDirectory = data,
+        };
+        {
+            var probe = GameSetup.Create(GameServices.ForTests());
+            if (!probe.Scenes.Has(scene))
             {
-                case "--headless": break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
-                case "--seed" when i + 1 < args.Length: seed = ulong.Parse(args[++i]); break;
-                default: Console.Error.WriteLine($"quorl: unknown option {args[i]}"); return 2;
+                Console.Error.WriteLine($"quorl: no scene named \"{scene}\"; the scenes are {string.Join(", ", probe.Scenes.SceneNames)}");
+                return ExitUsage;
             }
         }
-        var log = new FileLog(null, console: true);
-        var game = new GameRuntime(new GameServices { Log = log, Random = new SeededRandom(seed) });
-        game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
-        game.Scenes.LoadNow(SmokeScene.Name);
+        log.Info($"Quorl starting: scene {scene}, seed {seed}, data {data.Path}");
+
+        if (options.Headless) return RunHeadless(options, services, scene, log);
+
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(problem));
+            return DisplayProbe.ExitCode;
+        }
+        try
+        {
+            return new DesktopHost(options, log, launched).Run(GameSetup.Create, services, scene);
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message($"the graphics library could not be loaded ({e.Message})"));
+            return DisplayProbe.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Start-up failed (a look that cannot be drawn, a missing font): say what, keep the stack in the log.
+            log.Error($"start-up failed: {e}");
+            Console.Error.WriteLine($"quorl: start-up failed: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// When the process began (not when Main did), so that start-up figures include the runtime's own start.
+    private static DateTime LaunchTime()
+    {
+        try { return Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return DateTime.UtcNow; }
+    }
+
+    private static int RunHeadless(Options options, GameServices services, string scene, ILog log)
+    {
+        var ads = new SponsorClipAds();
+        var headless = new GameServices
+        {
+            Log = services.Log,
+            Random = services.Random,
+            Clock = services.Clock,
+            Preferences = services.Preferences,
+            DataDirectory = services.DataDirectory,
+            Ads = ads,
+        };
+        var game = GameSetup.Create(headless);
+        ads.Attach(game);
+        if (options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
+        else game.Scenes.LoadNow(scene);
+        long frames = options.Frames ?? 600;
         new HeadlessHost(game).Run(frames);
+        log.Info($"ran {frames} frames headless");
         Console.WriteLine($"ran {frames} frames headless");
         return 0;
     }

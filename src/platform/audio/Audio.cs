@@ -5,6 +5,8 @@ public sealed class AudioClip
 {
     public AudioClip(string name, short[] samples, int sampleRate)
     {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"clip {name} needs a positive sample rate");
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;

@@ -12,6 +12,21 @@ public sealed class GameServices
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public IVideoOutput Video { get; init; } = new NullVideoOutput();
 
+    /// The services of a real run: the log (quorl.log) and preferences (preferences.json) in the data directory,
+    /// the wall clock and a generator seeded as asked.
+    public static GameServices ForDataDirectory(IDataDirectory directory, ulong seed, bool consoleLog = false)
+    {
+        var log = FileLog.InDataDirectory(directory, consoleLog);
+        return new GameServices
+        {
+            Log = log,
+            Random = new SeededRandom(seed),
+            Clock = new SystemClock(),
+            Preferences = FilePreferences.InDataDirectory(directory, log),
+            DataDirectory = directory,
+        };
+    }
+
     /// Quiet services for tests: a capturing log, a seeded random, memory preferences, no data directory.
     public static GameServices ForTests(ulong seed = 1, ILog? log = null) => new()
     {
@@ -35,6 +50,7 @@ public sealed class GameRuntime
     public Input Input { get; } = new();
     public LayerTable Layers { get; } = new();
     public SceneManager Scenes { get; }
+    public EventSystem EventSystem { get; } = new();
 
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
@@ -56,12 +72,12 @@ public sealed class GameRuntime
     {
         var scene = Scenes.Active;
         Input.BeginFrame();
-        if (scene != null) EventSystem.Dispatch(scene, Input);
-        else foreach (var e in Input.PendingPointer) Input.Apply(e);
+        EventSystem.Dispatch(scene, Input);
 
         Time.BeginFrame(dt);
         if (scene != null)
         {
+            scene.RunStarts();
             while (Time.TakeFixedStep())
             {
                 Time.InFixedStep = true;

@@ -21,11 +21,14 @@ public sealed class Input
     public bool PointerHeld { get; private set; }
     public bool FocusLost { get; private set; }
 
-    internal IReadOnlyList<PointerInput> PendingPointer => _queue;
+    internal List<PointerInput> PendingPointer => _queue;
 
     public void PointerDown(Vector2 position) { _queue.Add(new(PointerEventKind.Down, position)); }
     public void PointerUp(Vector2 position) { _queue.Add(new(PointerEventKind.Up, position)); }
     public void PointerMove(Vector2 position) { if (_queue.Count == 0 || _queue[^1].Position != position) _queue.Add(new(PointerEventKind.Move, position)); }
+
+    /// A press and release at one point, delivered in the next frame (tests, scripted headless runs).
+    public void Tap(Vector2 position) { PointerDown(position); PointerUp(position); }
 
     public void KeyDown(Key key) { if (_held.Add(key)) _pressed.Add(key); }
     public void KeyUp(Key key) { if (_held.Remove(key)) _released.Add(key); }
@@ -44,23 +47,38 @@ public sealed class Input
 
     private bool _steerWasHeld;
 
+    /// The pointer went down (or up) during the events of this frame; both can be true for a quick tap that
+    /// PointerHeld never shows.
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    private static bool IsSteerKey(Key k) => k is Key.Space or Key.W or Key.Up or Key.GamepadA;
+
+    private bool AnySteer(HashSet<Key> keys)
+    {
+        foreach (var k in keys) if (IsSteerKey(k)) return true;
+        return false;
+    }
+
     internal void BeginFrame()
     {
         bool now = SteerHeld;
-        SteerPressed = now && !_steerWasHeld;
-        SteerReleased = !now && _steerWasHeld;
+        // A key pressed and let go between two frames still counts as a press and a release.
+        SteerPressed = (now && !_steerWasHeld) || (!_steerWasHeld && AnySteer(_pressed));
+        SteerReleased = (!now && _steerWasHeld) || (!now && SteerPressed);
         _steerWasHeld = now;
     }
 
     internal void Apply(PointerInput e)
     {
         PointerPosition = e.Position;
-        if (e.Kind == PointerEventKind.Down) PointerHeld = true;
-        else if (e.Kind == PointerEventKind.Up) PointerHeld = false;
+        if (e.Kind == PointerEventKind.Down) { PointerHeld = true; PointerWentDown = true; }
+        else if (e.Kind == PointerEventKind.Up) { PointerHeld = false; PointerWentUp = true; }
     }
 
     internal void EndFrame()
     {
+        PointerWentDown = PointerWentUp = false;
         _queue.Clear();
         _pressed.Clear();
         _released.Clear();

@@ -30,7 +30,13 @@ public sealed class SceneManager
     public SceneLoad LoadAsync(string name)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
-        if (_pending != null && !_pending.IsDone) return _pending;
+        if (_pending != null && !_pending.IsDone)
+        {
+            // One load at a time: the first asked for wins, as a second button press must not change it.
+            if (_pending.SceneName != name)
+                _game.Log.Warn($"scene \"{name}\" not loaded: \"{_pending.SceneName}\" is loading already");
+            return _pending;
+        }
         _pending = new SceneLoad(name) { RequestedFrame = _game.Time.FrameCount };
         return _pending;
     }

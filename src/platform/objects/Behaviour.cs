@@ -40,9 +40,18 @@ public abstract class Behaviour : Component
     internal override void InvokeOnDestroy() => Scene.SafeCall(this, OnDestroy, nameof(OnDestroy));
 
     /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.
+    /// An inactive or destroyed behaviour cannot start one: it is logged and a finished sequence comes back,
+    /// as it would have been ended by the deactivation anyway.
     public Sequence StartSequence(IEnumerator routine, string? name = null)
     {
+        ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence(this, routine, name ?? routine.GetType().Name);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Scene.Log.Warn($"sequence {GetType().Name}.{seq.Name} not started: {GameObject.Name} is inactive or destroyed");
+            seq.Stop();
+            return seq;
+        }
         Sequences ??= new List<Sequence>();
         Sequences.Add(seq);
         Scene.Sequences.Start(seq);
@@ -54,7 +63,9 @@ public abstract class Behaviour : Component
     public void StopAllSequences()
     {
         if (Sequences == null) return;
-        foreach (var s in Sequences.ToArray()) s.Stop();
+        // Stop removes the sequence from this list, so walk from the end.
+        for (int i = Sequences.Count - 1; i >= 0; i--)
+            if (i < Sequences.Count) Sequences[i].Stop();
         Sequences.Clear();
     }
 }

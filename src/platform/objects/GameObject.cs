@@ -16,7 +16,17 @@ public sealed class GameObject
     public Scene Scene { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    /// A physics layer, 0 to 31 (see LayerTable).
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of {Name} must be 0 to 31");
+            _layer = value;
+        }
+    }
+    private int _layer;
     public Transform Transform { get; }
 
     /// Set once the object has left the scene for good (after its destroy time came).
@@ -48,6 +58,8 @@ public sealed class GameObject
 
     public T AddComponent<T>(T component) where T : Component
     {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to {Name}: it has been destroyed");
         if (component.IsAttached)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.Attach(this);

@@ -30,7 +30,9 @@ public sealed class Scene
     public Input Input => Runtime.Input;
     public LayerTable Layers => Runtime.Layers;
     public PhysicsWorld Physics { get; }
-    public Camera? MainCamera { get; set; }
+    /// The first camera made in the scene unless set; null once it is destroyed.
+    public Camera? MainCamera { get => _mainCamera.Exists() ? _mainCamera : null; set => _mainCamera = value; }
+    private Camera? _mainCamera;
     public bool IsUnloaded { get; private set; }
 
     internal SequenceRunner Sequences { get; }
@@ -177,25 +179,34 @@ public sealed class Scene
     private void ActivateTree(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.Components.ToArray())
+        // Hooks may add components (appended, so walking by index sees them) but never remove them here:
+        // removal waits for the end of the frame.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed) continue;
             if (!c.Awoken) { _pendingWake.Remove(c); Wake(c); }
             else c.InvokeOnEnable();
         }
-        foreach (var child in go.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+        if (go.Transform.ChildCount == 0) return;
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.Parent == go.Transform) ActivateTree(child.GameObject);
     }
 
     private void DeactivateTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed || !c.Awoken) continue;
             if (c is Behaviour b) b.StopAllSequences();
             c.InvokeOnDisable();
         }
+        if (go.Transform.ChildCount == 0) return;
         foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+            if (child.GameObject.ActiveSelf && child.Parent == go.Transform) DeactivateTree(child.GameObject);
     }
 
     internal void SafeCall(Behaviour b, Action hook, string hookName)
@@ -221,7 +232,9 @@ public sealed class Scene
         }
     }
 
-    internal void RunStartsAndUpdates()
+    /// Start for every active behaviour that has not started. Runs before the frame's fixed steps, so a
+    /// behaviour never sees FixedUpdate before Start, and again before Update for those that appeared since.
+    internal void RunStarts()
     {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
@@ -232,6 +245,12 @@ public sealed class Scene
             try { b.Start(); }
             catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.GameObject.Name} threw: {e}"); }
         }
+    }
+
+    internal void RunStartsAndUpdates()
+    {
+        RunStarts();
+        int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
@@ -259,7 +278,8 @@ public sealed class Scene
     {
         if (_pendingComponentDestroy.Count > 0)
         {
-            foreach (var c in _pendingComponentDestroy.ToArray()) DestroyComponentNow(c);
+            // An OnDestroy may destroy more components; they are appended and handled in this pass.
+            for (int i = 0; i < _pendingComponentDestroy.Count; i++) DestroyComponentNow(_pendingComponentDestroy[i]);
             _pendingComponentDestroy.Clear();
         }
         if (_pendingDestroy.Count == 0) { CompactIfDirty(); return; }
@@ -281,6 +301,7 @@ public sealed class Scene
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         _animators.RemoveAll(static a => a.IsDestroyed);
         _objects.RemoveAll(static g => g.IsDestroyed);
+        _pendingWake.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyComponentNow(Component c)
@@ -308,15 +329,19 @@ public sealed class Scene
     private void MarkTree(GameObject go, bool active)
     {
         bool selfActive = active && go.ActiveSelf;
-        foreach (var c in go.Components.ToArray())
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) b.StopAllSequences();
             if (c.Awoken && selfActive) c.InvokeOnDisable();
             if (c.Awoken) c.InvokeOnDestroy();
             c.IsDestroyed = true;
         }
-        foreach (var child in go.Transform.Children.ToArray()) MarkTree(child.GameObject, selfActive);
+        if (go.Transform.ChildCount > 0)
+            foreach (var child in go.Transform.Children.ToArray())
+                if (!child.GameObject.IsDestroyed) MarkTree(child.GameObject, selfActive);
         go.IsDestroyed = true;
     }
 
@@ -331,6 +356,7 @@ public sealed class Scene
         _behaviours.Clear();
         _animators.Clear();
         _pendingDestroy.Clear();
+        _pendingComponentDestroy.Clear();
         _pendingWake.Clear();
         IsUnloaded = true;
     }

@@ -10,9 +10,12 @@ public sealed class LayerTable
 
     public LayerTable() => Define(0, "Default");
 
+    /// Bumped whenever the collision matrix changes, so that every physics world refilters its fixtures.
+    internal int Version { get; private set; }
+
     public void Define(int index, string name)
     {
-        if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(index));
+        CheckIndex(index, nameof(index));
         _names[index] = name;
     }
 
@@ -38,13 +41,30 @@ public sealed class LayerTable
 
     public void SetCollision(int a, int b, bool collide)
     {
+        CheckIndex(a, nameof(a));
+        CheckIndex(b, nameof(b));
         if (collide) { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
         else { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
+        Version++;
     }
 
-    public bool Collide(int a, int b) => (_collides[a] & (1u << b)) != 0;
+    public void SetCollision(string a, string b, bool collide) => SetCollision(Require(a), Require(b), collide);
+
+    public bool Collide(int a, int b) => a is >= 0 and < 32 && b is >= 0 and < 32 && (_collides[a] & (1u << b)) != 0;
 
     internal uint CollisionMaskOf(int layer) => _collides[layer];
+
+    private int Require(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0) throw new ArgumentException($"no layer named \"{name}\"", nameof(name));
+        return i;
+    }
+
+    private static void CheckIndex(int index, string param)
+    {
+        if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(param, index, "layers are numbered 0 to 31");
+    }
 }
 
 public readonly record struct LayerMask(int Value)
@@ -56,47 +76,5 @@ public readonly record struct LayerMask(int Value)
     public static LayerMask operator |(LayerMask a, LayerMask b) => new(a.Value | b.Value);
 }
 
-/// A body moved by its velocity. Every rigidbody is dynamic with no gravity and fixed rotation.
-public sealed class Rigidbody2D : Component
-{
-    public Vector2 Velocity { get; set; }
-    public bool Simulated { get; set; } = true;
-}
-
-public abstract class Collider2D : Component
-{
-    public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
-    public bool Enabled { get; set; } = true;
-    public Rigidbody2D? AttachedRigidbody => GetComponentInParent<Rigidbody2D>();
-}
-
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 Size { get; set; } = Vector2.One;
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    public float Radius { get; set; } = 0.5f;
-}
-
+/// What a ray struck first. A ray that starts inside a collider reports it at distance 0, at the ray's origin.
 public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, Vector2 Normal, float Distance);
-
-/// The scene's physics: bodies, contacts and queries.
-public sealed class PhysicsWorld : IDisposable
-{
-    private readonly Scene _scene;
-
-    internal PhysicsWorld(Scene scene) => _scene = scene;
-
-    public List<Collider2D> OverlapCircleAll(Vector2 centre, float radius, LayerMask mask) => new();
-    public Collider2D? OverlapCircle(Vector2 centre, float radius, LayerMask mask) => null;
-    public List<Collider2D> OverlapBoxAll(Vector2 centre, Vector2 size, LayerMask mask) => new();
-    public Collider2D? OverlapBox(Vector2 centre, Vector2 size, LayerMask mask) => null;
-    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask) => null;
-
-    internal void Step(float dt) { _ = _scene; }
-    internal void DeliverContacts() { }
-    public void Dispose() { }
-}

@@ -20,48 +20,105 @@ public static class LogExtensions
 public sealed class CapturingLog : ILog
 {
     private readonly List<(LogLevel Level, string Line)> _entries = new();
-    public IReadOnlyList<(LogLevel Level, string Line)> Entries => _entries;
-    public IEnumerable<string> Lines => _entries.Select(e => e.Line);
-    public IEnumerable<string> Errors => _entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Line);
+
+    public IReadOnlyList<(LogLevel Level, string Line)> Entries { get { lock (_entries) return _entries.ToArray(); } }
+    public IEnumerable<string> Lines => Entries.Select(e => e.Line);
+    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Line);
     public void Write(LogLevel level, string line) { lock (_entries) _entries.Add((level, line)); }
-    public void Clear() => _entries.Clear();
+    public void Clear() { lock (_entries) _entries.Clear(); }
 }
 
-/// Appends to a file in the data directory; echoes to the console when asked.
+/// Appends stamped lines to a file (quorl.log in the data directory); echoes to the console only when asked.
+/// The file is kept under MaxBytes: when it would grow past that, it becomes quorl.log.1 and a new one starts,
+/// so a long run or years of runs never fill the disk.
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    public const string FileName = "quorl.log";
+    public const long DefaultMaxBytes = 4L << 20;
+
+    private readonly object _lock = new();
+    private readonly string? _path;
+    private readonly long _maxBytes;
     private readonly bool _console;
     private readonly LogLevel _consoleLevel;
+    private StreamWriter? _writer;
+    private long _length;
 
-    public FileLog(string? path, bool console, LogLevel consoleLevel = LogLevel.Info)
+    public FileLog(string? path, bool console, LogLevel consoleLevel = LogLevel.Info, long maxBytes = DefaultMaxBytes)
     {
         _console = console;
         _consoleLevel = consoleLevel;
+        _maxBytes = Math.Max(1024, maxBytes);
         if (path == null) return;
+        _path = System.IO.Path.GetFullPath(path);
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
+            if (File.Exists(_path) && new FileInfo(_path).Length >= _maxBytes) Rotate();
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"quorl: cannot open the log file {path}: {e.Message}; logging to the console only");
+            Console.Error.WriteLine($"quorl: cannot open the log file {_path}: {e.Message}; logging to the console only");
+            _writer = null;
             _console = true;
         }
     }
 
-    public string? Path => (_writer?.BaseStream as FileStream)?.Name;
+    /// The log of a game: quorl.log in its data directory.
+    public static FileLog InDataDirectory(IDataDirectory directory, bool console = false, LogLevel consoleLevel = LogLevel.Info)
+        => new(System.IO.Path.Combine(directory.Path, FileName), console, consoleLevel);
+
+    public string? Path => _writer != null ? _path : null;
 
     public void Write(LogLevel level, string line)
     {
-        var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}";
-        try { _writer?.WriteLine(stamped); } catch (IOException) { }
+        line ??= "";
         if (_console && level >= _consoleLevel)
             (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+        if (_writer == null) return;
+        var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}";
+        lock (_lock)
+        {
+            if (_writer == null) return;
+            try
+            {
+                long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+                if (_length > 0 && _length + bytes > _maxBytes)
+                {
+                    _writer.Dispose();
+                    _writer = null;
+                    Rotate();
+                    Open();
+                }
+                _writer!.WriteLine(stamped);
+                _length += bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not stop the game; the console still hears errors.
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+            }
+        }
     }
+
+    private void Open()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _length = stream.Length;
+        _writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    private void Rotate() => File.Move(_path!, _path + ".1", overwrite: true);
 
     private static string Short(LogLevel l) => l switch { LogLevel.Debug => "DBG", LogLevel.Info => "INF", LogLevel.Warning => "WRN", _ => "ERR" };
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
 }

@@ -18,7 +18,11 @@ public sealed class MemoryPreferences : IPreferences
     private readonly Dictionary<string, string> _values = new();
     public bool HasKey(string key) => _values.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value ?? throw new ArgumentNullException(nameof(value));
+    }
     public void DeleteKey(string key) => _values.Remove(key);
     public void Save() { }
 }
@@ -31,12 +35,21 @@ public sealed class FilePreferences : IPreferences
     private readonly string _path;
     private readonly ILog? _log;
 
+    public const string FileName = "preferences.json";
+
     public FilePreferences(string path, ILog? log = null)
     {
-        _path = path;
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _path = System.IO.Path.GetFullPath(path);
         _log = log;
         Load();
     }
+
+    /// The preferences of a game: preferences.json in its data directory.
+    public static FilePreferences InDataDirectory(IDataDirectory directory, ILog? log = null)
+        => new(System.IO.Path.Combine(directory.Path, FileName), log);
+
+    public string Path => _path;
 
     private void Load()
     {
@@ -51,14 +64,24 @@ public sealed class FilePreferences : IPreferences
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
             var aside = $"{_path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-            try { File.Move(_path, aside); } catch (IOException) { }
+            try { File.Move(_path, aside); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
             _log?.Warn($"preferences {_path} could not be read ({e.Message}); kept aside as {aside}, starting empty");
         }
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) { _values[key] = value; Save(); }
+
+    /// Written to disk at once: a value set is a value kept, even if the game is killed right after.
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Save();
+    }
+
     public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
 
     public void Save()
@@ -73,9 +96,9 @@ public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

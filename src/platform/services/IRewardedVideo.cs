@@ -27,5 +27,10 @@ public sealed class ScriptedRewardedVideo : IRewardedVideo
         else _pending.Enqueue((placement, onDone));
     }
 
-    public void Complete(AdResult result) => _pending.Dequeue().Done(result);
+    /// Answers the oldest request still waiting.
+    public void Complete(AdResult result)
+    {
+        if (_pending.Count == 0) throw new InvalidOperationException("no rewarded video is waiting for an answer");
+        _pending.Dequeue().Done(result);
+    }
 }

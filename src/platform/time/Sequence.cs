@@ -50,17 +50,17 @@ public sealed class Sequence
                 case Wait.FrameWait:
                     Kind = WaitKind.Frame; FrameStarted = time.FrameCount; return true;
                 case Wait.GameSeconds g:
-                    Kind = WaitKind.GameTime; Until = time.GameTime + g.Value; return true;
+                    Kind = WaitKind.GameTime; Until = time.GameTime + g.Value; FrameStarted = time.FrameCount; return true;
                 case Wait.RealSecondsWait r:
-                    Kind = WaitKind.RealTime; Until = time.RealTime + r.Value; return true;
+                    Kind = WaitKind.RealTime; Until = time.RealTime + r.Value; FrameStarted = time.FrameCount; return true;
                 case Wait.UntilWait u:
                     if (u.Condition()) continue;
                     Kind = WaitKind.Until; Condition = u.Condition; FrameStarted = time.FrameCount; return true;
                 case IEnumerator nested:
                     _stack.Push(nested); continue;
                 case Sequence other:
-                    Kind = WaitKind.Until; var o = other; Condition = () => !o.IsRunning; FrameStarted = time.FrameCount;
                     if (!other.IsRunning) continue;
+                    WaitFor(other, time);
                     return true;
                 default:
                     Kind = WaitKind.Frame; FrameStarted = time.FrameCount; return true;
@@ -70,10 +70,19 @@ public sealed class Sequence
         return false;
     }
 
+    // Kept out of Step: a lambda there would make every step allocate its captured variables.
+    private void WaitFor(Sequence other, Time time)
+    {
+        Kind = WaitKind.Until;
+        Condition = () => !other.IsRunning;
+        FrameStarted = time.FrameCount;
+    }
+
     internal bool IsDue(Time time) => Kind switch
     {
-        WaitKind.GameTime => time.GameTime + 1e-9 >= Until,
-        WaitKind.RealTime => time.RealTime + 1e-9 >= Until,
+        // Every wait lasts at least until the next frame, even a wait of 0 s.
+        WaitKind.GameTime => time.FrameCount > FrameStarted && time.GameTime + 1e-9 >= Until,
+        WaitKind.RealTime => time.FrameCount > FrameStarted && time.RealTime + 1e-9 >= Until,
         WaitKind.Frame => time.FrameCount > FrameStarted,
         WaitKind.Until => time.FrameCount > FrameStarted && Condition!(),
         _ => true,
@@ -114,20 +123,40 @@ internal sealed class SequenceRunner
     public void Resume()
     {
         _due.Clear();
-        foreach (var s in _running)
-            if (s.IsRunning && s.IsDue(_scene.Time)) _due.Add(s);
-        foreach (var s in _due)
+        var time = _scene.Time;
+        for (int i = 0; i < _running.Count; i++)
         {
+            var s = _running[i];
+            if (s.IsRunning && IsDue(s, time)) _due.Add(s);
+        }
+        // Steps may start sequences (they run their first step at once and join _running, not _due)
+        // or stop others (skipped below).
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var s = _due[i];
             if (!s.IsRunning) continue;
             if (!s.Owner.IsActiveAndEnabledForSequences()) { s.Stop(); continue; }
             Run(s);
         }
-        _running.RemoveAll(s => !s.IsRunning);
+        _due.Clear();
+        _running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    // A wait condition that throws ends its sequence like a throwing step.
+    private bool IsDue(Sequence seq, Time time)
+    {
+        try { return seq.IsDue(time); }
+        catch (Exception e)
+        {
+            _scene.Runtime.Log.Error($"sequence {seq.Owner.GetType().Name}.{seq.Name} on {seq.Owner.GameObject.Name} failed: {e}");
+            seq.Stop();
+            return false;
+        }
     }
 
     public void StopAll()
     {
-        foreach (var s in _running.ToArray()) s.Stop();
+        for (int i = 0; i < _running.Count; i++) _running[i].Stop();
         _running.Clear();
     }
 }

@@ -43,7 +43,7 @@ public sealed class Time
     /// Begins a frame of real length dt; returns the scaled frame time.
     internal float BeginFrame(float dt)
     {
-        if (float.IsNaN(dt) || dt < 0) dt = 0;
+        if (!float.IsFinite(dt) || dt < 0) dt = 0;
         FrameCount++;
         UnscaledDelta = dt;
         RealTime += dt;

@@ -4,13 +4,15 @@ namespace Quorl.Platform;
 /// depth-first walk, parent before children, siblings in child order. The last drawn is the topmost.
 public static class UiOrder
 {
-    private static readonly List<Canvas> Canvases = new();
+    // Scratch for one call; per thread, since tests (and a host's loader) walk scenes on several threads.
+    [ThreadStatic] private static List<Canvas>? t_canvases;
 
     /// Fills `into` with the visible graphics of active objects, back to front. Reuses the lists it is given.
     public static void Collect(Scene scene, List<Graphic> into)
     {
         into.Clear();
-        Canvases.Clear();
+        var canvases = t_canvases ??= new List<Canvas>();
+        canvases.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -18,18 +20,18 @@ public static class UiOrder
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var c = go.GetComponent<Canvas>();
             // A canvas inside another canvas draws with its parent's walk.
-            if (c != null && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null) Canvases.Add(c);
+            if (c != null && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null) canvases.Add(c);
         }
         // Stable by SortOrder: insertion sort keeps creation order for ties and allocates nothing.
-        for (int i = 1; i < Canvases.Count; i++)
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var c = Canvases[i];
+            var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && Canvases[j].SortOrder > c.SortOrder) { Canvases[j + 1] = Canvases[j]; j--; }
-            Canvases[j + 1] = c;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
         }
-        foreach (var canvas in Canvases) Walk(canvas.GameObject, into);
-        Canvases.Clear();
+        foreach (var canvas in canvases) Walk(canvas.GameObject, into);
+        canvases.Clear();
     }
 
     private static void Walk(GameObject go, List<Graphic> into)

@@ -5,6 +5,7 @@ public sealed class VideoClip
 {
     public VideoClip(string name, float length, Action<IPainter, float, float, float>? paint = null)
     {
+        if (!float.IsFinite(length) || length < 0) throw new ArgumentOutOfRangeException(nameof(length), length, $"clip {name} needs a length of 0 s or more");
         Name = name;
         Length = length;
         Paint = paint;

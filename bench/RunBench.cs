@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Quorl.Game;
+using Quorl.Platform;
+
+namespace Quorl.Bench;
+
+/// A whole run played headless by the autopilot: game seconds simulated per wall second, the peak of live
+/// objects, and managed memory over the run. `--minutes N` sets the length in real game minutes (default 10);
+/// `--seed N` the seed.
+public static class RunBench
+{
+    public static int Run(string[] options)
+    {
+        double minutes = Option(options, "--minutes", 10);
+        ulong seed = (ulong)Option(options, "--seed", 1);
+        int frames = (int)(minutes * 60 * 60);
+
+        var runtime = new GameRuntime(GameServices.ForTests(seed));
+        GameLayers.Define(runtime.Layers);
+        runtime.Scenes.Register(PlayGroundScene.Name, s => PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null)));
+        runtime.Scenes.LoadNow(PlayGroundScene.Name);
+
+        var host = new HeadlessHost(runtime);
+        int peakObjects = 0;
+        long peakMemory = 0;
+        var sw = Stopwatch.StartNew();
+        double gameSeconds = 0;
+        int chunk = 3600;
+        Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
+        Console.WriteLine("  minute  distance  objects  managed MB  working set MB");
+        for (int done = 0; done < frames; done += chunk)
+        {
+            int n = Math.Min(chunk, frames - done);
+            for (int i = 0; i < n; i++)
+            {
+                host.Run(1);
+                gameSeconds += runtime.Time.FrameDelta;
+                var scene = runtime.ActiveScene!;
+                if (scene.ObjectCount > peakObjects) peakObjects = scene.ObjectCount;
+            }
+            long managed = GC.GetTotalMemory(false);
+            peakMemory = Math.Max(peakMemory, managed);
+            var gc = GameController.instance;
+            Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,10:F1}  {Environment.WorkingSet / 1e6,14:F1}");
+        }
+        sw.Stop();
+        var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
+        Console.WriteLine($"run: {gameSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} wall s = {gameSeconds / sw.Elapsed.TotalSeconds:F0} game s per wall s");
+        Console.WriteLine($"run: peak live objects {peakObjects}, peak managed memory {peakMemory / 1e6:F1} MB, errors logged {errors}");
+        if (errors > 0 && runtime.Log is CapturingLog l) foreach (var e in l.Errors.Take(5)) Console.WriteLine("  " + e);
+        return errors > 0 ? 1 : 0;
+    }
+
+    private static double Option(string[] options, string name, double fallback)
+    {
+        foreach (var o in options)
+            if (o.StartsWith(name + "=", StringComparison.Ordinal) && double.TryParse(o[(name.Length + 1)..], out var v)) return v;
+        return fallback;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Quorl.Game;
+using Quorl.Platform;
+
+namespace Quorl.Desktop;
+
+/// The window: opens it, bakes the looks, loads fonts and sounds, and runs the game at 60 frames a second
+/// until the window closes or the frame budget is spent.
+public sealed class DesktopHost
+{
+    public const int Width = 1280, Height = 720;
+    private const double FramePeriod = 1.0 / 60.0;
+
+    private readonly Options _options;
+    private readonly ILog _log;
+    private readonly DateTime _launched;
+
+    public DesktopHost(Options options, ILog log, DateTime launchedUtc)
+    {
+        _options = options;
+        _log = log;
+        _launched = launchedUtc;
+    }
+
+    public int Run(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene)
+    {
+        // Raylib's own lines only with --verbose; what matters reaches our log.
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!_options.Verbose) AlsaQuiet.Apply();
+        // No MSAA: looks carry their own antialiasing from the 4× bake, and multisampling would quadruple fill cost.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The looks are drawn on other cores while the window opens.
+        var lookLibrary = GameSetup.Looks();
+        var bake = Stopwatch.StartNew();
+        var baking = Task.Run(() => { var a = LookTextures.Bake(lookLibrary); _log.Debug($"looks drawn in {bake.ElapsedMilliseconds} ms"); return a; });
+        var opening = Stopwatch.StartNew();
+        Raylib.InitWindow(Width, Height, "Quorl");
+        _log.Debug($"window opened in {opening.ElapsedMilliseconds} ms ({(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch)");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.Message("the window or its OpenGL 3.3 context could not be created"));
+            return DisplayProbe.ExitCode;
+        }
+        try
+        {
+            return RunWindow(makeGame, baseServices, scene, lookLibrary, baking);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene, LookLibrary lookLibrary, Task<Atlas> baking)
+    {
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Frame pacing is ours: the wait between frames keeps polling input, which a plain target FPS cannot.
+        Raylib.SetTargetFPS(0);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var step = Stopwatch.StartNew();
+        using var fonts = new Fonts(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), _log);
+        _log.Debug($"fonts loaded in {step.ElapsedMilliseconds} ms");
+        step.Restart();
+        using var looks = new LookTextures(lookLibrary, baking.GetAwaiter().GetResult(), _log);
+        _log.Info($"looks: {looks.Count} in {looks.PageCount} atlas page(s), ready {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+        step.Restart();
+        using var audio = RaylibAudio.Open(_options.Mute, _log);
+        var sounds = GameSetup.Sounds();
+        audio.Preload(sounds.Values);
+        _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
+        using var renderer = new Renderer(looks, fonts);
+
+        var ads = new SponsorClipAds();
+        var video = new VideoScreen();
+        var services = new GameServices
+        {
+            Log = baseServices.Log,
+            Random = baseServices.Random,
+            Clock = baseServices.Clock,
+            Preferences = baseServices.Preferences,
+            DataDirectory = baseServices.DataDirectory,
+            Ads = ads,
+            Audio = audio,
+            Video = video,
+        };
+        var game = makeGame(services);
+        ads.Attach(game);
+        var input = new InputBridge(game.Input, ads, _log);
+        if (_options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
+        else game.Scenes.LoadNow(scene);
+
+        long frames = 0;
+        long limit = _options.Frames ?? long.MaxValue;
+        bool bench = _options.BenchSprites != null;
+        var frameTimes = bench ? new List<double>() : null;
+        var phases = new double[3];
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds, next = last;
+        int exit = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            double frameStart = clock.Elapsed.TotalSeconds;
+            double dt = frameStart - last;
+            last = frameStart;
+            if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
+
+            game.Frame((float)Math.Min(dt, 0.25));
+            frames++;
+            double updated = clock.Elapsed.TotalSeconds;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(game, video, ads);
+            double drawn = clock.Elapsed.TotalSeconds;
+            input.Viewport = renderer.Viewport;
+            bool lastFrame = frames >= limit;
+            if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
+            Raylib.EndDrawing();
+            input.Sample();
+            if (frameTimes != null)
+            {
+                double end = clock.Elapsed.TotalSeconds;
+                frameTimes.Add((end - frameStart) * 1000);
+                phases[0] += updated - frameStart; phases[1] += drawn - updated; phases[2] += end - drawn;
+            }
+
+            if (frames == 1) _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+            if (lastFrame) break;
+            if (!bench) next = Pace(clock, next, input);
+        }
+        if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
+        _log.Info($"window closed after {frames} frames");
+        return exit;
+    }
+
+    /// Waits for the next frame's time, polling the window's events about every millisecond meanwhile.
+    private static double Pace(Stopwatch clock, double next, InputBridge input)
+    {
+        next += FramePeriod;
+        double now = clock.Elapsed.TotalSeconds;
+        // Fell behind by more than a frame: start counting again from now rather than rushing to catch up.
+        if (now > next + FramePeriod) return now;
+        while ((now = clock.Elapsed.TotalSeconds) < next)
+        {
+            if (next - now > 0.0015) Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample();
+        }
+        return next;
+    }
+
+    /// The frame just drawn, read back from the screen: the batch is flushed first so that it is all there.
+    private bool Screenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) _log.Info($"screenshot written to {full}");
+            else Console.Error.WriteLine($"quorl: the screenshot could not be written to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"quorl: the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void ReportBench(int sprites, List<double> ms, int drawn, double[] phaseMs)
+    {
+        // The first frames include warming up; leave them out.
+        var steady = ms.Skip(Math.Min(10, ms.Count / 4)).OrderBy(x => x).ToArray();
+        if (steady.Length == 0) return;
+        double mean = steady.Average();
+        string line = $"bench: {sprites} sprites ({drawn} drawn), {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {steady.Length} frames: " +
+                      $"mean {mean:F2} ms, p50 {steady[steady.Length / 2]:F2} ms, p95 {steady[(int)(steady.Length * 0.95)]:F2} ms, " +
+                      $"max {steady[^1]:F2} ms, {1000 / mean:F0} fps unpaced; per frame: update {phaseMs[0]:F2} ms, draw calls {phaseMs[1]:F2} ms, present {phaseMs[2]:F2} ms";
+        _log.Info(line);
+        Console.WriteLine(line);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Quorl.Platform;
+
+namespace Quorl.Desktop;
+
+/// Turns the window's mouse, touch, keys and gamepad into the game's input. It is sampled after every poll of
+/// the window's events, several times a frame, from the held state: a click shorter than a frame still gives a
+/// down and an up, and a key pressed and released between two polls is caught from the key queue.
+public sealed class InputBridge
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    {
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.W, Key.W), (KeyboardKey.Up, Key.Up), (KeyboardKey.Escape, Key.Escape),
+    };
+
+    private readonly Input _input;
+    private readonly SponsorClipAds? _ads;
+    private readonly HashSet<Key> _held = new();
+    private bool _pointerHeld;
+    private bool _pointerToAds;
+    private Vector2 _last = new(float.NaN, float.NaN);
+    private bool? _focused;
+
+    private readonly ILog _log;
+
+    public InputBridge(Input input, SponsorClipAds? ads, ILog log)
+    {
+        _input = input;
+        _log = log;
+        _ads = ads;
+        if (ads != null) ads.Opened += ReleasePointer;
+    }
+
+    public Viewport Viewport { get; set; } = Viewport.Fit(1280, 720);
+    public bool FullscreenRequested { get; private set; }
+
+    /// Reads the state the window's last event poll left. Call after every PollInputEvents (and EndDrawing).
+    public void Sample()
+    {
+        // Only a window that had the focus can lose it: one that opens unfocused (no window manager) has not.
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused == true && !focused) LoseFocus();
+        _focused = focused;
+
+        int touches = Raylib.GetTouchPointCount();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
+        var screen = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var pos = Viewport.ToCanvas(screen);
+
+        if (down != _pointerHeld)
+        {
+            _pointerHeld = down;
+            _log.Debug($"pointer {(down ? "down" : "up")} at canvas ({pos.X:F0}, {pos.Y:F0})");
+            if (down)
+            {
+                _pointerToAds = _ads is { IsShowing: true };
+                if (_pointerToAds) _ads!.PointerDown(pos); else _input.PointerDown(pos);
+            }
+            else if (_pointerToAds) { _ads!.PointerUp(pos); _pointerToAds = false; }
+            else _input.PointerUp(pos);
+        }
+        else if (pos != _last && !_pointerToAds && !(_ads is { IsShowing: true })) _input.PointerMove(pos);
+        _last = pos;
+
+        // Keys that went down and up again since the last poll only show in the queue.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            {
+                FullscreenRequested = true;
+                continue;
+            }
+            foreach (var (rk, gk) in Keys)
+                if (rk == key && !_held.Contains(gk) && !Raylib.IsKeyDown(rk)) { _input.KeyDown(gk); _input.KeyUp(gk); }
+        }
+        foreach (var (rk, gk) in Keys) Set(gk, Raylib.IsKeyDown(rk));
+        Set(Key.GamepadA, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+    }
+
+    public bool TakeFullscreenRequest()
+    {
+        bool r = FullscreenRequested;
+        FullscreenRequested = false;
+        return r;
+    }
+
+    private void Set(Key key, bool down)
+    {
+        if (down == _held.Contains(key)) return;
+        if (down) { _held.Add(key); _input.KeyDown(key); }
+        else { _held.Remove(key); _input.KeyUp(key); }
+    }
+
+    /// Nothing stays held while the window is away: the game sees every key and the pointer let go.
+    private void LoseFocus()
+    {
+        foreach (var k in _held.ToArray()) Set(k, false);
+        ReleasePointer();
+        _input.LoseFocus();
+    }
+
+    private void ReleasePointer()
+    {
+        if (!_input.PointerHeld && !_pointerHeld) return;
+        if (!_pointerToAds) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);
+        // The physical button may still be down; it is ignored until it comes up.
+        _pointerToAds = true;
+    }
+}

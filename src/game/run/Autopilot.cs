@@ -1,0 +1,61 @@
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// Plays the band for soak runs, benchmarks and screenshots: it steers toward the nearest soldier or item ahead
+/// of the mouth, takes the revive offer, goes on from the boards and starts the next run.
+public sealed class Autopilot : Behaviour
+{
+    public QuorlMoving? lm;
+    public CreatureParts.Boards? boards;
+    /// How far ahead (world units) a target still counts.
+    public float lookAhead = 9f;
+    /// Dead band around the target height, so the pilot does not chatter.
+    public float tolerance = 0.2f;
+
+    public int runsStarted;
+    private bool _pressed;
+
+    protected override void Update()
+    {
+        if (boards != null && ClickBoards(boards)) return;
+        if (!lm.Exists()) return;
+        var band = lm!.Transform.Position2D;
+        float mouthX = band.X + 0.6f;
+        float bestScore = float.MaxValue;
+        float targetY = band.Y;
+        var objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
+            if (!edible) continue;
+            var p = go.Transform.Position2D;
+            float ahead = p.X - mouthX;
+            if (ahead < -0.4f || ahead > lookAhead) continue;
+            // Near things first; a big climb counts as extra distance.
+            float score = ahead + MathF.Abs(p.Y - band.Y) * 0.6f;
+            if (score < bestScore) { bestScore = score; targetY = p.Y; }
+        }
+        bool wantUp = _pressed ? band.Y < targetY + tolerance : band.Y < targetY - tolerance;
+        if (wantUp != _pressed)
+        {
+            _pressed = wantUp;
+            if (wantUp) lm.ScreenTouch(); else lm.ScreenRelease();
+        }
+    }
+
+    private bool ClickBoards(CreatureParts.Boards b)
+    {
+        if (b.reviveBoard.ActiveInHierarchy) { b.reviveButton.Click(); return true; }
+        if (b.giftHolder.ActiveInHierarchy) { b.giftHolder.GetComponentInChildren<Button>()?.Click(); return true; }
+        if (b.boxBoard.GameObject.ActiveInHierarchy) { b.skipBoxButton.Click(); return true; }
+        if (b.conclusion.GameObject.ActiveInHierarchy)
+        {
+            if (b.runAgainButton.Interactable) { b.runAgainButton.Click(); runsStarted++; }
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+// Removes whatever has drifted off the field on the left (soldiers, items, meat, bullets), so a long run keeps a
+// bounded number of objects. Only the topmost object of a kind is removed; its children go with it.
+public sealed class FieldCleaner : Behaviour
+{
+    public float leftEdge = -14f;
+    public LayerMask layers;
+    public int removed;
+
+    protected override void Update()
+    {
+        var objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !layers.Contains(go.Layer)) continue;
+            var parent = go.Transform.Parent;
+            if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
+            if (go.Transform.Position.X >= leftEdge) continue;
+            Scene.Destroy(go);
+            removed++;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+public sealed class PauseButton : Behaviour
+{
+    public GameObject? pausePanel;
+    public QuorlBandCall? lbc;
+    public GameObject? conclusionBoard;
+    public AddManager? am;
+
+    public void Pause()
+    {
+        if (pausePanel.Exists()) pausePanel!.SetActive(true);
+        Time.Scale = 0f;
+    }
+
+    public void Resume()
+    {
+        Time.Scale = GameController.instance?.timeSpeed ?? 1f;
+        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+    }
+
+    public void Return()
+    {
+        if (conclusionBoard.Exists()) conclusionBoard!.SetActive(true);
+        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+    }
+}

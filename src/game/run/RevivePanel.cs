@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Globalization;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// The one revive offer of a run. It lives on an always-active holder so that it is the scene's instance
+/// from the start; `board` is the offer itself. The run is frozen while it shows, so it counts real time.
+public class RevivePanel : Behaviour
+{
+    public const float OfferSeconds = 5f;
+
+    public static RevivePanel? instance;
+    public GameObject? conclusionBoard;
+    public GameObject? board;
+    public GameObject? box;
+    public QuorlStatsController? lsc;
+    public bool getBox;
+
+    // The radial ring and the seconds left on the offer; only for the player's eyes.
+    public Image? countdown;
+    public Text? countdownText;
+
+    private double _openedAt;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Open()
+    {
+        if (board == null || board.ActiveSelf) return;
+        board.SetActive(true);
+        _openedAt = Time.RealTime;
+        ShowCountdown();
+        StartSequence(TimeOut());
+    }
+
+    public void WatchAds() => Reward();
+
+    public void Reward()
+    {
+        lsc?.ResurrectionCall();
+        board?.SetActive(false);
+    }
+
+    public void ShowConclusionBoard()
+    {
+        if (getBox)
+        {
+            box?.SetActive(true);
+            board?.SetActive(false);
+            return;
+        }
+        if (conclusionBoard == null || conclusionBoard.ActiveSelf) return;
+        conclusionBoard.SetActive(true);
+        board?.SetActive(false);
+    }
+
+    private IEnumerator TimeOut()
+    {
+        yield return Wait.RealSeconds(OfferSeconds);
+        if (board != null && board.ActiveSelf) ShowConclusionBoard();
+    }
+
+    protected override void Update()
+    {
+        if (board != null && board.ActiveSelf) ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
+        float left = Math.Clamp(OfferSeconds - (float)(Time.RealTime - _openedAt), 0f, OfferSeconds);
+        if (countdown != null) countdown.FillAmount = left / OfferSeconds;
+        if (countdownText != null) countdownText.Value = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+    }
+}

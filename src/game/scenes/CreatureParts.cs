@@ -1,0 +1,307 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// The creature side of the run scene: HUD bars, the touch surface, spawn points and spawners, the level-up
+/// notice and the boards that the band's death opens. Each builder returns what it made so the scene can wire
+/// the run side to it; BuildAll makes and wires the whole creature side at once.
+public static class CreatureParts
+{
+    public sealed record Hud(GameObject canvas, Image healthBar, Text healthText, Image mutationBar, CenterUIController levelUps);
+
+    public sealed record SpawnPoints(Transform[] coin, Transform[] food);
+
+    public sealed record Spawners(GoldSpawner gold, QuorlFoodSpawner food);
+
+    public sealed record Boards(
+        GameObject canvas,
+        RevivePanel revivePanel,
+        GameObject reviveBoard,
+        Button reviveButton,
+        Button declineButton,
+        Box boxBoard,
+        Button openBoxButton,
+        Button skipBoxButton,
+        GameObject giftHolder,
+        ConclusionStandIn conclusion,
+        Button runAgainButton);
+
+    public sealed record Side(BandTemplates.Band band, Hud hud, ScreenTouch touch, SpawnPoints points, Spawners spawners,
+        ItemTemplates.Set items, Boards boards);
+
+    private static readonly Color Ink = Color.Hex("#2b1d14");
+    private static readonly Color Cream = Color.Hex("#fff4dc");
+
+    /// Everything of the creature side, wired: the band at `bandPosition`, its HUD, touch surface, item spawners
+    /// and end boards. The run side (GameController, pause panel) is reached through its instances.
+    public static Side BuildAll(Scene scene, Vector3 bandPosition, IReadOnlyDictionary<string, AudioClip>? sounds = null,
+        CreatureTable? table = null)
+    {
+        table ??= CreatureTable.Default;
+        Side side = null!;
+        scene.Build(() =>
+        {
+            var touch = BuildTouchSurface(scene, null);
+            var band = BandTemplates.Build(scene, bandPosition, table, sounds);
+            touch.lm = band.moving;
+            var hud = BuildHud(scene);
+            var items = ItemTemplates.Create(table);
+            var points = BuildSpawnPoints(scene);
+            var spawners = BuildSpawners(scene, items, points);
+            var boards = BuildBoards(scene, band.stats);
+            Wire(band, hud, boards);
+            side = new Side(band, hud, touch, points, spawners, items, boards);
+        });
+        return side;
+    }
+
+    public static void Wire(BandTemplates.Band band, Hud hud, Boards boards)
+    {
+        band.stats.healthBar = hud.healthBar;
+        band.stats.healthText = hud.healthText;
+        band.stats.mutationBar = hud.mutationBar;
+        band.attachUI.conclusionBoard = boards.conclusion.GameObject;
+        band.attachUI.boxBoard = boards.boxBoard.GameObject;
+        boards.revivePanel.lsc = band.stats;
+    }
+
+    public static Hud BuildHud(Scene scene)
+    {
+        Hud hud = null!;
+        scene.Build(() =>
+        {
+            var canvas = Canvas(scene, "Creature HUD", 10);
+            var t = canvas.Transform;
+
+            var health = Node(scene, t, "Health", new(0, 0), new(40, 28), new(560, 64), new(0, 0));
+            Img(scene, health.Transform, "Back", "ui.bar.back", new(0, 0), new(54, 8), new(500, 48), new(0, 0));
+            var hFill = Img(scene, health.Transform, "Fill", "ui.bar.health", new(0, 0), new(60, 14), new(488, 36), new(0, 0));
+            hFill.FillMethod = FillMethod.Horizontal;
+            Img(scene, health.Transform, "Heart", "ui.icon.heart", new(0, 0.5f), new(0, 0), new(64, 64), new(0, 0.5f));
+            var hText = Label(scene, health.Transform, "Label", "80/80", new(0, 0), new(54, 8), new(500, 48), 34, new(0, 0));
+
+            var mutation = Node(scene, t, "Mutation", new(0, 0), new(94, 100), new(500, 30), new(0, 0));
+            Img(scene, mutation.Transform, "Back", "ui.bar.back", new(0, 0), Vector2.Zero, new(500, 30), new(0, 0));
+            var mFill = Img(scene, mutation.Transform, "Fill", "ui.bar.mutation", new(0, 0), new(5, 5), new(490, 20), new(0, 0));
+            mFill.FillMethod = FillMethod.Horizontal;
+            mFill.FillAmount = 0;
+
+            var levelText = Label(scene, t, "Level Up", "", new(0.5f, 0), new(0, 300), new(900, 140), 96, new(0.5f, 0.5f));
+            levelText.Font = FontKind.Title;
+            levelText.Color = Color.Hex("#ffd166");
+            levelText.Visible = false;
+            var levelUps = canvas.AddComponent<CenterUIController>();
+            levelUps.levelUpText = levelText;
+
+            hud = new Hud(canvas, hFill, hText, mFill, levelUps);
+        });
+        return hud;
+    }
+
+    /// A full-screen invisible pointer target on its own canvas below every other, so it sits under the buttons.
+    public static ScreenTouch BuildTouchSurface(Scene scene, QuorlMoving? lm)
+    {
+        ScreenTouch touch = null!;
+        scene.Build(() =>
+        {
+            var canvas = Canvas(scene, "Touch Surface", -100);
+            var img = canvas.AddComponent<Image>();
+            img.Look = "ui.white";
+            img.Color = Color.Clear;
+            touch = canvas.AddComponent<ScreenTouch>();
+            touch.lm = lm;
+        });
+        return touch;
+    }
+
+    /// Coins and the gift box come in at the right edge at several heights; the food rain falls across the field.
+    public static SpawnPoints BuildSpawnPoints(Scene scene)
+    {
+        SpawnPoints points = null!;
+        scene.Build(() =>
+        {
+            var root = scene.CreateObject("Item Spawn Points");
+            float[] heights = [-3.4f, -2.2f, -1.0f, 0.2f, 1.4f, 2.6f, 3.8f];
+            var coin = new Transform[heights.Length];
+            for (int i = 0; i < heights.Length; i++) coin[i] = Point(scene, root, $"Coin {i}", new(11.2f, heights[i]));
+            float[] xs = [-1f, 1.5f, 4f, 6.5f, 9f, 11.2f];
+            float[] ys = [4.2f, 2.4f, 0.6f, -1.4f];
+            var food = new List<Transform>();
+            foreach (var x in xs)
+                foreach (var y in ys)
+                    food.Add(Point(scene, root, $"Food {food.Count}", new(x, y)));
+            points = new SpawnPoints(coin, food.ToArray());
+        });
+        return points;
+    }
+
+    public static Spawners BuildSpawners(Scene scene, ItemTemplates.Set items, SpawnPoints points)
+    {
+        Spawners spawners = null!;
+        scene.Build(() =>
+        {
+            var go = scene.CreateObject("Item Spawners");
+            var gold = go.AddComponent<GoldSpawner>();
+            gold.gold = items.coin;
+            gold.box = items.box;
+            gold.spawnPoses = points.coin;
+            var food = go.AddComponent<QuorlFoodSpawner>();
+            food.quorlFood = items.foodRain;
+            food.spawnPoses = points.food;
+            spawners = new Spawners(gold, food);
+        });
+        return spawners;
+    }
+
+    /// The revive offer, the gift-box board with the gift's stand-in, and the conclusion stand-in, all hidden,
+    /// on a canvas above the HUD and the pause button. Each board has a dimmer that takes the pointer.
+    public static Boards BuildBoards(Scene scene, QuorlStatsController? band)
+    {
+        Boards boards = null!;
+        scene.Build(() =>
+        {
+            var canvas = Canvas(scene, "End Boards", 50);
+            var t = canvas.Transform;
+
+            // The revive panel's own object stays active so that it is the scene's instance from the start.
+            var holder = Node(scene, t, "Revive Panel", new(0, 0), Vector2.Zero, Vector2.Zero, new(0, 0));
+            holder.GetComponent<RectTransform>()!.Stretch();
+            var revive = holder.AddComponent<RevivePanel>();
+            var reviveBoard = Board(scene, holder.Transform, "Revive Offer", "Revive?");
+            var ring = Img(scene, reviveBoard.Find("Panel")!.Transform, "Countdown", "ui.ring", new(0.5f, 0.5f), new(0, -10), new(190, 190), new(0.5f, 0.5f));
+            ring.FillMethod = FillMethod.Radial360;
+            ring.Color = Color.Hex("#ffd166");
+            var seconds = Label(scene, ring.Transform, "Seconds", "5", new(0.5f, 0.5f), Vector2.Zero, new(190, 190), 80, new(0.5f, 0.5f));
+            seconds.Font = FontKind.Title;
+            var reviveButton = ButtonNode(scene, reviveBoard, "Revive", "Revive", new(-170, 190));
+            var declineButton = ButtonNode(scene, reviveBoard, "Decline", "No thanks", new(170, 190));
+
+            var boxBoardGo = Board(scene, t, "Gift Box Board", "You ate a gift box!");
+            Img(scene, boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", new(0.5f, 0.5f), new(0, -10), new(170, 170), new(0.5f, 0.5f));
+            var boxBoard = boxBoardGo.AddComponent<Box>();
+            var openBox = ButtonNode(scene, boxBoardGo, "Open", "Open it", new(-170, 190));
+            var skipBox = ButtonNode(scene, boxBoardGo, "Skip", "Go on", new(170, 190));
+
+            // Stands in for the run's gift board until the gift tables exist.
+            var gift = Board(scene, t, "Gift Holder", "A gift for the band!");
+            Label(scene, gift.Find("Panel")!.Transform, "Note", "It waits for you in the cage.", new(0.5f, 0.5f), new(0, 0), new(760, 80), 40, new(0.5f, 0.5f));
+            var giftOn = ButtonNode(scene, gift, "Continue", "Go on", new(0, 190));
+
+            var conclusionGo = Board(scene, t, "Conclusion Board", "Run over");
+            var panel = conclusionGo.Find("Panel")!.Transform;
+            Img(scene, panel, "Distance Icon", "ui.icon.distance", new(0.5f, 0.5f), new(-160, -50), new(80, 80), new(0.5f, 0.5f));
+            var distanceText = Label(scene, panel, "Distance", "0", new(0.5f, 0.5f), new(40, -50), new(300, 80), 56, new(0.5f, 0.5f));
+            Img(scene, panel, "Gold Icon", "ui.icon.gold", new(0.5f, 0.5f), new(-160, 60), new(80, 80), new(0.5f, 0.5f));
+            var goldText = Label(scene, panel, "Gold", "0", new(0.5f, 0.5f), new(40, 60), new(300, 80), 56, new(0.5f, 0.5f));
+            var loadingBack = Img(scene, panel, "Loading", "ui.bar.back", new(0.5f, 1f), new(0, -40), new(600, 30), new(0.5f, 1f));
+            var loadingFill = Img(scene, loadingBack.Transform, "Fill", "ui.bar.mutation", new(0, 0), new(5, 5), new(590, 20), new(0, 0));
+            loadingFill.FillMethod = FillMethod.Horizontal;
+            loadingFill.FillAmount = 0;
+            loadingBack.GameObject.SetActive(false);
+            var runAgain = ButtonNode(scene, conclusionGo, "Run Again", "Run again", new(0, 190));
+            var conclusion = conclusionGo.AddComponent<ConclusionStandIn>();
+            conclusion.distanceText = distanceText;
+            conclusion.goldText = goldText;
+            conclusion.loadingBarBackground = loadingBack.GameObject;
+            conclusion.loadingBar = loadingFill;
+            conclusion.runAgainButton = runAgain;
+
+            revive.board = reviveBoard;
+            revive.box = boxBoardGo;
+            revive.conclusionBoard = conclusionGo;
+            revive.lsc = band;
+            revive.countdown = ring;
+            revive.countdownText = seconds;
+            boxBoard.conclusionBoard = conclusionGo;
+            boxBoard.giftHolder = gift;
+
+            reviveButton.AddListener(revive.WatchAds);
+            declineButton.AddListener(revive.ShowConclusionBoard);
+            openBox.AddListener(boxBoard.WatchAds);
+            skipBox.AddListener(boxBoard.ConclusionBored);
+            giftOn.AddListener(() => { gift.SetActive(false); conclusionGo.SetActive(true); });
+            runAgain.AddListener(conclusion.RunAgain);
+
+            foreach (var b in new[] { reviveBoard, boxBoardGo, gift, conclusionGo }) b.SetActive(false);
+            boards = new Boards(canvas, revive, reviveBoard, reviveButton, declineButton, boxBoard, openBox, skipBox, gift,
+                conclusion, runAgain);
+        });
+        return boards;
+    }
+
+    // ---- small UI helpers ----
+
+    private static GameObject Canvas(Scene scene, string name, int order)
+    {
+        var go = scene.CreateObject(name);
+        go.Layer = Math.Max(0, scene.Layers.IndexOf("UI"));
+        go.AddComponent<Canvas>().SortOrder = order;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    private static GameObject Node(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Layer = parent.GameObject.Layer;
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        return go;
+    }
+
+    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        var img = Node(scene, parent, name, anchor, pos, size, pivot).AddComponent<Image>();
+        img.Look = look;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Vector2 pivot)
+    {
+        var text = Node(scene, parent, name, anchor, pos, size, pivot).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = Cream;
+        text.Outline = 4;
+        text.OutlineColor = Ink;
+        return text;
+    }
+
+    /// A hidden full-screen board: a dimmer that swallows the pointer and a panel with a title.
+    private static GameObject Board(Scene scene, Transform parent, string name, string title)
+    {
+        var board = Node(scene, parent, name, new(0, 0), Vector2.Zero, Vector2.Zero, new(0, 0));
+        board.GetComponent<RectTransform>()!.Stretch();
+        var dim = board.AddComponent<Image>();
+        dim.Look = "ui.white";
+        dim.Color = Color.Black.WithAlpha(0.55f);
+        var panel = Node(scene, board.Transform, "Panel", new(0.5f, 0.5f), Vector2.Zero, new(900, 600), new(0.5f, 0.5f));
+        panel.AddComponent<Image>().Look = "ui.panel";
+        var t = Label(scene, panel.Transform, "Title", title, new(0.5f, 0), new(0, 70), new(820, 110), 72, new(0.5f, 0.5f));
+        t.Font = FontKind.Title;
+        return board;
+    }
+
+    private static Button ButtonNode(Scene scene, GameObject board, string name, string caption, Vector2 pos)
+    {
+        var panel = board.Find("Panel")!.Transform;
+        var go = Node(scene, panel, name, new(0.5f, 0.5f), pos, new(300, 110), new(0.5f, 0.5f));
+        go.AddComponent<Image>().Look = "ui.button";
+        var button = go.AddComponent<Button>();
+        Label(scene, go.Transform, "Caption", caption, new(0.5f, 0.5f), Vector2.Zero, new(300, 110), 44, new(0.5f, 0.5f));
+        return button;
+    }
+
+    private static Transform Point(Scene scene, GameObject parent, string name, Vector2 at)
+    {
+        var go = scene.CreateObject(name, parent.Transform);
+        go.Transform.LocalPosition = new Vector3(at, 0f);
+        return go.Transform;
+    }
+}

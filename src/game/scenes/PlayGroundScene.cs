@@ -1,0 +1,44 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// The run scene, wired the way a scene file would be: the run side (camera, ground, lanes, spawner, run
+/// controller, pause, walls, cleaner) and the creature side (band, HUD, touch surface, items, end boards).
+public static class PlayGroundScene
+{
+    public const string Name = "PlayGround";
+    public static readonly Vector3 BandPosition = new(-6f, 0f, 0f);
+
+    public sealed record Refs(RunSide Run, CreatureParts.Side Creature);
+
+    /// The last run scene built, for the autopilot, tests and benchmarks.
+    public static Refs? Last { get; private set; }
+
+    public static Refs Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds)
+    {
+        Refs refs = null!;
+        scene.Build(() =>
+        {
+            var creature = CreatureParts.BuildAll(scene, BandPosition, sounds);
+            var run = RunParts.Build(scene, [creature.items.meat]);
+            run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
+            refs = new Refs(run, creature);
+        });
+        Last = refs;
+        return refs;
+    }
+}
+
+public static class PlayGroundAutopilot
+{
+    /// Puts an autopilot into a built run scene.
+    public static Autopilot Attach(Scene scene, PlayGroundScene.Refs refs)
+    {
+        var go = scene.CreateObject("Autopilot");
+        var pilot = go.AddComponent<Autopilot>();
+        pilot.lm = refs.Creature.band.moving;
+        pilot.boards = refs.Creature.boards;
+        return pilot;
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+// What the run side puts into the "PlayGround" scene, so the scene builder can wire it to the creature side.
+public sealed record RunSide(
+    Camera Camera,
+    GroundMoving[] Ground,
+    GameObject Background,
+    Transform[] Lanes,
+    Transform AirPoint,
+    EnemySpawner Spawner,
+    GameController Controller,
+    GameObject Canvas,
+    Text DistanceText,
+    Text GoldText,
+    PauseButton PauseButton,
+    GameObject PausePanel,
+    PauseInput PauseInput,
+    GameObject[] Walls,
+    FieldCleaner Cleaner,
+    IReadOnlyDictionary<string, Template> Soldiers,
+    Template Blood);
+
+// Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
+// the ground's top is at y = -4.2, the ceiling at y = 5, units enter just past the right edge. The lowest lane
+// keeps a soldier's feet just above the ground wall, so the wall never lifts it.
+public static class RunParts
+{
+    public const float GroundTop = -4.2f;
+    public const float Ceiling = 5f;
+    public const float GroundSpeed = 5f;
+    public const float TileWidth = 20f;
+    public const float LaneX = 11f;
+    public static readonly float[] LaneHeights = [-3.55f, -3.25f, -2.95f, -2.65f, -2.35f, -2.05f];
+    public static readonly Vector3 AirPoint = new(LaneX, 3.5f, 0f);
+
+    // Everything of the run side at once; meat is the creature side's chunk templates that burst soldiers drop.
+    public static RunSide Build(Scene scene, Template[] meat)
+    {
+        var table = LegionTable.Load();
+        var records = RunRecords.Load(table.Legions.Count);
+        var blood = MarineTemplates.Blood();
+        var soldiers = MarineTemplates.All(table, blood, meat);
+
+        var camera = Camera(scene);
+        var background = Background(scene);
+        var ground = Ground(scene);
+        var (lanes, air) = Lanes(scene);
+        var spawner = Enemies(scene, table, soldiers, lanes, air);
+        var canvas = Canvas(scene);
+        var (distanceText, goldText) = Hud(scene, canvas.Transform);
+        var controller = Controller(scene, records, distanceText, goldText);
+        var (pause, panel, input) = Pause(scene, canvas.Transform);
+        var walls = Walls(scene);
+        var cleaner = Cleaner(scene);
+        return new RunSide(camera, ground, background, lanes, air, spawner, controller, canvas, distanceText, goldText,
+            pause, panel, input, walls, cleaner, soldiers, blood);
+    }
+
+    public static Camera Camera(Scene scene)
+    {
+        var go = scene.CreateObject("Main Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.Height = 11.25f;
+        scene.MainCamera = cam;
+        return cam;
+    }
+
+    public static GroundMoving[] Ground(Scene scene)
+    {
+        var tiles = new GroundMoving[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var go = scene.CreateObject($"Ground {i}");
+            go.Transform.Position = new Vector3(i * TileWidth, GroundTop - 0.7f, 0f);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Look = "field.ground";
+            sr.SortingOrder = -5;
+            go.AddComponent<Rigidbody2D>();
+            var col = go.AddComponent<BoxCollider2D>();
+            col.Size = new Vector2(TileWidth, 1.4f);
+            // The ground only scrolls; what keeps the band in the field are the walls.
+            col.IsTrigger = true;
+            var gm = go.AddComponent<GroundMoving>();
+            gm.speed = GroundSpeed;
+            tiles[i] = gm;
+        }
+        return tiles;
+    }
+
+    public static GameObject Background(Scene scene)
+    {
+        var root = scene.CreateObject("Background");
+        var sky = scene.CreateObject("Sky", root.Transform);
+        var skySr = sky.AddComponent<SpriteRenderer>();
+        skySr.Look = "field.bg.sky";
+        skySr.SortingOrder = -40;
+        Layer(scene, root, "Far", "field.bg.far", -30, 0.6f, 0.8f);
+        Layer(scene, root, "Mid", "field.bg.mid", -20, 1.8f, -1.6f);
+        return root;
+    }
+
+    private static void Layer(Scene scene, GameObject root, string name, string look, int order, float speed, float y)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var go = scene.CreateObject($"{name} {i}", root.Transform);
+            go.Transform.Position = new Vector3(i * TileWidth, y, 0f);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Look = look;
+            sr.SortingOrder = order;
+            var p = go.AddComponent<ParallaxScroll>();
+            p.speed = speed;
+            p.width = TileWidth;
+        }
+    }
+
+    public static (Transform[] Lanes, Transform Air) Lanes(Scene scene)
+    {
+        var root = scene.CreateObject("Spawn Points");
+        var lanes = new Transform[LaneHeights.Length];
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var go = scene.CreateObject($"Lane {i}", root.Transform);
+            go.Transform.Position = new Vector3(LaneX, LaneHeights[i], 0f);
+            lanes[i] = go.Transform;
+        }
+        var air = scene.CreateObject("Air Point", root.Transform);
+        air.Transform.Position = AirPoint;
+        return (lanes, air.Transform);
+    }
+
+    public static EnemySpawner Enemies(Scene scene, LegionTable table, IReadOnlyDictionary<string, Template> soldiers, Transform[] lanes, Transform air)
+    {
+        var holder = scene.CreateObject("Enemies");
+        var spawner = holder.AddComponent<EnemySpawner>();
+        var (legions, interrupt) = table.BuildLegions(soldiers);
+        spawner.legions = legions;
+        spawner.interruptUnits = interrupt;
+        spawner.middleLinesPoses = lanes;
+        spawner.airPoses = air;
+        spawner.enemyHolder = holder.Transform;
+        return spawner;
+    }
+
+    public static GameController Controller(Scene scene, RunRecords records, Text? distanceText, Text? goldText)
+    {
+        var go = scene.CreateObject("GameController");
+        var gc = go.AddComponent<GameController>();
+        gc.distanceRecord = records.DistanceRecord;
+        gc.controlRecord = records.ControlRecord;
+        gc.distanceText = distanceText;
+        gc.goldText = goldText;
+        return gc;
+    }
+
+    public static GameObject Canvas(Scene scene)
+    {
+        var go = scene.CreateObject("Canvas");
+        go.Layer = UiLayer(scene);
+        go.AddComponent<Canvas>();
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    public static (Text Distance, Text Gold) Hud(Scene scene, Transform canvas)
+    {
+        var distance = Label(scene, canvas, "Distance", "ui.icon.distance", new Vector2(0.5f, 0f), new Vector2(-110f, 28f));
+        var gold = Label(scene, canvas, "Gold", "ui.icon.gold", new Vector2(1f, 0f), new Vector2(-520f, 28f));
+        return (distance, gold);
+    }
+
+    private static Text Label(Scene scene, Transform canvas, string name, string icon, Vector2 anchor, Vector2 at)
+    {
+        var root = Ui(scene, name, canvas, anchor, new Vector2(0f, 0f), at, new Vector2(340f, 90f));
+        var img = Ui(scene, "Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
+        var image = img.AddComponent<Image>();
+        image.Look = icon;
+        image.RaycastTarget = false;
+        var textGo = Ui(scene, "Value", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(240f, 90f));
+        var text = textGo.AddComponent<Text>();
+        text.Value = "0";
+        text.FontSize = 60;
+        text.Alignment = TextAlign.Left;
+        text.Outline = 5;
+        return text;
+    }
+
+    public static (PauseButton Button, GameObject Panel, PauseInput Input) Pause(Scene scene, Transform canvas)
+    {
+        var buttonGo = Ui(scene, "Pause Button", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(120f, 120f));
+        buttonGo.AddComponent<Image>().Look = "ui.button.pause";
+        var button = buttonGo.AddComponent<Button>();
+        var pb = buttonGo.AddComponent<PauseButton>();
+        button.AddListener(pb.Pause);
+
+        var panel = Ui(scene, "Pause Panel", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        panel.GetComponent<RectTransform>()!.Stretch();
+        var dim = panel.AddComponent<Image>();
+        dim.Look = "ui.white";
+        dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
+        var board = Ui(scene, "Board", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f));
+        board.AddComponent<Image>().Look = "ui.panel";
+        var title = Ui(scene, "Title", board.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(600f, 120f))
+            .AddComponent<Text>();
+        title.Value = "Paused";
+        title.Font = FontKind.Title;
+        title.FontSize = 100;
+        title.Outline = 6;
+        PanelButton(scene, board.Transform, "Resume", new Vector2(0f, 230f), pb.Resume);
+        PanelButton(scene, board.Transform, "Return", new Vector2(0f, 390f), pb.Return);
+        pb.pausePanel = panel;
+        panel.SetActive(false);
+
+        var inputGo = scene.CreateObject("Pause Input");
+        var input = inputGo.AddComponent<PauseInput>();
+        input.pauseButton = pb;
+        input.hudButton = button;
+        return (pb, panel, input);
+    }
+
+    private static void PanelButton(Scene scene, Transform board, string label, Vector2 at, Action onClick)
+    {
+        var go = Ui(scene, label, board, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), at, new Vector2(440f, 130f));
+        go.AddComponent<Image>().Look = "ui.button";
+        go.AddComponent<Button>().AddListener(onClick);
+        var text = Ui(scene, "Label", go.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        text.GetComponent<RectTransform>()!.Stretch();
+        var t = text.AddComponent<Text>();
+        t.Value = label;
+        t.FontSize = 64;
+        t.Outline = 4;
+    }
+
+    private static GameObject Ui(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Layer = UiLayer(scene);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = size;
+        return go;
+    }
+
+    private static int UiLayer(Scene scene) => Math.Max(0, scene.Layers.IndexOf("UI"));
+
+    public static GameObject[] Walls(Scene scene)
+    {
+        var top = Wall(scene, "Ceiling Wall", Ceiling + 0.5f);
+        var bottom = Wall(scene, "Ground Wall", GroundTop - 0.5f);
+        return [top, bottom];
+    }
+
+    private static GameObject Wall(Scene scene, string name, float y)
+    {
+        var go = scene.CreateObject(name);
+        go.Layer = MarineTemplates.LayerOf(scene, "Wall");
+        go.Transform.Position = new Vector3(0f, y, 0f);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(2f * TileWidth, 1f);
+        return go;
+    }
+
+    public static FieldCleaner Cleaner(Scene scene)
+    {
+        var go = scene.CreateObject("Field Cleaner");
+        var cleaner = go.AddComponent<FieldCleaner>();
+        cleaner.leftEdge = -14f;
+        cleaner.layers = scene.Layers.Mask("Enemy", "Coin", "Food", "Bullet");
+        return cleaner;
+    }
+}

@@ -1,0 +1,376 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// A small scene that shows what the window can draw until the game's own scenes exist: creatures that bob,
+/// squash, turn round and flash, a spinning coin, bullets, a glowing orb, and a little UI with buttons (one
+/// disabled), a horizontal and a radial fill and text in both fonts. "Sponsor clip" asks the ad service.
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+    public const string BenchName = "SpriteBench";
+    public const string Pop = "showcase.pop";
+    public const string Chime = "showcase.chime";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> LazySounds = new(MakeSounds);
+
+    public static IReadOnlyDictionary<string, AudioClip> Sounds => LazySounds.Value;
+
+    public static void Build(Scene scene)
+    {
+        var camGo = scene.CreateObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.Background = Color.Hex("#bfe6f5");
+        scene.MainCamera = cam;
+
+        Sprite(scene, "Hill A", ShowcaseLooks.Hill, new(-5, -3.2f), -10);
+        Sprite(scene, "Hill B", ShowcaseLooks.Hill, new(6, -3.2f), -10).Transform.LocalScale = new(1.4f, 1.2f, 1);
+        for (int i = 0; i < 3; i++)
+        {
+            var cloud = Sprite(scene, $"Cloud {i}", ShowcaseLooks.Cloud, new(-7 + i * 6.5f, 3.4f - (i % 2) * 0.8f), -9);
+            cloud.AddComponent<Drift>().speed = 0.4f + i * 0.15f;
+        }
+        // Tiles overlap by a pixel so that no seam shows between them.
+        for (int i = 0; i < 9; i++) Sprite(scene, $"Ground {i}", ShowcaseLooks.Ground, new(-10.24f + i * 2.55f, -3.5f), -5);
+
+        string[] blobs = { ShowcaseLooks.BlobGreen, ShowcaseLooks.BlobBlue, ShowcaseLooks.BlobPink };
+        for (int i = 0; i < blobs.Length; i++)
+        {
+            var b = Sprite(scene, $"Blob {i}", blobs[i], new(-7.5f + i * 1.6f, -3.45f), 2);
+            b.AddComponent<Hop>().phase = i * 1.1f;
+        }
+        var big = Sprite(scene, "Big Blob", ShowcaseLooks.BlobOrange, new(-1.5f, -3.5f), 3);
+        big.Transform.LocalScale = new(1.8f, 1.8f, 1);
+        big.AddComponent<Hop>().phase = 0.3f;
+        big.AddComponent<HurtFlash>();
+
+        var walker = Sprite(scene, "Walker", ShowcaseLooks.BlobBlue, new(3, -3.45f), 2);
+        walker.Transform.LocalScale = new(0.8f, 0.8f, 1);
+        walker.AddComponent<Patrol>();
+
+        for (int i = 0; i < 4; i++)
+        {
+            var coin = Sprite(scene, $"Coin {i}", ShowcaseLooks.Coin, new(1.2f + i * 1.1f, 0.6f + (i % 2) * 0.4f), 4);
+            coin.Transform.LocalScale = new(0.6f, 0.6f, 1);
+            coin.AddComponent<CoinSpin>().phase = i * 0.5f;
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var bullet = Sprite(scene, $"Bullet {i}", ShowcaseLooks.Bullet, new(-8 + i * 3, 1.6f), 5);
+            bullet.Transform.LocalScale = new(0.7f, 0.7f, 1);
+            bullet.AddComponent<Fly>().speed = 5 + i * 0.5f;
+        }
+        var orb = Sprite(scene, "Orb", ShowcaseLooks.Orb, new(6.8f, -0.2f), 6);
+        orb.AddComponent<Pulse>();
+
+        BuildUi(scene);
+    }
+
+    private static GameObject Sprite(Scene scene, string name, string look, Vector2 at, int order)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Position = new Vector3(at, 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Look = look;
+        sr.SortingOrder = order;
+        return go;
+    }
+
+    private static void BuildUi(Scene scene)
+    {
+        var canvasGo = scene.CreateObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<RectTransform>().Stretch();
+
+        var title = Label(canvasGo, "Title", "Quorl", 150, FontKind.Title, new(0, 0), new(60, 40), new(900, 170));
+        title.Alignment = TextAlign.Left;
+        title.Color = Color.White;
+        title.Outline = 6;
+        var sub = Label(canvasGo, "Subtitle", "A band of tiny creatures. Score 00420 x3", 44, FontKind.Text, new(0, 0), new(66, 200), new(1200, 60));
+        sub.Alignment = TextAlign.Left;
+        sub.Color = Color.Hex("#2b1d2e");
+
+        var status = Label(canvasGo, "Status", "Press PLAY", 40, FontKind.Text, new(1, 0), new(-60, 60), new(640, 60));
+        status.Alignment = TextAlign.Right;
+        status.Color = Color.Hex("#2b1d2e");
+
+        int presses = 0;
+        var play = MakeButton(canvasGo, "Play Button", ShowcaseLooks.Button, "PLAY", new(1, 0), new(-60, 140), new(400, 140));
+        var audio = canvasGo.AddComponent<AudioSource>();
+        play.AddListener(() =>
+        {
+            presses++;
+            status.Value = $"+{presses * 100}!";
+            audio.PlayOneShot(Sounds[Pop]);
+        });
+        var sold = MakeButton(canvasGo, "Sold Out Button", ShowcaseLooks.ButtonGreen, "SOLD OUT", new(1, 0), new(-60, 300), new(400, 140));
+        sold.Interactable = false;
+        var ad = MakeButton(canvasGo, "Sponsor Button", ShowcaseLooks.ButtonGreen, "Sponsor clip", new(1, 0), new(-60, 460), new(400, 140));
+        ad.AddListener(() =>
+        {
+            var ads = scene.Runtime.Ads;
+            if (!ads.IsReady("rewardedVideo")) { status.Value = "No clip ready"; return; }
+            status.Value = "Watching...";
+            ads.Show("rewardedVideo", r =>
+            {
+                status.Value = r == AdResult.Finished ? "Watched: +1 box" : $"Clip {r.ToString().ToLowerInvariant()}";
+                if (r == AdResult.Finished) audio.PlayOneShot(Sounds[Chime]);
+            });
+        });
+
+        // Bars: a horizontal health bar and a radial cooldown, both filling and emptying.
+        var barBack = UiImage(canvasGo, "Bar Back", ShowcaseLooks.BarBack, new(0, 1), new(60, -60), new(600, 64), new(0, 1));
+        var barFill = UiImage(barBack.GameObject, "Bar Fill", ShowcaseLooks.BarFill, new(0.5f, 0.5f), Vector2.Zero, new(600, 64), new(0.5f, 0.5f));
+        barFill.FillMethod = FillMethod.Horizontal;
+        var hp = Label(barBack.GameObject, "Bar Label", "HP", 34, FontKind.Title, new(0.5f, 0.5f), new(0, -2), new(600, 64));
+        hp.Color = Color.White;
+        hp.Outline = 3;
+
+        var ringBack = UiImage(canvasGo, "Ring Back", ShowcaseLooks.RingBack, new(1, 1), new(-80, -40), new(200, 200), new(1, 1));
+        var ring = UiImage(ringBack.GameObject, "Ring", ShowcaseLooks.Ring, new(0.5f, 0.5f), Vector2.Zero, new(200, 200), new(0.5f, 0.5f));
+        ring.FillMethod = FillMethod.Radial360;
+        var pct = Label(ringBack.GameObject, "Ring Label", "0%", 40, FontKind.Text, new(0.5f, 0.5f), Vector2.Zero, new(200, 80));
+        pct.Color = Color.Hex("#2b1d2e");
+
+        var filler = canvasGo.AddComponent<FillCycle>();
+        filler.bar = barFill;
+        filler.ring = ring;
+        filler.label = pct;
+    }
+
+    private static Text Label(GameObject parent, string name, string value, float size, FontKind font, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = box;
+        var t = go.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Font = font;
+        return t;
+    }
+
+    private static Image UiImage(GameObject parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        var img = go.AddComponent<Image>();
+        img.Look = look;
+        return img;
+    }
+
+    private static Button MakeButton(GameObject parent, string name, string look, string label, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var img = UiImage(parent, name, look, anchor, pos, size, anchor);
+        var text = Label(img.GameObject, "Label", label, label.Length > 6 ? 52 : 64, FontKind.Title, new(0.5f, 0.5f), new(0, -6), size);
+        text.Color = Color.White;
+        text.Outline = 4;
+        return img.GameObject.AddComponent<Button>();
+    }
+
+    /// Many moving sprites and nothing else, for measuring the renderer.
+    public static void BuildBench(Scene scene, int sprites)
+    {
+        var cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        scene.MainCamera = cam;
+        string[] looks = { ShowcaseLooks.BlobGreen, ShowcaseLooks.BlobBlue, ShowcaseLooks.BlobPink, ShowcaseLooks.Coin, ShowcaseLooks.Bullet, ShowcaseLooks.Orb };
+        for (int i = 0; i < sprites; i++)
+        {
+            var go = scene.CreateObject($"Sprite {i}");
+            go.Transform.Position = new Vector3(scene.Random.Range(-10f, 10f), scene.Random.Range(-5.6f, 5.6f), 0);
+            go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Look = looks[i % looks.Length];
+            sr.SortingOrder = i % 7;
+            var w = go.AddComponent<Wander>();
+            w.velocity = new Vector2(scene.Random.Range(-2f, 2f), scene.Random.Range(-2f, 2f));
+            w.spin = scene.Random.Range(-90f, 90f);
+        }
+        var canvasGo = scene.CreateObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<RectTransform>().Stretch();
+        var t = Label(canvasGo, "Count", $"{sprites} sprites", 48, FontKind.Title, new(0, 0), new(40, 30), new(800, 70));
+        t.Alignment = TextAlign.Left;
+        t.Outline = 4;
+        t.Color = Color.White;
+    }
+
+    private static IReadOnlyDictionary<string, AudioClip> MakeSounds()
+    {
+        const int rate = 22050;
+        static short[] Tone(int rate, float seconds, Func<float, float> freq, float decay)
+        {
+            var s = new short[(int)(rate * seconds)];
+            double phase = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float t = i / (float)rate;
+                phase += 2 * Math.PI * freq(t) / rate;
+                float env = MathF.Min(1, t * 200) * MathF.Exp(-t * decay);
+                s[i] = (short)(Math.Sin(phase) * env * 0.6 * short.MaxValue);
+            }
+            return s;
+        }
+        return new Dictionary<string, AudioClip>
+        {
+            [Pop] = new(Pop, Tone(rate, 0.18f, t => 420 + 900 * t * 5, 18), rate),
+            [Chime] = new(Chime, Tone(rate, 0.5f, t => t < 0.12f ? 880 : 1320, 6), rate),
+        };
+    }
+}
+
+public sealed class Hop : Behaviour
+{
+    public float phase;
+    private float _t;
+    private Vector3 _home;
+    private SpriteRenderer? _sr;
+
+    protected override void Start()
+    {
+        _home = Transform.Position;
+        _sr = GetComponent<SpriteRenderer>();
+    }
+
+    protected override void Update()
+    {
+        _t += Time.Delta;
+        float s = (_t * 2.2f + phase) % 2f / 2f;
+        float h = MathF.Max(0, MathF.Sin(s * MathF.PI * 2));
+        Transform.Position = _home + new Vector3(0, h * 0.6f, 0);
+        if (_sr == null) return;
+        // Squash on landing, stretch in the air.
+        float squash = h < 0.15f ? 1 - (0.15f - h) * 0.6f : 1 + h * 0.06f;
+        _sr.VisualScale = new Vector2(2 - squash, squash);
+    }
+}
+
+public sealed class CoinSpin : Behaviour
+{
+    public float phase;
+    private float _t;
+    private SpriteRenderer? _sr;
+
+    protected override void Start() => _sr = GetComponent<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        _t += Time.Delta;
+        if (_sr == null) return;
+        float c = MathF.Cos(_t * 3 + phase);
+        _sr.VisualScale = new Vector2(MathF.Max(0.08f, MathF.Abs(c)), 1);
+        _sr.VisualOffset = new Vector2(0, MathF.Sin(_t * 2 + phase) * 0.15f);
+    }
+}
+
+public sealed class Fly : Behaviour
+{
+    public float speed = 5;
+
+    protected override void Update()
+    {
+        var p = Transform.Position + new Vector3(speed * Time.Delta, 0, 0);
+        if (p.X > 11) p.X = -11;
+        Transform.Position = p;
+    }
+}
+
+public sealed class Drift : Behaviour
+{
+    public float speed = 0.5f;
+
+    protected override void Update()
+    {
+        var p = Transform.Position - new Vector3(speed * Time.Delta, 0, 0);
+        if (p.X < -12) p.X = 12;
+        Transform.Position = p;
+    }
+}
+
+/// Walks back and forth, turning round with a (0, 180, 0) rotation like the game's soldiers do.
+public sealed class Patrol : Behaviour
+{
+    public float left = 2f, right = 5.5f, speed = 1.5f;
+    private bool _goingLeft;
+
+    protected override void Update()
+    {
+        float dir = _goingLeft ? -1 : 1;
+        var p = Transform.Position + new Vector3(dir * speed * Time.Delta, 0, 0);
+        if (p.X > right) _goingLeft = true;
+        if (p.X < left) _goingLeft = false;
+        Transform.Position = p;
+        Transform.EulerAngles = new Vector3(0, _goingLeft ? 180 : 0, 0);
+        var sr = GetComponent<SpriteRenderer>();
+        if (sr != null) sr.VisualRotation = MathF.Sin(p.X * 6) * 6;
+    }
+}
+
+public sealed class HurtFlash : Behaviour
+{
+    private float _t;
+    private SpriteRenderer? _sr;
+
+    protected override void Start() => _sr = GetComponent<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        _t += Time.Delta;
+        if (_sr == null) return;
+        float k = _t % 2f;
+        _sr.Flash = k < 0.25f ? Color.White.WithAlpha(1 - k / 0.25f) : Color.Clear;
+    }
+}
+
+public sealed class Pulse : Behaviour
+{
+    private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.Delta;
+        float s = 1 + MathF.Sin(_t * 4) * 0.15f;
+        Transform.LocalScale = new Vector3(s, s, 1);
+        Transform.EulerAngles = new Vector3(0, 0, _t * 40 % 360);
+    }
+}
+
+public sealed class FillCycle : Behaviour
+{
+    public Image? bar, ring;
+    public Text? label;
+    private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.UnscaledDelta;
+        float a = 0.5f - 0.5f * MathF.Cos(_t * 0.9f);
+        float b = _t * 0.25f % 1f;
+        if (bar != null) bar.FillAmount = 0.1f + 0.9f * a;
+        if (ring != null) ring.FillAmount = b;
+        if (label != null) label.Value = $"{(int)(b * 100)}%";
+    }
+}
+
+public sealed class Wander : Behaviour
+{
+    public Vector2 velocity;
+    public float spin;
+
+    protected override void Update()
+    {
+        var p = Transform.Position2D + velocity * Time.Delta;
+        if (p.X < -10 || p.X > 10) velocity.X = -velocity.X;
+        if (p.Y < -5.6f || p.Y > 5.6f) velocity.Y = -velocity.Y;
+        Transform.Position2D = p;
+        Transform.EulerAngles = new Vector3(0, 0, (Transform.EulerAngles.Z + spin * Time.Delta) % 360);
+    }
+}

@@ -1,0 +1,134 @@
+namespace Quorl.Platform;
+
+/// Where one picture sits in an atlas: its page and its pixel rectangle there.
+public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height);
+
+/// One page of an atlas: premultiplied RGBA pixels, row by row from the top.
+public sealed class AtlasPage
+{
+    internal AtlasPage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+}
+
+/// A picture to pack: a name and its RGBA pixels (width × height × 4 bytes).
+public readonly record struct AtlasImage(string Name, int Width, int Height, byte[] Rgba);
+
+/// Pictures packed into a few large pages so that the renderer draws from a handful of textures.
+/// Pictures are packed on shelves, tallest first; a gap of transparent pixels keeps neighbours from
+/// bleeding into each other when the pages are mipmapped. A picture too big for a page gets a page of its own.
+public sealed class Atlas
+{
+    private readonly Dictionary<string, AtlasRegion> _regions = new();
+    private readonly List<AtlasPage> _pages = new();
+
+    private Atlas() { }
+
+    public IReadOnlyList<AtlasPage> Pages => _pages;
+    public IReadOnlyDictionary<string, AtlasRegion> Regions => _regions;
+
+    public bool TryGet(string name, out AtlasRegion region) => _regions.TryGetValue(name, out region);
+
+    public static Atlas Pack(IEnumerable<AtlasImage> images, int pageSize = 2048, int padding = 4)
+    {
+        if (pageSize < 16) throw new ArgumentOutOfRangeException(nameof(pageSize), pageSize, "atlas pages must be at least 16 pixels wide");
+        if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding), padding, "padding cannot be negative");
+        var list = images.ToList();
+        var names = new HashSet<string>();
+        foreach (var img in list)
+        {
+            if (img.Width <= 0 || img.Height <= 0)
+                throw new ArgumentException($"atlas image \"{img.Name}\" has no pixels ({img.Width}×{img.Height})", nameof(images));
+            if (img.Rgba == null || img.Rgba.Length != img.Width * img.Height * 4)
+                throw new ArgumentException($"atlas image \"{img.Name}\" holds {img.Rgba?.Length ?? 0} bytes, expected {img.Width * img.Height * 4}", nameof(images));
+            if (!names.Add(img.Name)) throw new ArgumentException($"atlas image \"{img.Name}\" is given twice", nameof(images));
+        }
+
+        // Tallest first packs shelves tightly; names break ties so that the layout never depends on input order.
+        list.Sort((a, b) => a.Height != b.Height ? b.Height.CompareTo(a.Height)
+            : a.Width != b.Width ? b.Width.CompareTo(a.Width) : string.CompareOrdinal(a.Name, b.Name));
+
+        var atlas = new Atlas();
+        var shelves = new List<Shelf>();
+        int shared = -1;
+        foreach (var img in list)
+        {
+            int w = img.Width + padding, h = img.Height + padding;
+            if (w + padding > pageSize || h + padding > pageSize)
+            {
+                var own = new AtlasPage(img.Width + 2 * padding, img.Height + 2 * padding);
+                atlas._pages.Add(own);
+                atlas.Place(img, atlas._pages.Count - 1, padding, padding);
+                continue;
+            }
+            if (shared < 0) { atlas._pages.Add(new AtlasPage(pageSize, pageSize)); shared = atlas._pages.Count - 1; }
+            if (!TryPlace(shelves, w, h, pageSize, padding, out int x, out int y))
+            {
+                // This page is full: later pictures go to a fresh one.
+                atlas._pages.Add(new AtlasPage(pageSize, pageSize));
+                shared = atlas._pages.Count - 1;
+                shelves.Clear();
+                TryPlace(shelves, w, h, pageSize, padding, out x, out y);
+            }
+            atlas.Place(img, shared, x, y);
+        }
+        return atlas;
+    }
+
+    /// Rasterises every look with `render` (pixels at the look's own size, premultiplied) and packs them.
+    /// Looks are drawn in parallel: each is independent, and start-up time matters.
+    public static Atlas Build(LookLibrary looks, Func<Look, byte[]> render, int pageSize = 2048, int padding = 4)
+    {
+        var all = looks.All.ToArray();
+        var images = new AtlasImage[all.Length];
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, all.Length, i =>
+        {
+            var look = all[i];
+            try { images[i] = new AtlasImage(look.Name, look.Width, look.Height, render(look)); }
+            catch (Exception e) { failures.Add($"look \"{look.Name}\" failed to draw: {e.Message}"); }
+        });
+        if (!failures.IsEmpty) throw new InvalidOperationException(string.Join("; ", failures.OrderBy(f => f, StringComparer.Ordinal)));
+        return Pack(images, pageSize, padding);
+    }
+
+    private sealed class Shelf
+    {
+        public int Y, Height, UsedWidth;
+    }
+
+    private static bool TryPlace(List<Shelf> shelves, int w, int h, int pageSize, int padding, out int x, out int y)
+    {
+        foreach (var s in shelves)
+        {
+            if (h <= s.Height && s.UsedWidth + w <= pageSize)
+            {
+                x = s.UsedWidth; y = s.Y;
+                s.UsedWidth += w;
+                return true;
+            }
+        }
+        int top = shelves.Count == 0 ? padding : shelves[^1].Y + shelves[^1].Height;
+        if (top + h > pageSize) { x = y = 0; return false; }
+        var shelf = new Shelf { Y = top, Height = h, UsedWidth = padding + w };
+        shelves.Add(shelf);
+        x = padding; y = top;
+        return true;
+    }
+
+    private void Place(AtlasImage img, int page, int x, int y)
+    {
+        var p = _pages[page];
+        int rowBytes = img.Width * 4;
+        for (int row = 0; row < img.Height; row++)
+            Buffer.BlockCopy(img.Rgba, row * rowBytes, p.Pixels, ((y + row) * p.Width + x) * 4, rowBytes);
+        _regions[img.Name] = new AtlasRegion(page, x, y, img.Width, img.Height);
+    }
+}

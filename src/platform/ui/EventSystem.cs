@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Quorl.Platform;
+
+/// Sends pointer input to the topmost raycast target under the pointer. One per game; the frame loop hands it
+/// the frame's pointer events before anything else runs.
+///
+/// The hit is the last-drawn visible raycast target of an active object whose rectangle holds the point.
+/// Each event goes to the nearest object, from the hit upwards, with a handler for it, so a button's label passes
+/// its clicks to the button. A click needs the down and the up to reach the same click handler.
+public sealed class EventSystem
+{
+    private readonly List<Graphic> _order = new();
+    private readonly List<Component> _handlers = new();
+    private Scene? _scene;
+    private GameObject? _hovered;
+    private GameObject? _pressed;
+    private GameObject? _clickCandidate;
+    private Vector2 _pressPosition;
+
+    /// The object under the pointer that took its enter event, if any.
+    public GameObject? Hovered => _hovered.Exists() ? _hovered : null;
+
+    /// The object that took the last down while the pointer is held.
+    public GameObject? Pressed => _pressed.Exists() ? _pressed : null;
+
+    /// The topmost raycast target at a canvas point, or null.
+    public Graphic? RaycastAt(Scene scene, Vector2 point)
+    {
+        UiOrder.Collect(scene, _order);
+        Graphic? hit = null;
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var g = _order[i];
+            if (!g.RaycastTarget || !g.Visible || !g.IsActiveAndEnabled) continue;
+            var rt = g.RectTransform;
+            if (rt == null || !rt.Rect.Contains(point)) continue;
+            hit = g;
+            break;
+        }
+        _order.Clear();
+        return hit;
+    }
+
+    internal void Dispatch(Scene? scene, Input input)
+    {
+        var queue = input.PendingPointer;
+        if (scene != _scene)
+        {
+            // What was hovered or pressed belonged to the scene that went away.
+            _scene = scene;
+            _hovered = _pressed = _clickCandidate = null;
+        }
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var e = queue[i];
+            input.Apply(e);
+            if (scene == null || scene.IsUnloaded) continue;
+            Handle(scene, e);
+        }
+    }
+
+    private void Handle(Scene scene, PointerInput e)
+    {
+        var hit = RaycastAt(scene, e.Position)?.GameObject;
+        UpdateHover(hit, e.Position);
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                _pressPosition = e.Position;
+                _pressed = Send<IPointerDownHandler>(hit, e.Position, hit, static (h, d) => h.OnPointerDown(d));
+                _clickCandidate = HandlerOf<IPointerClickHandler>(hit);
+                // Nothing takes the down: the up still goes to whatever would take the click.
+                _pressed ??= _clickCandidate;
+                break;
+            case PointerEventKind.Up:
+                var pressed = _pressed;
+                var candidate = _clickCandidate;
+                _pressed = _clickCandidate = null;
+                if (pressed.Exists())
+                    SendTo<IPointerUpHandler>(pressed!, e.Position, hit, static (h, d) => h.OnPointerUp(d));
+                if (candidate.Exists() && HandlerOf<IPointerClickHandler>(hit) == candidate)
+                    SendTo<IPointerClickHandler>(candidate!, e.Position, hit, static (h, d) => h.OnPointerClick(d));
+                break;
+        }
+    }
+
+    private void UpdateHover(GameObject? hit, Vector2 position)
+    {
+        var now = HoverTarget(hit);
+        var before = _hovered.Exists() ? _hovered : null;
+        if (now == before) return;
+        _hovered = now;
+        if (before != null) SendTo<IPointerExitHandler>(before, position, hit, static (h, d) => h.OnPointerExit(d));
+        if (now != null && now.Exists()) SendTo<IPointerEnterHandler>(now, position, hit, static (h, d) => h.OnPointerEnter(d));
+    }
+
+    // The nearest object from the hit upwards that cares about the pointer coming or going.
+    private static GameObject? HoverTarget(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerEnterHandler or IPointerExitHandler && Listens(comps[i])) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static GameObject? HandlerOf<T>(GameObject? hit) where T : class
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && Listens(comps[i])) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static bool Listens(Component c) => c.IsActiveAndEnabled;
+
+    private GameObject? Send<T>(GameObject? hit, Vector2 position, GameObject? raw, Action<T, PointerEventData> call) where T : class
+    {
+        var target = HandlerOf<T>(hit);
+        if (target != null) SendTo(target, position, raw, call);
+        return target;
+    }
+
+    // Every listening handler of the kind on the object gets the event; one that throws is logged and the rest
+    // still hear it.
+    private void SendTo<T>(GameObject target, Vector2 position, GameObject? raw, Action<T, PointerEventData> call) where T : class
+    {
+        _handlers.Clear();
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T && Listens(comps[i])) _handlers.Add(comps[i]);
+        if (_handlers.Count == 0) return;
+        var data = new PointerEventData { Position = position, PressPosition = _pressPosition, Target = raw };
+        // Handlers can send events of their own (a click that closes a panel), so copy before calling.
+        var handlers = _handlers.ToArray();
+        _handlers.Clear();
+        foreach (var h in handlers)
+        {
+            try { call((T)(object)h, data); }
+            catch (Exception ex)
+            {
+                target.Scene.Log.Error($"{h.GetType().Name}.{typeof(T).Name[1..].Replace("Handler", "")} on {target.Name} threw: {ex}");
+            }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Quorl.Desktop;
+
+namespace Quorl.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/q", "--seed=42", "--scene", "Smoke", "--frames", "120", "--screenshot=a/b.png", "--mute", "--fullscreen", "--verbose", "--bench-sprites", "1000" });
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal("Smoke", o.Scene);
+        Assert.Equal(120L, o.Frames);
+        Assert.Equal("a/b.png", o.Screenshot);
+        Assert.True(o.Mute && o.Fullscreen && o.Verbose);
+        Assert.False(o.Headless || o.Help);
+        Assert.Equal(1000, o.BenchSprites);
+        Assert.True(CommandLine.Parse(new[] { "--headless", "-h" }).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option --frobnicate", "--frobnicate")]
+    [InlineData("unknown option -x", "-x")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames wants a whole number above 0, not \"0\"", "--frames", "0")]
+    [InlineData("--frames wants a whole number above 0, not \"ten\"", "--frames", "ten")]
+    [InlineData("--seed wants a whole number of 0 or more, not \"-1\"", "--seed", "-1")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_in_the_table()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var spec in CommandLine.Table) Assert.Contains(spec.Name, usage);
+        Assert.Contains("xvfb-run", usage);
+    }
+}

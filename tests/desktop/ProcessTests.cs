@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.IO.Compression;
+
+namespace Quorl.Desktop.Tests;
+
+/// Runs the built game the way a player or CI would: the Quorl.Desktop.dll copied next to these tests.
+public sealed class ProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorl-desktop-test-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "Quorl.Desktop.dll");
+
+    private static (int Code, string Out, string Err) Run(string? wrapper, IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper != null)
+        {
+            psi.FileName = wrapper;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(Dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        env?.Invoke(psi.Environment);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(entireProcessTree: true); throw new TimeoutException($"{string.Join(' ', args)} did not finish"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [XvfbFact]
+    public void Under_a_virtual_display_it_draws_the_showcase_and_writes_the_last_frame()
+    {
+        var shot = Path.Combine(_dir, "nested", "shot.png");
+        var (code, _, err) = Run("xvfb-run", new[] { "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--mute" });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var (w, h, rgb) = Png.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (w, h));
+        // Not blank: the scene's sky, sprites and text give many colours, the sky most of all near the top.
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgb.Length; i += 3 * 7) colours.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+        int sky = (int)((10 * w + 640) * 3);
+        Assert.Equal((0xbf, 0xe6, 0xf5), (rgb[sky], rgb[sky + 1], rgb[sky + 2]));
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "quorl.log")));
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_and_exits_3()
+    {
+        var (code, _, err) = Run(null, new[] { "--frames", "5", "--data-dir", _dir }, env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(3, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.Contains("xvfb-run", lines[0]);
+    }
+
+    [Theory]
+    [InlineData(2, "--frobnicate")]
+    [InlineData(2, "--scene", "Nowhere")]
+    [InlineData(0, "--help")]
+    public void The_command_line_is_checked_before_anything_opens(int expected, params string[] args)
+    {
+        var (code, stdout, err) = Run(null, args.Append("--data-dir").Append(_dir));
+        Assert.Equal(expected, code);
+        if (expected == 0) Assert.Contains("--screenshot", stdout);
+        else Assert.True(err.Contains("usage:") || err.Contains("no scene named \"Nowhere\""), err);
+    }
+
+    [Fact]
+    public void Headless_runs_the_same_game_with_no_window()
+    {
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "90", "--seed", "7", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
+        Assert.True(code == 0, err);
+        Assert.Contains("ran 90 frames headless", stdout);
+    }
+}
+
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        bool found = path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+        if (!found) Skip = "xvfb-run is not installed (apt-get install xvfb xauth)";
+    }
+}
+
+/// Just enough of PNG to check a screenshot: 8-bit RGB or RGBA, not interlaced.
+public static class Png
+{
+    public static (int Width, int Height, byte[] Rgb) Read(byte[] file)
+    {
+        if (file.Length < 8 || file[1] != 'P' || file[2] != 'N' || file[3] != 'G') throw new InvalidDataException("not a PNG");
+        int pos = 8, width = 0, height = 0, channels = 0;
+        var idat = new MemoryStream();
+        while (pos + 8 <= file.Length)
+        {
+            int len = file[pos] << 24 | file[pos + 1] << 16 | file[pos + 2] << 8 | file[pos + 3];
+            string type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
+            if (type == "IHDR")
+            {
+                width = Be(file, pos + 8); height = Be(file, pos + 12);
+                if (file[pos + 16] != 8 || file[pos + 20] != 0) throw new InvalidDataException("only 8-bit, non-interlaced");
+                channels = file[pos + 17] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException("only RGB or RGBA") };
+            }
+            else if (type == "IDAT") idat.Write(file, pos + 8, len);
+            else if (type == "IEND") break;
+            pos += 12 + len;
+        }
+        idat.Position = 0;
+        var raw = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.CopyTo(raw);
+        var data = raw.ToArray();
+        int stride = width * channels;
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        var rgb = new byte[width * height * 3];
+        for (int y = 0; y < height; y++)
+        {
+            int f = data[y * (stride + 1)];
+            Array.Copy(data, y * (stride + 1) + 1, cur, 0, stride);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? cur[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                cur[i] = (byte)(cur[i] + f switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"bad filter {f}"),
+                });
+            }
+            for (int x = 0; x < width; x++)
+                for (int k = 0; k < 3; k++) rgb[(y * width + x) * 3 + k] = cur[x * channels + k];
+            (prev, cur) = (cur, prev);
+        }
+        return (width, height, rgb);
+    }
+
+    private static int Be(byte[] b, int i) => b[i] << 24 | b[i + 1] << 16 | b[i + 2] << 8 | b[i + 3];
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

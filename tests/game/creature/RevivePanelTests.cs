@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game.Tests;
+
+[Collection("scene")]
+public class RevivePanelTests
+{
+    private static (CreatureWorld, BandTemplates.Band, CreatureParts.Boards) Dead(bool box = false)
+    {
+        var world = new CreatureWorld();
+        var band = world.Band();
+        var boards = CreatureParts.BuildBoards(world.Scene, band.stats);
+        CreatureParts.Wire(band, CreatureParts.BuildHud(world.Scene), boards);
+        world.Frame();
+        boards.revivePanel.getBox = box;
+        band.stats.TakeDamage(500);
+        return (world, band, boards);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Left_alone_the_offer_times_out_after_five_real_seconds_although_the_run_is_frozen(bool box)
+    {
+        var (world, band, boards) = Dead(box);
+        Assert.Equal(0f, world.Runtime.Time.Scale);
+        double gameTime = world.Runtime.Time.GameTime;
+        world.RealSeconds(4.9f);
+        Assert.True(boards.reviveBoard.ActiveSelf);
+        Assert.Equal("1", boards.revivePanel.countdownText!.Value);
+        world.RealSeconds(0.2f);
+        Assert.False(boards.reviveBoard.ActiveSelf);
+        Assert.Equal(box, boards.boxBoard.GameObject.ActiveSelf);
+        Assert.Equal(!box, boards.conclusion.GameObject.ActiveSelf);
+        Assert.Equal(gameTime, world.Runtime.Time.GameTime);
+        Assert.True(band.stats.isDead);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Declining_makes_the_same_choice_at_once(bool box)
+    {
+        var (_, _, boards) = Dead(box);
+        boards.declineButton.Click();
+        Assert.False(boards.reviveBoard.ActiveSelf);
+        Assert.Equal(box, boards.boxBoard.GameObject.ActiveSelf);
+        Assert.Equal(!box, boards.conclusion.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Revive_after_four_seconds_brings_the_band_back_and_the_time_out_finds_nothing_to_do()
+    {
+        var (world, band, boards) = Dead();
+        world.RealSeconds(4f);
+        boards.reviveButton.Click();
+        Assert.False(boards.reviveBoard.ActiveSelf);
+        world.RealSeconds(1.5f);
+        Assert.False(band.stats.isDead);
+        Assert.Equal(40, band.stats.currentHP);
+        Assert.False(boards.conclusion.GameObject.ActiveSelf);
+        Assert.False(boards.boxBoard.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_twice_keeps_the_first_time_out()
+    {
+        var (world, _, boards) = Dead();
+        world.RealSeconds(3f);
+        boards.revivePanel.Open();
+        world.RealSeconds(2.1f);
+        Assert.True(boards.conclusion.GameObject.ActiveSelf);
+        Assert.False(boards.reviveBoard.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_conclusion_already_showing_is_left_alone()
+    {
+        var (_, _, boards) = Dead();
+        boards.conclusion.GameObject.SetActive(true);
+        boards.revivePanel.ShowConclusionBoard();
+        Assert.True(boards.reviveBoard.ActiveSelf); // nothing changes
+    }
+}
+
+[Collection("scene")]
+public class CreatureSideTests
+{
+    private static void Register(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(ConclusionStandIn.RunSceneName, s =>
+        {
+            var gc = s.CreateObject("GameController").AddComponent<GameController>();
+            gc.Enabled = false;
+            CreatureParts.BuildAll(s, new Vector3(-6, 0, 0));
+        });
+    }
+
+    [Fact]
+    public void The_whole_side_runs_until_death_and_the_stand_in_shows_the_run_and_runs_again()
+    {
+        var world = new CreatureWorld(seed: 3);
+        Register(world.Runtime);
+        var side = CreatureParts.BuildAll(world.Scene, new Vector3(-6, 0, 0));
+        world.Frame();
+        Assert.Equal("80/80", side.hud.healthText.Value);
+        Assert.Same(side.boards.revivePanel, RevivePanel.instance);
+        Assert.Same(side.spawners.gold, GoldSpawner.instance);
+
+        world.Gc.distance = 123;
+        world.Gc.currentGold = 45;
+        world.Frames(600);
+        Assert.True(world.Scene.Objects.Count(o => o.Name == "Coin") > 3);
+        Assert.True(side.band.stats.currentHP < 80);
+        side.spawners.food.SwitchState(true);
+        world.Frames(300);
+        Assert.Contains(world.Scene.Objects, o => o.Name == "Food" && o.GetComponent<SpriteRenderer>()!.Look == "item.food.1");
+
+        // No food and no soldiers reach the band here: it starves, is offered a revive, then the board shows.
+        Assert.True(world.Runtime.Time.GameTime < 200);
+        for (int i = 0; i < 20000 && !side.band.stats.isDead; i++) world.Frame();
+        Assert.True(side.boards.reviveBoard.ActiveSelf);
+        world.RealSeconds(5.2f);
+        Assert.True(side.boards.conclusion.GameObject.ActiveSelf);
+        world.Frame();
+        var panel = side.boards.conclusion.GameObject;
+        Assert.Equal("123", panel.Find("Panel/Distance")!.GetComponent<Text>()!.Value);
+        Assert.Equal("45", panel.Find("Panel/Gold")!.GetComponent<Text>()!.Value);
+
+        side.boards.runAgainButton.Click();
+        side.boards.runAgainButton.Click(); // a second press while loading changes nothing
+        world.Frames(3);
+        Assert.NotSame(world.Scene, world.Runtime.ActiveScene);
+        Assert.Equal(ConclusionStandIn.RunSceneName, world.Runtime.ActiveScene!.Name);
+        world.Frame();
+        Assert.Equal(1.5f, world.Runtime.Time.Scale);
+        Assert.Empty(world.Errors);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Quorl.Platform.Tests;
+
+public class BodyTests
+{
+    [Fact]
+    public void Velocity_moves_the_transform_and_code_moves_move_the_body()
+    {
+        var k = new PhysicsTestKit();
+        var item = k.Object("item", new Vector2(5, 1), PhysicsTestKit.Food);
+        var col = k.Circle(item, 0.2f, trigger: true);
+        var rb = k.Body(item, new Vector2(-2, 0));
+        var food = k.Runtime.Layers.Mask("Food");
+
+        k.Frames(50); // one second
+        Assert.Equal(3f, item.Transform.Position.X, 3);
+        Assert.Equal(1f, item.Transform.Position.Y, 3);
+
+        // An eaten item slides into the mouth by code: the body follows and keeps its velocity.
+        item.Transform.Position = new Vector3(-4, -2, 0);
+        k.Frames(1);
+        Assert.Equal(-4.04f, item.Transform.Position.X, 3);
+        Assert.Equal(-2f, item.Transform.Position.Y, 3);
+        Assert.Same(col, k.Physics.OverlapPoint(new Vector2(-4.04f, -2), food));
+        Assert.Equal(new Vector2(-2, 0), rb.Velocity);
+
+        // A static collider follows its transform too.
+        var post = k.Object("post", new Vector2(0, 0), PhysicsTestKit.Wall);
+        var postCol = k.Box(post, Vector2.One);
+        var wall = k.Runtime.Layers.Mask("Wall");
+        Assert.Same(postCol, k.Physics.OverlapPoint(Vector2.Zero, wall));
+        post.Transform.Position = new Vector3(7, 0, 0);
+        k.Frames(1);
+        Assert.Null(k.Physics.OverlapPoint(Vector2.Zero, wall));
+        Assert.Same(postCol, k.Physics.OverlapPoint(new Vector2(7, 0), wall));
+    }
+
+    [Fact]
+    public void A_wall_stops_a_body_and_friction_does_not_drag_it()
+    {
+        var k = new PhysicsTestKit();
+        var ceiling = k.Object("ceiling", new Vector2(0, 5), PhysicsTestKit.Wall);
+        k.Box(ceiling, new Vector2(40, 1)); // underside at y = 4.5
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        k.Circle(band, 0.5f);
+        var rb = k.Body(band, new Vector2(0, 10));
+
+        k.Frames(100);
+        Assert.InRange(band.Transform.Position.Y, 3.95f, 4.01f);
+
+        // Pressed against the wall while sliding sideways: no friction.
+        rb.Velocity = new Vector2(3, 10);
+        k.Frames(50);
+        Assert.Equal(3f, band.Transform.Position.X, 1);
+        Assert.InRange(band.Transform.Position.Y, 3.95f, 4.01f);
+    }
+
+    [Fact]
+    public void Velocity_driven_bodies_pass_through_each_other()
+    {
+        var k = new PhysicsTestKit();
+        var a = k.Object("a", new Vector2(-2, 0), PhysicsTestKit.Enemy);
+        k.Box(a, Vector2.One);
+        var ra = k.Body(a, new Vector2(2, 0));
+        var b = k.Object("b", new Vector2(2, 0), PhysicsTestKit.Enemy);
+        k.Circle(b, 0.5f);
+        var rbB = k.Body(b, new Vector2(-2, 0));
+
+        k.Frames(100); // two seconds: they meet at the origin and carry on
+        Assert.Equal(2f, a.Transform.Position.X, 3);
+        Assert.Equal(-2f, b.Transform.Position.X, 3);
+        Assert.Equal(0f, a.Transform.Position.Y, 3);
+        Assert.Equal(new Vector2(2, 0), ra.Velocity);
+        Assert.Equal(new Vector2(-2, 0), rbB.Velocity);
+    }
+
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(300f)]
+    [InlineData(1000f)]
+    public void Fast_bodies_keep_their_speed(float speed)
+    {
+        var k = new PhysicsTestKit();
+        var bullet = k.Object("bullet", Vector2.Zero);
+        k.Circle(bullet, 0.05f, trigger: true);
+        var rb = k.Body(bullet, new Vector2(speed, 0));
+        k.Frames(5);
+        Assert.Equal(speed * 0.1f, bullet.Transform.Position.X, 2);
+        Assert.Equal(speed, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Bodies_come_and_go_with_their_components()
+    {
+        var k = new PhysicsTestKit();
+        var go = k.Object("thing", Vector2.Zero);
+        var col = k.Circle(go, 0.5f);
+        k.Frames(1);
+        Assert.Equal(1, k.Physics.BodyCount); // a static body
+
+        var rb = k.Body(go, new Vector2(1, 0));
+        k.Frames(1);
+        Assert.Equal(1, k.Physics.BodyCount); // the collider moved onto the dynamic body
+        Assert.Equal(0.02f, go.Transform.Position.X, 4);
+
+        rb.Simulated = false;
+        k.Frames(1);
+        Assert.Equal(0, k.Physics.BodyCount);
+        Assert.Null(k.Physics.OverlapPoint(new Vector2(0.02f, 0), LayerMask.All));
+
+        rb.Simulated = true;
+        k.Scene.Destroy(rb);
+        k.Frames(2);
+        Assert.Equal(1, k.Physics.BodyCount); // static again, where the object stopped
+        Assert.Same(col, k.Physics.OverlapPoint(new Vector2(0.02f, 0), LayerMask.All));
+
+        k.Scene.Destroy(go);
+        k.Frames(1);
+        Assert.Equal(0, k.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void A_collider_parented_under_a_rigidbody_joins_its_body_and_leaves_it_again()
+    {
+        var k = new PhysicsTestKit();
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        k.Circle(band, 0.5f);
+        k.Body(band, new Vector2(0, 1));
+        var coin = k.Object("coin", new Vector2(3, 0), PhysicsTestKit.Food);
+        var coinCol = k.Circle(coin, 0.2f, trigger: true);
+        Assert.Equal(2, k.Physics.BodyCount);
+
+        coin.Transform.SetParent(band.Transform);
+        k.Frames(50);
+        Assert.Equal(1, k.Physics.BodyCount);
+        Assert.Equal(1f, coin.Transform.Position.Y, 3);
+        Assert.Same(coinCol, k.Physics.OverlapPoint(new Vector2(3, 1), k.Runtime.Layers.Mask("Food")));
+
+        coin.Transform.SetParent(null);
+        k.Frames(50);
+        Assert.Equal(2, k.Physics.BodyCount);
+        Assert.Equal(1f, coin.Transform.Position.Y, 3);
+        Assert.Equal(2f, band.Transform.Position.Y, 3);
+        Assert.Same(coinCol, k.Physics.OverlapPoint(new Vector2(3, 1), k.Runtime.Layers.Mask("Food")));
+    }
+
+    [Fact]
+    public void Bad_velocities_are_refused()
+    {
+        var k = new PhysicsTestKit();
+        var rb = k.Body(k.Object("x", Vector2.Zero));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Velocity = new Vector2(float.NaN, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Velocity = new Vector2(0, float.PositiveInfinity));
+    }
+
+    [Fact]
+    public void A_scene_load_drops_the_old_world()
+    {
+        var k = new PhysicsTestKit();
+        var go = k.Object("thing", Vector2.Zero);
+        k.Circle(go, 0.5f, trigger: true);
+        k.Body(go, new Vector2(1, 0));
+        k.Frames(1);
+        var old = k.Scene.Physics;
+        k.Runtime.Scenes.LoadNew("next", _ => { });
+        Assert.Equal(0, old.BodyCount);
+        Assert.Null(old.OverlapPoint(Vector2.Zero, LayerMask.All));
+        k.Runtime.Frame(Time.FixedStep);
+        Assert.Empty(k.Log.Errors);
+    }
+}
