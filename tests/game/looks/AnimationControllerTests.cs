@@ -275,3 +275,28 @@ public class AnimationControllerTests
         Assert.Equal(0, LookAnimations.Attach(band)); // already plugged
     }
 }
+
+[Collection("scene")]
+public class LooksPreviewSceneTests
+{
+    [Fact]
+    public void The_preview_runs_headless_with_every_look_known_and_no_error()
+    {
+        var log = new CapturingLog();
+        var runtime = new GameRuntime(GameServices.ForTests(log: log));
+        var scene = runtime.Scenes.LoadNew(LooksPreviewScene.Name, LooksPreviewScene.Build);
+        var library = LookCatalog.Create();
+        var peak = 0;
+        for (int i = 0; i < 900; i++)
+        {
+            runtime.Frame(1 / 60f);
+            peak = Math.Max(peak, scene.ObjectCount);
+        }
+        Assert.Empty(log.Errors);
+        var unknown = new List<string>();
+        scene.ForEach<SpriteRenderer>(sr => { if (sr.Look != null && !library.Contains(sr.Look)) unknown.Add(sr.Look); });
+        Assert.Empty(unknown);
+        // Blood comes and goes; it does not pile up.
+        Assert.True(scene.ObjectCount <= peak && peak < scene.ObjectCount + 5, $"{scene.ObjectCount} objects, peak {peak}");
+    }
+}
