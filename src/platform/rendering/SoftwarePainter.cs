@@ -24,7 +24,10 @@ public sealed class SoftwarePainter : IPainter
     private Vector2[] _contour = new Vector2[128];
     private int _contourCount;
 
-    public SoftwarePainter(int width, int height, int supersample = 4)
+    public SoftwarePainter(int width, int height, int supersample = 4) : this(width, height, supersample, null) { }
+
+    // With a pooled buffer (Render and RenderAll), a bake of many big looks does not churn the large-object heap.
+    private SoftwarePainter(int width, int height, int supersample, uint[]? rented)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"painter size {width}x{height} must be positive");
         if (supersample < 1 || supersample > 16) throw new ArgumentOutOfRangeException(nameof(supersample), $"supersample {supersample} must be 1..16");
@@ -33,7 +36,14 @@ public sealed class SoftwarePainter : IPainter
         _ss = supersample;
         _sw = width * supersample;
         _sh = height * supersample;
-        _px = new uint[(long)_sw * _sh];
+        long n = (long)_sw * _sh;
+        if (n > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"painter size {width}x{height} at {supersample}x is too big");
+        if (rented != null)
+        {
+            _px = rented;
+            Array.Clear(_px, 0, (int)n);
+        }
+        else _px = new uint[n];
         _current = Matrix3x2.CreateScale(supersample);
     }
 
@@ -50,6 +60,21 @@ public sealed class SoftwarePainter : IPainter
 
     public static byte[] Render(Look look, int supersample = 4)
     {
+        if (supersample < 1 || supersample > 16) throw new ArgumentOutOfRangeException(nameof(supersample), $"supersample {supersample} must be 1..16");
+        long n = (long)look.Width * supersample * look.Height * supersample;
+        if (n > Array.MaxLength) return RenderUnpooled(look, supersample);
+        var buffer = System.Buffers.ArrayPool<uint>.Shared.Rent((int)n);
+        try
+        {
+            var p = new SoftwarePainter(look.Width, look.Height, supersample, buffer);
+            look.Draw(p);
+            return p.ToPremultipliedRgba();
+        }
+        finally { System.Buffers.ArrayPool<uint>.Shared.Return(buffer); }
+    }
+
+    private static byte[] RenderUnpooled(Look look, int supersample)
+    {
         var p = new SoftwarePainter(look.Width, look.Height, supersample);
         look.Draw(p);
         return p.ToPremultipliedRgba();
@@ -61,7 +86,9 @@ public sealed class SoftwarePainter : IPainter
         var result = new byte[looks.Count][];
         // Biggest first so a large look does not start last and hold up the whole bake.
         var order = Enumerable.Range(0, looks.Count).OrderByDescending(i => (long)looks[i].Width * looks[i].Height).ToArray();
-        Parallel.ForEach(order, i => result[i] = Render(looks[i], supersample));
+        // One look at a time per worker (an array would be split into ranges, the big looks all in one).
+        var queue = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
+        Parallel.ForEach(queue, i => result[i] = Render(looks[i], supersample));
         return result;
     }
 
@@ -167,28 +194,26 @@ public sealed class SoftwarePainter : IPainter
     {
         var result = new byte[_width * _height * 4];
         int ss = _ss, n = ss * ss, half = n / 2;
+        // R and B (and G and A) are summed side by side in 16-bit lanes: 16×16 subpixels of 255 still fit.
         for (int y = 0; y < _height; y++)
         {
             for (int x = 0; x < _width; x++)
             {
-                int r = 0, g = 0, b = 0, a = 0;
+                uint rb = 0, ga = 0;
                 for (int sy = 0; sy < ss; sy++)
                 {
-                    int row = (y * ss + sy) * _sw + x * ss;
-                    for (int sx = 0; sx < ss; sx++)
+                    var row = _px.AsSpan((y * ss + sy) * _sw + x * ss, ss);
+                    foreach (uint v in row)
                     {
-                        uint v = _px[row + sx];
-                        r += (int)(v & 0xff);
-                        g += (int)((v >> 8) & 0xff);
-                        b += (int)((v >> 16) & 0xff);
-                        a += (int)(v >> 24);
+                        rb += v & 0x00FF00FFu;
+                        ga += (v >> 8) & 0x00FF00FFu;
                     }
                 }
                 int o = (y * _width + x) * 4;
-                result[o] = (byte)((r + half) / n);
-                result[o + 1] = (byte)((g + half) / n);
-                result[o + 2] = (byte)((b + half) / n);
-                result[o + 3] = (byte)((a + half) / n);
+                result[o] = (byte)(((int)(rb & 0xFFFF) + half) / n);
+                result[o + 1] = (byte)(((int)(ga & 0xFFFF) + half) / n);
+                result[o + 2] = (byte)(((int)(rb >> 16) + half) / n);
+                result[o + 3] = (byte)(((int)(ga >> 16) + half) / n);
             }
         }
         return result;
@@ -353,8 +378,11 @@ public sealed class SoftwarePainter : IPainter
         bool opaque = color.A == 255;
         int sa = (int)(src >> 24), inv = 255 - sa;
 
-        int firstRow = (int)MathF.Floor(edges[0].YMin - 0.5f) + 1; // first row whose centre y+0.5 >= YMin
-        int lastRow = (int)MathF.Ceiling(yMax - 0.5f) - 1;          // last row whose centre < yMax
+        // First row whose centre y+0.5 >= YMin, last whose centre < yMax. Spill is counted exactly within a
+        // canvas height above and below; a shape thrown far off the canvas costs no more than that.
+        float margin = _sh;
+        int firstRow = (int)MathF.Floor(Math.Clamp(edges[0].YMin, -margin, _sh + margin) - 0.5f) + 1;
+        int lastRow = (int)MathF.Ceiling(Math.Clamp(yMax, -margin, _sh + margin) - 0.5f) - 1;
         int next = 0, activeCount = 0;
         for (int row = firstRow; row <= lastRow; row++)
         {
@@ -404,24 +432,19 @@ public sealed class SoftwarePainter : IPainter
         return r | g << 8 | b << 16 | a << 24;
     }
 
+    // Two channels at a time: R and B in one word, G and A in another, each lane x * inv / 255 rounded.
     private static void Blend(Span<uint> span, uint src, int inv)
     {
-        uint sr = src & 0xff, sg = (src >> 8) & 0xff, sb = (src >> 16) & 0xff, sa = src >> 24;
+        uint k = (uint)inv;
         for (int i = 0; i < span.Length; i++)
         {
             uint d = span[i];
-            uint r = sr + Mul((d & 0xff), inv);
-            uint g = sg + Mul((d >> 8) & 0xff, inv);
-            uint b = sb + Mul((d >> 16) & 0xff, inv);
-            uint a = sa + Mul(d >> 24, inv);
-            span[i] = r | g << 8 | b << 16 | a << 24;
+            uint rb = (d & 0x00FF00FFu) * k + 0x00800080u;
+            rb = ((rb + ((rb >> 8) & 0x00FF00FFu)) >> 8) & 0x00FF00FFu;
+            uint ga = ((d >> 8) & 0x00FF00FFu) * k + 0x00800080u;
+            ga = (ga + ((ga >> 8) & 0x00FF00FFu)) & 0xFF00FF00u;
+            span[i] = src + (rb | ga);
         }
     }
 
-    // x * y / 255, rounded, for bytes.
-    private static uint Mul(uint x, int y)
-    {
-        uint t = x * (uint)y + 128;
-        return (t + (t >> 8)) >> 8;
-    }
 }

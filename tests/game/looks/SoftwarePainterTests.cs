@@ -185,6 +185,19 @@ public class SoftwarePainterTests
     }
 
     [Fact]
+    public void Wild_coordinates_neither_hang_nor_draw()
+    {
+        var p = new SoftwarePainter(8, 8);
+        p.FillCircle(new(0, 1e9f), 1e8f, Color.White);
+        p.FillRect(new(float.NaN, 0), new(4, 4), Color.White);
+        p.FillPolygon([new(0, 0), new(float.PositiveInfinity, 2), new(0, 4)], Color.White);
+        p.Line(new(-1e7f, 4), new(1e7f, 4), 2, Color.White); // a huge but real line does cross the canvas
+        var rgba = p.ToPremultipliedRgba();
+        Assert.Equal(255, rgba[(4 * 8 + 4) * 4 + 3]);
+        Assert.Equal(0, rgba[(1 * 8 + 1) * 4 + 3]);
+    }
+
+    [Fact]
     public void Bad_sizes_are_refused_with_a_clear_error()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SoftwarePainter(0, 5));
