@@ -6,7 +6,7 @@ namespace Quorl.Bench;
 
 /// A whole run played headless by the autopilot: game seconds simulated per wall second, the peak of live
 /// objects, and managed memory over the run. `--minutes N` sets the length in real game minutes (default 10);
-/// `--seed N` the seed.
+/// `--seed N` the seed; `--reaction S` makes the pilot look at the field only every S real seconds (a slower player).
 public static class RunBench
 {
     public static int Run(string[] options)
@@ -17,7 +17,12 @@ public static class RunBench
 
         var runtime = new GameRuntime(GameServices.ForTests(seed));
         GameLayers.Define(runtime.Layers);
-        runtime.Scenes.Register(PlayGroundScene.Name, s => PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null)));
+        float reaction = (float)Option(options, "--reaction", 0);
+        runtime.Scenes.Register(PlayGroundScene.Name, s =>
+        {
+            var pilot = PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null));
+            pilot.reactionTime = reaction;
+        });
         runtime.Scenes.LoadNow(PlayGroundScene.Name);
 
         var host = new HeadlessHost(runtime);

@@ -32,12 +32,14 @@ public static class GameSetup
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        game.Scenes.Register(LooksPreviewScene.Name, LooksPreviewScene.Build);
         return game;
     }
 
     public static LookLibrary Looks()
     {
         var lib = new LookLibrary();
+        LookCatalog.Register(lib);
         ShowcaseLooks.AddTo(lib);
         return lib;
     }
@@ -46,8 +48,8 @@ public static class GameSetup
 
     private static IReadOnlyDictionary<string, AudioClip> MakeSounds()
     {
-        var all = new Dictionary<string, AudioClip>();
-        foreach (var (name, clip) in ShowcaseScene.Sounds) all.Add(name, clip);
+        var all = new Dictionary<string, AudioClip>(SoundCatalog.Build());
+        foreach (var (name, clip) in ShowcaseScene.Sounds) all.TryAdd(name, clip);
         return all;
     }
 }

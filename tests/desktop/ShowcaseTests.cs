@@ -16,6 +16,8 @@ public class ShowcaseTests
             var p = new SoftwarePainter(look.Width, look.Height);
             look.Draw(p);
             Assert.True(p.DrawnSamples > 0, $"{look.Name} draws nothing");
+            // Field tiles wrap: they draw past their edges on purpose so that two copies meet without a seam.
+            if (LookCatalog.FullBleed.Contains(look.Name)) continue;
             Assert.True(p.ClippedSamples == 0, $"{look.Name} spills {p.ClippedSamples} samples over its {look.Width}×{look.Height} box");
         }
     }
@@ -23,6 +25,7 @@ public class ShowcaseTests
     [Theory]
     [InlineData(ShowcaseScene.Name)]
     [InlineData(SmokeScene.Name)]
+    [InlineData(PlayGroundScene.Name)]
     public void Each_scene_runs_headless_without_errors_and_names_only_known_looks(string name)
     {
         var log = new CapturingLog();

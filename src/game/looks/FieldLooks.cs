@@ -16,6 +16,7 @@ internal static class FieldLooks
     public const float GroundBelowSurface = 0.7f;
     public const int FarPx = 1024, FarH = 512;
     public const int MidPx = 2000, MidH = 520;
+    public const int MeadowPx = 2000, MeadowH = 480;
 
     public static void Register(LookLibrary lib)
     {
@@ -25,6 +26,63 @@ internal static class FieldLooks
         // Soft and far away, so half the pixel density is plenty.
         lib.Add(new Look(LookCatalog.Far, FarPx, FarH, Far, new Vector2(0.5f, 0.5f), FarPx / 20f));
         lib.Add(new Look(LookCatalog.Mid, MidPx, MidH, Mid, new Vector2(0.5f, 0.5f)));
+        // Pivot on the back edge: the tile sits with its top on the field's far line.
+        lib.Add(new Look(LookCatalog.Meadow, MeadowPx, MeadowH, Meadow, new Vector2(0.5f, 0f)));
+    }
+
+    // The field seen from a little above: pale at the back, richer toward the front, with tufts, flowers and
+    // stones that grow with nearness, so the six lanes read as depth.
+    private static void Meadow(IPainter p)
+    {
+        float w = MeadowPx, h = MeadowH;
+        var back = Color.Hex("#9ee08a");
+        var front = Color.Hex("#4fb552");
+        Ink.Gradient(p, Vector2.Zero, new Vector2(w, h), back, front, 48);
+        // Mown stripes across the field, wider toward the front.
+        for (int k = 0; k < 6; k++)
+        {
+            float y0 = h * (k * k) / 42f + 26, y1 = h * ((k + 0.5f) * (k + 0.5f)) / 42f + 26;
+            if (y0 >= h) break;
+            p.FillRect(new Vector2(0, y0), new Vector2(w, Math.Min(y1, h) - y0), Color.Hex("#ffffff").WithAlpha(0.07f));
+        }
+        Ink.Wrapped(p, w, q =>
+        {
+            for (int i = 0; i < 70; i++)
+            {
+                float depth = Hash(i + 700);
+                float y = 20 + depth * depth * (h - 40);
+                float x = Hash(i + 800) * w;
+                float s = 0.45f + depth * 0.9f;
+                var b = new Vector2(x, y);
+                Vector2[] tuft = [b + new Vector2(-10, 0) * s, b + new Vector2(-5, -14) * s, b + new Vector2(0, -4) * s, b + new Vector2(5, -18) * s, b + new Vector2(9, -4) * s, b + new Vector2(13, -12) * s, b + new Vector2(16, 0) * s];
+                Ink.Shape(q, tuft, Color.Lerp(back, front, depth).Darker(0.12f), 2.5f + depth * 1.5f);
+            }
+            for (int i = 0; i < 22; i++)
+            {
+                float depth = Hash(i + 900);
+                float y = 30 + depth * (h - 60);
+                var c = new Vector2(Hash(i + 1000) * w, y);
+                float s = 0.6f + depth * 0.7f;
+                var petal = i % 3 == 0 ? Color.Hex("#ffffff") : i % 3 == 1 ? Color.Hex("#ffd34d") : Color.Hex("#ff9ec4");
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = MathF.Tau * k / 5;
+                    Ink.Disc(q, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 5 * s, 3.2f * s, petal, 1.5f);
+                }
+                q.FillCircle(c, 3 * s, Color.Hex("#f08a3d"));
+            }
+            for (int i = 0; i < 9; i++)
+            {
+                float depth = Hash(i + 1100);
+                var c = new Vector2(Hash(i + 1200) * w, 50 + depth * (h - 90));
+                float r = 7 + depth * 9;
+                q.FillEllipse(c + new Vector2(2, r * 0.5f), new Vector2(r * 1.5f, r * 0.45f), Color.Hex("#2b1d2e").WithAlpha(0.15f));
+                Ink.Oval(q, c, new Vector2(r * 1.4f, r), Color.Hex("#c9c2b8"), 2.5f + depth);
+                q.FillEllipse(c - new Vector2(r * 0.4f, r * 0.35f), new Vector2(r * 0.45f, r * 0.22f), Color.Hex("#ece7df"));
+            }
+        });
+        // The far edge, where the meadow meets the trees.
+        p.FillRect(new Vector2(0, 0), new Vector2(w, 6), back.Lighter(0.2f));
     }
 
     private static float Hash(int i) => ((MathF.Sin(i * 12.9898f + 78.233f) * 43758.547f) % 1f + 1f) % 1f;

@@ -55,6 +55,7 @@ public static class LookCatalog
     public const string Sky = "field.bg.sky";
     public const string Far = "field.bg.far";
     public const string Mid = "field.bg.mid";
+    public const string Meadow = "field.meadow";
     /// Width of every field tile (ground, mid, far) in world units: place the two copies this far apart.
     public const float GroundWidth = FieldLooks.GroundPx / 100f;
 
@@ -75,12 +76,12 @@ public static class LookCatalog
     [
         Member, MarineBody, HelmetFine, HelmetViking, Shield, ShieldThorn, Rifle, Blood,
         Coin, FoodNames[0], FoodNames[1], FoodNames[2], FoodNames[3], Meat, Box,
-        Ground, Sky, Far, Mid,
+        Ground, Sky, Far, Mid, Meadow,
         Panel, Button, PauseButton, BarBack, BarHealth, BarMutation, IconGold, IconDistance, IconHeart, Ring, White,
     ];
 
     /// Looks that fill their whole canvas edge to edge (tiles, fills), which may draw past it on purpose.
-    public static IReadOnlyList<string> FullBleed { get; } = [Ground, Sky, Far, Mid, White];
+    public static IReadOnlyList<string> FullBleed { get; } = [Ground, Sky, Far, Mid, Meadow, White];
 
     public static void Register(LookLibrary library)
     {

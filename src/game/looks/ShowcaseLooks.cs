@@ -20,13 +20,13 @@ public static class ShowcaseLooks
     public const string Ground = "showcase.ground";
     public const string Hill = "showcase.hill";
     public const string Cloud = "showcase.cloud";
-    public const string Button = "ui.button";
-    public const string ButtonGreen = "ui.button.green";
-    public const string Panel = "ui.panel";
-    public const string BarBack = "ui.bar.back";
-    public const string BarFill = "ui.bar.fill";
-    public const string Ring = "ui.ring";
-    public const string RingBack = "ui.ring.back";
+    public const string Button = "showcase.button";
+    public const string ButtonGreen = "showcase.button.green";
+    public const string Panel = "showcase.panel";
+    public const string BarBack = "showcase.bar.back";
+    public const string BarFill = "showcase.bar.fill";
+    public const string Ring = "showcase.ring";
+    public const string RingBack = "showcase.ring.back";
     public const string SmokeBall = "smoke.ball";
 
     public static void AddTo(LookLibrary lib)

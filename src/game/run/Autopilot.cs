@@ -13,13 +13,20 @@ public sealed class Autopilot : Behaviour
     /// Dead band around the target height, so the pilot does not chatter.
     public float tolerance = 0.2f;
 
+    /// Seconds of real time between two looks at the field: 0 plays at once, more plays like a slower player.
+    public float reactionTime;
+
     public int runsStarted;
     private bool _pressed;
+    private float _sinceLook;
 
     protected override void Update()
     {
         if (boards != null && ClickBoards(boards)) return;
         if (!lm.Exists()) return;
+        _sinceLook += Time.UnscaledDelta;
+        if (_sinceLook < reactionTime) return;
+        _sinceLook = 0;
         var band = lm!.Transform.Position2D;
         float mouthX = band.X + 0.6f;
         float bestScore = float.MaxValue;

@@ -91,6 +91,7 @@ public static class BandTemplates
             eating.coin = Clip(sounds, "coin");
 
             var attach = root.AddComponent<QuorlAttachUI>();
+            LookAnimations.Attach(root);
             band = new Band(root, stats, moving, eating, attach, mouthPoint.Transform, anim, members);
         });
         return band;

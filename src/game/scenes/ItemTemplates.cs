@@ -57,6 +57,7 @@ public static class ItemTemplates
         sr.Look = look;
         sr.SortingOrder = 64;
         go.AddComponent<Animator>();
+        LookAnimations.Attach(go);
         var item = go.AddComponent<ItemMoving>();
         item.movementSpeed = values.MovementSpeed;
         item.goldValue = values.GoldValue;

@@ -17,6 +17,7 @@ public static class MarineTemplates
         sr.Look = "fx.blood";
         sr.SortingOrder = 90;
         root.AddComponent<Animator>();
+        LookAnimations.Attach(root);
     });
 
     public static string HelmetLook(MarineStats.Helmet h) => h switch
@@ -64,6 +65,7 @@ public static class MarineTemplates
         ms.meatMutationPoint = kind.MeatMutationPoint;
         ms.meatContained = meat;
         root.AddComponent<LaneDepth>();
+        LookAnimations.Attach(root);
     });
 
     public static Dictionary<string, Template> All(LegionTable table, Template blood, Template[] meat)

@@ -28,12 +28,15 @@ public sealed record RunSide(
 // keeps a soldier's feet just above the ground wall, so the wall never lifts it.
 public static class RunParts
 {
-    public const float GroundTop = -4.2f;
+    // The field is seen from a little above: its far edge at FieldTop, its near edge at the bottom of the view.
+    // Soldiers walk on six lanes across it, far to near; the band flies over it.
+    public const float FieldTop = -0.9f;
+    public const float GroundTop = -5.625f;
     public const float Ceiling = 5f;
     public const float GroundSpeed = 5f;
     public const float TileWidth = 20f;
     public const float LaneX = 11f;
-    public static readonly float[] LaneHeights = [-3.55f, -3.25f, -2.95f, -2.65f, -2.35f, -2.05f];
+    public static readonly float[] LaneHeights = [-4.5f, -3.75f, -3f, -2.25f, -1.5f, -0.75f];
     public static readonly Vector3 AirPoint = new(LaneX, 3.5f, 0f);
 
     // Everything of the run side at once; meat is the creature side's chunk templates that burst soldiers drop.
@@ -74,13 +77,14 @@ public static class RunParts
         for (int i = 0; i < 2; i++)
         {
             var go = scene.CreateObject($"Ground {i}");
-            go.Transform.Position = new Vector3(i * TileWidth, GroundTop - 0.7f, 0f);
+            go.Transform.Position = new Vector3(i * TileWidth, FieldTop, 0f);
             var sr = go.AddComponent<SpriteRenderer>();
-            sr.Look = "field.ground";
+            sr.Look = "field.meadow";
             sr.SortingOrder = -5;
             go.AddComponent<Rigidbody2D>();
             var col = go.AddComponent<BoxCollider2D>();
-            col.Size = new Vector2(TileWidth, 1.4f);
+            col.Size = new Vector2(TileWidth, FieldTop - GroundTop);
+            col.Offset = new Vector2(0f, (GroundTop - FieldTop) / 2f);
             // The ground only scrolls; what keeps the band in the field are the walls.
             col.IsTrigger = true;
             var gm = go.AddComponent<GroundMoving>();
@@ -97,8 +101,9 @@ public static class RunParts
         var skySr = sky.AddComponent<SpriteRenderer>();
         skySr.Look = "field.bg.sky";
         skySr.SortingOrder = -40;
-        Layer(scene, root, "Far", "field.bg.far", -30, 0.6f, 0.8f);
-        Layer(scene, root, "Mid", "field.bg.mid", -20, 1.8f, -1.6f);
+        // Both layers stand on the field's far edge.
+        Layer(scene, root, "Far", "field.bg.far", -30, 0.6f, FieldTop + 5f);
+        Layer(scene, root, "Mid", "field.bg.mid", -20, 1.8f, FieldTop + 2.6f);
         return root;
     }
 

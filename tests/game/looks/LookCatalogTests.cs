@@ -13,7 +13,7 @@ public class LookCatalogTests(ITestOutputHelper output)
     {
         "quorl.member", "marine.body", "marine.helmet.fine", "marine.helmet.viking", "marine.shield",
         "marine.shield.thorn", "marine.weapon.rifle", "fx.blood", "item.coin", "item.food.0", "item.food.1",
-        "item.food.2", "item.food.3", "item.meat", "item.box", "field.ground", "field.bg.sky", "field.bg.far",
+        "item.food.2", "item.food.3", "item.meat", "item.box", "field.ground", "field.meadow", "field.bg.sky", "field.bg.far",
         "field.bg.mid", "ui.panel", "ui.button", "ui.button.pause", "ui.bar.back", "ui.bar.health",
         "ui.bar.mutation", "ui.icon.gold", "ui.icon.distance", "ui.icon.heart", "ui.ring", "ui.white",
     };

@@ -34,7 +34,7 @@ public class RunPartsTests
         var looks = new HashSet<string?>();
         _h.Scene.ForEach<SpriteRenderer>(sr => looks.Add(sr.Look));
         _h.Scene.ForEach<Image>(i => looks.Add(i.Look));
-        foreach (var look in new[] { "field.ground", "field.bg.sky", "field.bg.far", "field.bg.mid", "ui.icon.gold", "ui.icon.distance", "ui.button.pause", "ui.panel", "ui.button", "ui.white" })
+        foreach (var look in new[] { "field.meadow", "field.bg.sky", "field.bg.far", "field.bg.mid", "ui.icon.gold", "ui.icon.distance", "ui.button.pause", "ui.panel", "ui.button", "ui.white" })
             Assert.Contains(look, looks);
     }
 
