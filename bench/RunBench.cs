@@ -30,6 +30,7 @@ public static class RunBench
         long peakMemory = 0;
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
+        bool reviveOpen = false;
         int chunk = (int)Option(options, "--every", 3600);
         Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
         Console.WriteLine("  minute  distance  band HP  runs  objects  managed MB  working set MB");
@@ -42,6 +43,10 @@ public static class RunBench
                 gameSeconds += runtime.Time.FrameDelta;
                 var scene = runtime.ActiveScene!;
                 if (scene.ObjectCount > peakObjects) peakObjects = scene.ObjectCount;
+                var boards = PlayGroundScene.Last?.Creature.boards;
+                bool open = boards?.reviveBoard.ActiveInHierarchy ?? false;
+                if (open && !reviveOpen) Console.WriteLine($"  revive offer opens at frame {done + i + 1}");
+                reviveOpen = open;
             }
             long managed = GC.GetTotalMemory(false);
             peakMemory = Math.Max(peakMemory, managed);

@@ -18,7 +18,9 @@ public sealed class Options
     public bool Help { get; set; }
     public int? BenchSprites { get; set; }
     public bool Autopilot { get; set; }
+    public float AutopilotReaction { get; set; }
     public bool DumpSaves { get; set; }
+    public bool FixedStep { get; set; }
 }
 
 /// One option: its name, the name of its value (null for a switch), a line of help, and what it sets.
@@ -42,6 +44,8 @@ public static class CommandLine
         new("--verbose", null, "log to the console too", (o, _) => o.Verbose = true),
         new("--bench-sprites", "N", "open a scene of N moving sprites, run unpaced and report frame times", (o, v) => o.BenchSprites = (int)Math.Min(ParsePositive("--bench-sprites", v), 1_000_000)),
         new("--autopilot", null, "let the autopilot play the band (soak runs, screenshots)", (o, _) => o.Autopilot = true),
+        new("--autopilot-reaction", "S", "the autopilot looks at the field only every S seconds, like a slower player (implies --autopilot)", (o, v) => { o.Autopilot = true; o.AutopilotReaction = (float)ParseSeconds("--autopilot-reaction", v); }),
+        new("--fixed-step", null, "advance the game exactly 1/60 s per frame, so a window run repeats a headless one", (o, _) => o.FixedStep = true),
         new("--dump-saves", null, "print the five save records of the data directory as JSON and exit", (o, _) => o.DumpSaves = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
@@ -97,6 +101,10 @@ public static class CommandLine
     private static ulong ParseULong(string name, string v) =>
         ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n
             : throw new CommandLineError($"{name} wants a whole number of 0 or more, not \"{v}\"");
+
+    private static double ParseSeconds(string name, string v) =>
+        double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= 10 ? s
+            : throw new CommandLineError($"{name} wants seconds between 0 and 10, not \"{v}\"");
 
     private static long ParsePositive(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n

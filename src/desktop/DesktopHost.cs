@@ -97,6 +97,7 @@ public sealed class DesktopHost
         bool bench = _options.BenchSprites != null;
         var frameTimes = bench ? new List<double>() : null;
         var phases = new double[3];
+        var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
@@ -107,7 +108,7 @@ public sealed class DesktopHost
             last = frameStart;
             if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
 
-            game.Frame((float)Math.Min(dt, 0.25));
+            game.Frame(_options.FixedStep ? 1f / 60f : (float)Math.Min(dt, 0.25));
             frames++;
             double updated = clock.Elapsed.TotalSeconds;
 
@@ -119,6 +120,7 @@ public sealed class DesktopHost
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
             Raylib.EndDrawing();
             input.Sample();
+            stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000, renderer.SpritesDrawn);
             if (frameTimes != null)
             {
                 double end = clock.Elapsed.TotalSeconds;
@@ -131,7 +133,8 @@ public sealed class DesktopHost
             if (!bench) next = Pace(clock, next, input);
         }
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
-        _log.Info($"window closed after {frames} frames");
+        _log.Info($"window closed after {frames} frames; {stats.Summary()}");
+        if (_options.Frames != null) Console.WriteLine(stats.Summary());
         return exit;
     }
 

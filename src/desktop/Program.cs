@@ -129,5 +129,5 @@ public static class Program
         return 0;
     }
 
-    private static GameOptions GameOptionsOf(Options options) => new(Autopilot: options.Autopilot);
+    private static GameOptions GameOptionsOf(Options options) => new(options.Autopilot, options.AutopilotReaction);
 }

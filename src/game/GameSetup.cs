@@ -3,7 +3,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// How a host wants the game: an autopilot for soak runs and screenshots.
-public sealed record GameOptions(bool Autopilot = false);
+public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
@@ -28,7 +28,7 @@ public static class GameSetup
         game.Scenes.Register(PlayGroundScene.Name, scene =>
         {
             var refs = PlayGroundScene.Build(scene, sounds);
-            if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs);
+            if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs).reactionTime = options.AutopilotReaction;
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

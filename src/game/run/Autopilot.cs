@@ -16,13 +16,23 @@ public sealed class Autopilot : Behaviour
     /// Seconds of real time between two looks at the field: 0 plays at once, more plays like a slower player.
     public float reactionTime;
 
+    /// Real seconds a board stays up before the pilot answers it, as a player reads it first.
+    public float boardDelay = 2f;
+
     public int runsStarted;
     private bool _pressed;
     private float _sinceLook;
+    private float _onBoard;
 
     protected override void Update()
     {
-        if (boards != null && ClickBoards(boards)) return;
+        if (boards != null && BoardShowing(boards))
+        {
+            _onBoard += Time.UnscaledDelta;
+            if (_onBoard >= boardDelay) { _onBoard = 0; ClickBoards(boards); }
+            return;
+        }
+        _onBoard = 0;
         if (!lm.Exists()) return;
         _sinceLook += Time.UnscaledDelta;
         if (_sinceLook < reactionTime) return;
@@ -52,6 +62,10 @@ public sealed class Autopilot : Behaviour
             if (wantUp) lm.ScreenTouch(); else lm.ScreenRelease();
         }
     }
+
+    private static bool BoardShowing(CreatureParts.Boards b) =>
+        b.reviveBoard.ActiveInHierarchy || b.giftHolder.ActiveInHierarchy || b.boxBoard.GameObject.ActiveInHierarchy ||
+        b.conclusion.GameObject.ActiveInHierarchy;
 
     private bool ClickBoards(CreatureParts.Boards b)
     {
