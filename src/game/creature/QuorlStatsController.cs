@@ -92,7 +92,11 @@ public class QuorlStatsController : Behaviour
         if (!invulnerable)
         {
             int distance = Distance;
-            healthLossDuration = 7.4f / (distance / 33 + 12) * 150f / (150f - antiHealthLoss);
+            // 150 makes the interval infinite; past 150 the divisor turns negative and the band would lose a
+            // point every frame, so any reduction of 150 or more stops the loss altogether.
+            healthLossDuration = antiHealthLoss > 150
+                ? float.PositiveInfinity
+                : 7.4f / (distance / 33 + 12) * 150f / (150f - antiHealthLoss);
             count += Time.Delta;
             if (count > healthLossDuration)
             {

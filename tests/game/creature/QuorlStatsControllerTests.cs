@@ -241,6 +241,19 @@ public class QuorlStatsControllerTests
         Assert.True(float.IsPositiveInfinity(s.healthLossDuration));
     }
 
+    [Theory]
+    [InlineData(150)]
+    [InlineData(151)]
+    [InlineData(300)]
+    public void A_reduction_of_150_or_more_stops_the_loss_over_time(int anti)
+    {
+        var (world, band) = Start();
+        band.stats.antiHealthLoss = anti;
+        world.Frames(100, 0.1f);
+        Assert.Equal(80, band.stats.currentHP);
+        Assert.True(float.IsPositiveInfinity(band.stats.healthLossDuration));
+    }
+
     [Fact]
     public void Death_by_health_loss_reaches_the_revive_offer()
     {
