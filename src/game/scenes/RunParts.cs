@@ -37,8 +37,6 @@ public static class RunParts
     public const float TileWidth = 20f;
     public const float LaneX = 11f;
     public static readonly float[] LaneHeights = [-4.5f, -3.75f, -3f, -2.25f, -1.5f, -0.75f];
-    // Neighbouring tiles overlap a hair, so their filtered edges never show a seam between them.
-    private static readonly Vector2 TileOverlap = new(1.006f, 1f);
     public static readonly Vector3 AirPoint = new(LaneX, 3.5f, 0f);
 
     // Everything of the run side at once; meat is the creature side's chunk templates that burst soldiers drop.
@@ -83,7 +81,6 @@ public static class RunParts
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Look = "field.meadow";
             sr.SortingOrder = -5;
-            sr.VisualScale = TileOverlap;
             go.AddComponent<Rigidbody2D>();
             var col = go.AddComponent<BoxCollider2D>();
             col.Size = new Vector2(TileWidth, FieldTop - GroundTop);
@@ -119,7 +116,6 @@ public static class RunParts
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Look = look;
             sr.SortingOrder = order;
-            sr.VisualScale = TileOverlap;
             var p = go.AddComponent<ParallaxScroll>();
             p.speed = speed;
             p.width = TileWidth;

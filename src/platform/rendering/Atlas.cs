@@ -65,7 +65,7 @@ public sealed class Atlas
             {
                 var own = new AtlasPage(img.Width + 2 * padding, img.Height + 2 * padding);
                 atlas._pages.Add(own);
-                atlas.Place(img, atlas._pages.Count - 1, padding, padding);
+                atlas.Place(img, atlas._pages.Count - 1, padding, padding, padding / 2);
                 continue;
             }
             if (shared < 0) { atlas._pages.Add(new AtlasPage(pageSize, pageSize)); shared = atlas._pages.Count - 1; }
@@ -77,7 +77,7 @@ public sealed class Atlas
                 shelves.Clear();
                 TryPlace(shelves, w, h, pageSize, padding, out x, out y);
             }
-            atlas.Place(img, shared, x, y);
+            atlas.Place(img, shared, x, y, padding / 2);
         }
         return atlas;
     }
@@ -123,12 +123,33 @@ public sealed class Atlas
         return true;
     }
 
-    private void Place(AtlasImage img, int page, int x, int y)
+    // The edge pixels are repeated `extrude` pixels into the gap, so that filtering at a picture's border blends
+    // with its own colour rather than with transparency: tiles laid edge to edge then show no seam. Pictures with
+    // transparent borders are unchanged by it.
+    private void Place(AtlasImage img, int page, int x, int y, int extrude)
     {
         var p = _pages[page];
         int rowBytes = img.Width * 4;
         for (int row = 0; row < img.Height; row++)
             Buffer.BlockCopy(img.Rgba, row * rowBytes, p.Pixels, ((y + row) * p.Width + x) * 4, rowBytes);
+        extrude = Math.Min(extrude, Math.Min(x, y));
+        for (int row = 0; row < img.Height; row++)
+        {
+            int line = (y + row) * p.Width;
+            for (int e = 1; e <= extrude; e++)
+            {
+                Buffer.BlockCopy(p.Pixels, (line + x) * 4, p.Pixels, (line + x - e) * 4, 4);
+                if (x + img.Width - 1 + e < p.Width)
+                    Buffer.BlockCopy(p.Pixels, (line + x + img.Width - 1) * 4, p.Pixels, (line + x + img.Width - 1 + e) * 4, 4);
+            }
+        }
+        int left = x - extrude, span = Math.Min(img.Width + 2 * extrude, p.Width - left) * 4;
+        for (int e = 1; e <= extrude; e++)
+        {
+            Buffer.BlockCopy(p.Pixels, (y * p.Width + left) * 4, p.Pixels, ((y - e) * p.Width + left) * 4, span);
+            if (y + img.Height - 1 + e < p.Height)
+                Buffer.BlockCopy(p.Pixels, ((y + img.Height - 1) * p.Width + left) * 4, p.Pixels, ((y + img.Height - 1 + e) * p.Width + left) * 4, span);
+        }
         _regions[img.Name] = new AtlasRegion(page, x, y, img.Width, img.Height);
     }
 }
