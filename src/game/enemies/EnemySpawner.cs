@@ -28,7 +28,9 @@ public class EnemySpawner : Behaviour
     protected override void Update()
     {
         timer += Time.Delta;
-        if (timer > spawnSpeed)
+        // The interval has no floor, so after enough compositions it reaches 0 and below; a paused frame adds no
+        // time and must still spawn nothing, or the pause panel would fill the lanes one soldier per frame.
+        if (timer > spawnSpeed && Time.Delta > 0f)
         {
             timer = 0f;
             Spawn();

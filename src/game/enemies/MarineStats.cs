@@ -60,9 +60,13 @@ public sealed class MarineStats : Behaviour
         if (mm != null) StartSequence(mm.PushingBack(), nameof(MarineMoving.PushingBack));
     }
 
+    // A soldier on its way into a mouth (or bursting) is already spent: a bite or a shot that reaches it after its
+    // half second of protection must not eat it a second time or burst it into a second helping of meat.
+    private bool Spent => mm != null && mm.isDead;
+
     public bool Hurt(Transform target)
     {
-        if (invulnerable) return false;
+        if (invulnerable || Spent) return false;
         StartSequence(BeInvulnerable(), nameof(BeInvulnerable));
         if (currentHelmet != Helmet.none)
         {
@@ -84,7 +88,7 @@ public sealed class MarineStats : Behaviour
 
     public void AttackFromAFar()
     {
-        if (invulnerable) return;
+        if (invulnerable || Spent) return;
         StartSequence(BeInvulnerable(), nameof(BeInvulnerable));
         if (currentHelmet != Helmet.none)
         {

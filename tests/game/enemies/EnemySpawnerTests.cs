@@ -173,6 +173,14 @@ public class EnemySpawnerTests
         h.Time.Scale = 0f;
         h.Frames(200, 0.3f);
         Assert.Single(es.enemyHolder.Children);
+
+        // Hundreds of compositions push the interval below 0: a paused run still spawns nothing.
+        es.spawnSpeed = -0.5f;
+        h.Frames(50, 0.3f);
+        Assert.Single(es.enemyHolder.Children);
+        h.Time.Scale = 1f;
+        h.Frame(0.02f);
+        Assert.Equal(2, es.enemyHolder.Children.Count);
     }
 
     [Fact]

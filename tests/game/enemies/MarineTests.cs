@@ -145,6 +145,25 @@ public class MarineTests
     }
 
     [Fact]
+    public void A_soldier_on_its_way_into_the_mouth_is_not_eaten_or_burst_again_once_its_protection_ends()
+    {
+        var (ms, mm, anim) = Spawn("marine.bare.bare.running");
+        Assert.True(ms.Hurt(_mouth));
+        // Frames of 0.03 s: the ten steps take 0.3 s and removal comes 0.3 s later, after the protection's 0.5 s.
+        _h.Frames(18, 0.03f);
+        Assert.False(ms.invulnerable);
+        Assert.True(ms.Exists());
+        Assert.False(ms.Hurt(_mouth));
+        ms.AttackFromAFar();
+        Assert.Equal(0, MeatCount());
+        Assert.Equal(1, anim.TriggerCount("Eaten"));
+        Assert.False(ms.invulnerable);
+        _h.Frames(4, 0.03f);
+        Assert.False(ms.Exists());
+        Assert.True(mm.isDead);
+    }
+
+    [Fact]
     public void A_push_back_moves_right_at_15_whatever_the_state_then_the_state_returns()
     {
         var (ms, mm, anim) = Spawn("marine.fine.bare.armed");
