@@ -2,11 +2,12 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// Removes whatever has drifted off the field on the left (soldiers, items, meat, bullets), so a long run keeps a
-// bounded number of objects. Only the topmost object of a kind is removed; its children go with it.
+// Removes whatever has drifted off the field on the left, or far above or below it (an item flung or drawn toward
+// a mouth that is gone), so a long run keeps a bounded number of objects. Only the topmost object of a kind is removed; its children go with it.
 public sealed class FieldCleaner : Behaviour
 {
     public float leftEdge = -14f;
+    public float verticalLimit = 9f;
     public LayerMask layers;
     public int removed;
 
@@ -19,7 +20,8 @@ public sealed class FieldCleaner : Behaviour
             if (go.IsDestroyed || !layers.Contains(go.Layer)) continue;
             var parent = go.Transform.Parent;
             if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
-            if (go.Transform.Position.X >= leftEdge) continue;
+            var p = go.Transform.Position;
+            if (p.X >= leftEdge && MathF.Abs(p.Y) <= verticalLimit) continue;
             Scene.Destroy(go);
             removed++;
         }

@@ -70,7 +70,7 @@ public class RunPartsTests
     }
 
     [Fact]
-    public void The_cleaner_removes_what_left_the_field_on_the_left_and_nothing_else()
+    public void The_cleaner_removes_what_left_the_field_and_nothing_else()
     {
         _h.Frame();
         var soldier = _h.Scene.Instantiate(_run.Soldiers["marine.bare.bare.running"], new Vector3(-14.5f, -3, 0), Quaternion.Identity, _run.Spawner.enemyHolder);
@@ -78,14 +78,18 @@ public class RunPartsTests
         var coin = _h.Scene.CreateObject("Coin");
         coin.Layer = _h.Scene.Layers.IndexOf("Coin");
         coin.Transform.Position = new Vector3(-20, 0, 0);
+        var flungUp = _h.Scene.CreateObject("Meat");
+        flungUp.Layer = _h.Scene.Layers.IndexOf("Food");
+        flungUp.Transform.Position = new Vector3(0, 12, 0);
         var ground = _run.Ground[0].GameObject;
         _h.Frame();
         Assert.False(soldier.Exists());
         Assert.False(coin.Exists());
+        Assert.False(flungUp.Exists());
         Assert.True(onField.Exists());
         Assert.True(ground.Exists());
         Assert.True(_run.Spawner.GameObject.Exists());
-        Assert.Equal(2, _run.Cleaner.removed);
+        Assert.Equal(3, _run.Cleaner.removed);
     }
 
     [Fact]
