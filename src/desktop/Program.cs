@@ -101,9 +101,10 @@ public static class Program
     private static int RunHeadless(Options options, GameServices services, string scene, ILog log)
     {
         var ads = new SponsorClipAds();
+        var counted = new CountingLog(services.Log);
         var headless = new GameServices
         {
-            Log = services.Log,
+            Log = counted,
             Random = services.Random,
             Clock = services.Clock,
             Preferences = services.Preferences,
@@ -124,9 +125,11 @@ public static class Program
         }
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
         if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
+        summary += $"; errors logged {counted.Errors}";
         log.Info(summary);
         Console.WriteLine(summary);
-        return 0;
+        // A soak run that logged an error has failed, even though the frame loop carried on past it.
+        return counted.Errors == 0 ? 0 : 1;
     }
 
     private static GameOptions GameOptionsOf(Options options) => new(options.Autopilot, options.AutopilotReaction);

@@ -122,3 +122,15 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 }
+
+/// Passes every line on and counts the errors, so a host can tell whether a run went cleanly.
+public sealed class CountingLog(ILog inner) : ILog
+{
+    public int Errors { get; private set; }
+
+    public void Write(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) Errors++;
+        inner.Write(level, line);
+    }
+}
