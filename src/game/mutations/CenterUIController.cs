@@ -16,6 +16,8 @@ public class CenterUIController : Behaviour
     public int store;
 
     public Text? levelUpText;
+    public AudioSource? source;
+    public AudioClip? levelUpSound;
     public int levelsShown;
 
     private bool _homeTaken;
@@ -38,6 +40,7 @@ public class CenterUIController : Behaviour
         levelsShown += 1;
         if (levelUpText == null) return;
         StopAllSequences();
+        source?.PlayOneShot(levelUpSound);
         StartSequence(Popup(levelsShown));
     }
 

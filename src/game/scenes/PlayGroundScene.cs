@@ -15,6 +15,18 @@ public static class PlayGroundScene
     /// The last run scene built, for the autopilot, tests and benchmarks.
     public static Refs? Last { get; private set; }
 
+    // Every button clicks, and a level-up chimes; both through one source on the HUD.
+    private static void UiSounds(Scene scene, CenterUIController levelUps, IReadOnlyDictionary<string, AudioClip>? sounds)
+    {
+        if (sounds == null) return;
+        var source = levelUps.GameObject.AddComponent<AudioSource>();
+        levelUps.source = source;
+        levelUps.levelUpSound = sounds.GetValueOrDefault("levelup");
+        var click = sounds.GetValueOrDefault("click");
+        if (click == null) return;
+        scene.ForEach<Button>(b => b.AddListener(() => source.PlayOneShot(click)));
+    }
+
     public static Refs Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds)
     {
         Refs refs = null!;
@@ -23,6 +35,7 @@ public static class PlayGroundScene
             var creature = CreatureParts.BuildAll(scene, BandPosition, sounds);
             var run = RunParts.Build(scene, [creature.items.meat]);
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
+            UiSounds(scene, creature.hud.levelUps, sounds);
             refs = new Refs(run, creature);
         });
         Last = refs;
