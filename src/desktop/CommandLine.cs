@@ -62,18 +62,18 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name is "-h" or "-?") name = "--help";
-            var spec = Table.Find(s => s.Name == name) ?? throw new CommandLineError($"unknown option {arg}");
-            if (spec.ValueName == null)
+            var option = Table.Find(s => s.Name == name) ?? throw new CommandLineError($"unknown option {arg}");
+            if (option.ValueName == null)
             {
-                if (inline != null) throw new CommandLineError($"{spec.Name} takes no value");
-                spec.Apply(o, "");
+                if (inline != null) throw new CommandLineError($"{option.Name} takes no value");
+                option.Apply(o, "");
                 continue;
             }
             string value;
             if (inline != null) value = inline;
             else if (i + 1 < args.Count) value = args[++i];
-            else throw new CommandLineError($"{spec.Name} needs a value ({spec.ValueName})");
-            spec.Apply(o, value);
+            else throw new CommandLineError($"{option.Name} needs a value ({option.ValueName})");
+            option.Apply(o, value);
         }
         if (o.Headless && o.Screenshot != null) throw new CommandLineError("--screenshot needs the window; it cannot be used with --headless");
         return o;

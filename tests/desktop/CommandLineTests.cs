@@ -39,7 +39,7 @@ public class CommandLineTests
     public void Usage_lists_every_option_in_the_table()
     {
         var usage = CommandLine.Usage();
-        foreach (var spec in CommandLine.Table) Assert.Contains(spec.Name, usage);
+        foreach (var option in CommandLine.Table) Assert.Contains(option.Name, usage);
         Assert.Contains("xvfb-run", usage);
     }
 }

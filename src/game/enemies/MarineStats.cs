@@ -90,22 +90,8 @@ public sealed class MarineStats : Behaviour
     {
         if (invulnerable || Spent) return;
         StartSequence(BeInvulnerable(), nameof(BeInvulnerable));
-        if (currentHelmet != Helmet.none)
-        {
-            RemoveHelmet();
-            PushBack();
-            if (left == LeftArmWeapon.none) armed = false;
-        }
-        else if (left != LeftArmWeapon.none)
-        {
-            RemoveShield();
-            PushBack();
-            armed = false;
-        }
-        else
-        {
-            Explode();
-        }
+        if (currentHelmet == Helmet.none && left == LeftArmWeapon.none) Explode();
+        else Deequipmnet();
     }
 
     private void Explode()

@@ -25,7 +25,7 @@ public sealed class CreatureWorld
         GoldSpawner.instance = null;
         QuorlFoodSpawner.instance = null;
         Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), Audio = Audio });
-        DefineLayers(Runtime.Layers);
+        GameLayers.Define(Runtime.Layers);
         Scene = Runtime.Scenes.LoadNew("Test", s =>
         {
             var go = s.CreateObject("GameController");
@@ -34,16 +34,6 @@ public sealed class CreatureWorld
         });
     }
 
-    public static void DefineLayers(LayerTable layers)
-    {
-        layers.Define(6, "Quorl");
-        layers.Define(7, "Enemy");
-        layers.Define(8, "Coin");
-        layers.Define(9, "Food");
-        layers.Define(10, "Wall");
-        layers.Define(11, "Bullet");
-        layers.Define(12, "UI");
-    }
 
     public int Layer(string name) => Scene.Layers.IndexOf(name);
 

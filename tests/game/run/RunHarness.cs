@@ -10,7 +10,7 @@ public sealed class RunHarness
         Log = new CapturingLog();
         Audio = new RecordingAudio();
         Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(1), Audio = Audio });
-        DefineLayers(Runtime.Layers);
+        GameLayers.Define(Runtime.Layers);
         Scene = Runtime.Scenes.LoadNew("test", build);
     }
 
@@ -20,17 +20,6 @@ public sealed class RunHarness
     public RecordingAudio Audio { get; }
     public Time Time => Runtime.Time;
 
-    public static void DefineLayers(LayerTable layers)
-    {
-        layers.Define(0, "Default");
-        layers.Define(6, "Quorl");
-        layers.Define(7, "Enemy");
-        layers.Define(8, "Coin");
-        layers.Define(9, "Food");
-        layers.Define(10, "Wall");
-        layers.Define(11, "Bullet");
-        layers.Define(12, "UI");
-    }
 
     public void Frame(float dt = 0.02f) => Runtime.Frame(dt);
 
