@@ -30,7 +30,7 @@ public static class RunBench
         long peakMemory = 0;
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
-        bool reviveOpen = false;
+        bool reviveOpen = false, conclusionOpen = false;
         int chunk = (int)Option(options, "--every", 3600);
         Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
         Console.WriteLine("  minute  distance  band HP  runs  objects  managed MB  working set MB");
@@ -47,6 +47,9 @@ public static class RunBench
                 bool open = boards?.reviveBoard.ActiveInHierarchy ?? false;
                 if (open && !reviveOpen) Console.WriteLine($"  revive offer opens at frame {done + i + 1}");
                 reviveOpen = open;
+                bool ended = boards?.conclusion.GameObject.ActiveInHierarchy ?? false;
+                if (ended && !conclusionOpen) Console.WriteLine($"  conclusion board opens at frame {done + i + 1}");
+                conclusionOpen = ended;
             }
             long managed = GC.GetTotalMemory(false);
             peakMemory = Math.Max(peakMemory, managed);
