@@ -232,27 +232,10 @@ public static class CreatureParts
 
     // ---- small UI helpers ----
 
-    private static GameObject Canvas(Scene scene, string name, int order)
-    {
-        var go = scene.CreateObject(name);
-        go.Layer = Math.Max(0, scene.Layers.IndexOf("UI"));
-        go.AddComponent<Canvas>().SortOrder = order;
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
+    private static GameObject Canvas(Scene scene, string name, int order) => UiNodes.Canvas(scene, name, order);
 
-    private static GameObject Node(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Layer = parent.GameObject.Layer;
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-        return go;
-    }
+    private static GameObject Node(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot) =>
+        UiNodes.Node(scene, parent, name, anchor, pivot, pos, size);
 
     private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
     {

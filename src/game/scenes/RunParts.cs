@@ -161,14 +161,7 @@ public static class RunParts
         return gc;
     }
 
-    public static GameObject Canvas(Scene scene)
-    {
-        var go = scene.CreateObject("Canvas");
-        go.Layer = UiLayer(scene);
-        go.AddComponent<Canvas>();
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
+    public static GameObject Canvas(Scene scene) => UiNodes.Canvas(scene, "Canvas", 0);
 
     public static (Text Distance, Text Gold) Hud(Scene scene, Transform canvas)
     {
@@ -239,20 +232,9 @@ public static class RunParts
         t.Outline = 4;
     }
 
-    private static GameObject Ui(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.Layer = UiLayer(scene);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        return go;
-    }
+    private static GameObject Ui(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size) =>
+        UiNodes.Node(scene, parent, name, anchor, pivot, at, size);
 
-    private static int UiLayer(Scene scene) => Math.Max(0, scene.Layers.IndexOf("UI"));
 
     public static GameObject[] Walls(Scene scene)
     {

@@ -141,12 +141,7 @@ public static class ShowcaseScene
 
     private static Text Label(GameObject parent, string name, string value, float size, FontKind font, Vector2 anchor, Vector2 pos, Vector2 box)
     {
-        var go = parent.Scene.CreateObject(name, parent.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = box;
+        var go = UiNodes.Node(parent.Scene, parent.Transform, name, anchor, anchor, pos, box);
         var t = go.AddComponent<Text>();
         t.Value = value;
         t.FontSize = size;
@@ -156,12 +151,7 @@ public static class ShowcaseScene
 
     private static Image UiImage(GameObject parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
     {
-        var go = parent.Scene.CreateObject(name, parent.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
+        var go = UiNodes.Node(parent.Scene, parent.Transform, name, anchor, pivot, pos, size);
         var img = go.AddComponent<Image>();
         img.Look = look;
         return img;
