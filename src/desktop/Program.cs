@@ -65,7 +65,17 @@ public static class Program
         }
         log.Info($"Quorl starting: scene {scene}, seed {seed}, data {data.Path}");
 
-        if (options.Headless) return RunHeadless(options, services, scene, log);
+        if (options.Headless)
+        {
+            try { return RunHeadless(options, services, scene, log); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A table that does not load, say: one line on the console, the stack in the log.
+                log.Error($"headless run failed: {e}");
+                Console.Error.WriteLine($"quorl: the headless run failed: {e.Message}");
+                return 1;
+            }
+        }
 
         var problem = DisplayProbe.Problem();
         if (problem != null)
