@@ -133,6 +133,7 @@ public class LifecycleTests
         Assert.Null(w.Scene.FindObjectOfType<Probe>());
         Probe? none = null;
         Assert.False(none.Exists());
+        Assert.False(new Probe().Exists()); // made but never added to an object
     }
 
     [Fact]
