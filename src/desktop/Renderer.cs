@@ -38,6 +38,11 @@ public sealed class Renderer : IDisposable
     private readonly List<Graphic> _ui = new();
     private readonly List<Item> _items = new();
     private readonly List<string> _lines = new();
+    // Wrapped lines of the texts on screen, so that a text that does not change is not split again every frame.
+    private readonly Dictionary<(string Value, FontKind Kind, float Size, float Width), string[]> _wrapped = new();
+    private const int MaxWrapped = 512;
+    private readonly string[] _countdownLabels = new string[100];
+    private readonly string[] _skipInLabels = new string[100];
     private readonly Action<SpriteRenderer> _collect;
     private (float L, float B, float R, float T) _view;
     private static readonly Comparison<Item> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
@@ -73,7 +78,8 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangle((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height, RaylibPainter.Premultiplied(cam?.Background ?? PColor.Black));
 
         SpritesDrawn = 0;
-        if (scene != null && cam != null) DrawWorld(scene, cam, vp);
+        // A camera of no height (or a broken one) would zoom to infinity: the world is simply not drawn then.
+        if (scene != null && cam != null && cam.Height > 0 && float.IsFinite(cam.Height)) DrawWorld(scene, cam, vp);
 
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
         video.Prune();
@@ -284,13 +290,13 @@ public sealed class Renderer : IDisposable
     private void DrawTextBlock(string value, FontKind kind, float size, TextAlign align, UiRect rect, PColor color, float outline, PColor outlineColor)
     {
         var font = _fonts.Get(kind);
-        TextLayout.Wrap(value, rect.Width, s => Fonts.Measure(font, s, size).X, _lines);
+        var lines = Wrapped(value, kind, font, size, rect.Width);
         float lineHeight = size * 1.12f;
-        float y = rect.Y + (rect.Height - lineHeight * _lines.Count) / 2 + (lineHeight - size) / 2;
+        float y = rect.Y + (rect.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         var main = RaylibPainter.Premultiplied(color);
         var edge = RaylibPainter.Premultiplied(outlineColor);
         float spacing = Fonts.Spacing(size);
-        foreach (var line in _lines)
+        foreach (var line in lines)
         {
             float w = Fonts.Measure(font, line, size).X;
             float x = align switch
@@ -311,7 +317,25 @@ public sealed class Renderer : IDisposable
             Raylib.DrawTextEx(font, line, pos, size, spacing, main);
             y += lineHeight;
         }
+    }
+
+    private string[] Wrapped(string value, FontKind kind, Font font, float size, float width)
+    {
+        var key = (value, kind, size, width);
+        if (_wrapped.TryGetValue(key, out var lines)) return lines;
+        // A counter that changes every frame would grow this without end: start over now and then.
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        TextLayout.Wrap(value, width, s => Fonts.Measure(font, s, size).X, _lines);
+        lines = _lines.ToArray();
         _lines.Clear();
+        _wrapped[key] = lines;
+        return lines;
+    }
+
+    private static string Label(string[] cache, int n, Func<int, string> make)
+    {
+        if (n < 0 || n >= cache.Length) return make(n);
+        return cache[n] ??= make(n);
     }
 
     // ---- overlays ----
@@ -333,46 +357,53 @@ public sealed class Renderer : IDisposable
     {
         float t = ads.Elapsed;
         var p = _painter;
-        p.FillRect(Vector2.Zero, new(1920, 1080), PColor.Hex("#1d1330f0"));
+        p.FillRect(Vector2.Zero, new(1920, 1080), ClipShade);
         // The "clip": bouncing bubbles in the game's colours.
-        string[] colours = { "#6cd66a", "#5aa2f0", "#f58cc0", "#f7a23b", "#ffd166" };
+        var colours = BubbleColours;
         for (int i = 0; i < 10; i++)
         {
             float x = 960 + MathF.Sin(t * (0.7f + i * 0.13f) + i) * (300 + i * 55);
             float y = 560 + MathF.Cos(t * (1.1f + i * 0.07f) + i * 2) * (120 + i * 18);
             float r = 46 + (i % 3) * 18;
-            p.FillCircle(new(x, y + 8), r, PColor.Hex("#00000040"));
-            p.FillCircle(new(x, y), r, PColor.Hex("#2b1d2e"));
-            p.FillCircle(new(x, y), r - 7, PColor.Hex(colours[i % colours.Length]));
-            p.FillCircle(new(x - r * 0.35f, y - r * 0.35f), r * 0.2f, PColor.Hex("#ffffff90"));
+            p.FillCircle(new(x, y + 8), r, BubbleShadow);
+            p.FillCircle(new(x, y), r, Ink);
+            p.FillCircle(new(x, y), r - 7, colours[i % colours.Length]);
+            p.FillCircle(new(x - r * 0.35f, y - r * 0.35f), r * 0.2f, Shine);
         }
-        DrawTextBlock("Sponsor clip", FontKind.Title, 110, TextAlign.Center, new UiRect(0, 120, 1920, 140), PColor.White, 6, PColor.Hex("#2b1d2e"));
-        DrawTextBlock("Thanks for watching! Your reward is on its way.", FontKind.Text, 44, TextAlign.Center, new UiRect(0, 270, 1920, 60), PColor.Hex("#fff4dc"), 0, PColor.Clear);
+        DrawTextBlock("Sponsor clip", FontKind.Title, 110, TextAlign.Center, new UiRect(0, 120, 1920, 140), PColor.White, 6, Ink);
+        DrawTextBlock("Thanks for watching! Your reward is on its way.", FontKind.Text, 44, TextAlign.Center, new UiRect(0, 270, 1920, 60), Cream, 0, PColor.Clear);
 
         // Countdown in a ring that empties.
         var c = new Vector2(1920 - 130, 130);
-        p.FillCircle(c, 70, PColor.Hex("#2b1d2e"));
-        p.StrokeCircle(c, 56, 14, PColor.Hex("#3b2f45"));
+        p.FillCircle(c, 70, Ink);
+        p.StrokeCircle(c, 56, 14, RingTrack);
         float frac = ads.Remaining / ads.Length;
         int seg = (int)(48 * frac);
         for (int i = 0; i < seg; i++)
         {
             float a0 = -MathF.PI / 2 + i * MathF.Tau / 48, a1 = -MathF.PI / 2 + (i + 1) * MathF.Tau / 48;
-            p.Line(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 56, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 56, 12, PColor.Hex("#ffd166"));
+            p.Line(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 56, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 56, 12, RingFill);
         }
-        DrawTextBlock(ads.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), FontKind.Title, 64, TextAlign.Center,
+        DrawTextBlock(Label(_countdownLabels, ads.CountdownSeconds, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), FontKind.Title, 64, TextAlign.Center,
             new UiRect(c.X - 70, c.Y - 70, 140, 140), PColor.White, 0, PColor.Clear);
 
         var b = SponsorClipAds.SkipButton;
         bool can = ads.CanSkip;
-        var face = can ? (ads.SkipHeld ? PColor.Hex("#d9822b") : PColor.Hex("#f7a23b")) : PColor.Hex("#7a7485");
+        var face = can ? (ads.SkipHeld ? SkipHeldFace : SkipFace) : SkipWaitFace;
         float sink = ads.SkipHeld ? 6 : 0;
-        p.FillRoundedRect(new(b.X, b.Y + 10), new(b.Width, b.Height), 32, PColor.Hex("#00000050"));
-        p.FillRoundedRect(new(b.X, b.Y + sink), new(b.Width, b.Height), 32, PColor.Hex("#2b1d2e"));
+        p.FillRoundedRect(new(b.X, b.Y + 10), new(b.Width, b.Height), 32, ButtonShadow);
+        p.FillRoundedRect(new(b.X, b.Y + sink), new(b.Width, b.Height), 32, Ink);
         p.FillRoundedRect(new(b.X + 7, b.Y + 7 + sink), new(b.Width - 14, b.Height - 14), 26, face);
-        var label = can ? "Skip" : $"Skip in {Math.Max(1, (int)MathF.Ceiling(ads.SkipAfter - t))}";
-        DrawTextBlock(label, FontKind.Title, can ? 60 : 44, TextAlign.Center, b with { Y = b.Y + sink - 4 }, PColor.White, 3, PColor.Hex("#2b1d2e"));
+        var label = can ? "Skip" : Label(_skipInLabels, Math.Max(1, (int)MathF.Ceiling(ads.SkipAfter - t)), static n => $"Skip in {n}");
+        DrawTextBlock(label, FontKind.Title, can ? 60 : 44, TextAlign.Center, b with { Y = b.Y + sink - 4 }, PColor.White, 3, Ink);
     }
+
+    // The sponsor clip's colours, parsed once rather than every frame it shows.
+    private static readonly PColor ClipShade = PColor.Hex("#1d1330f0"), Ink = PColor.Hex("#2b1d2e"), Cream = PColor.Hex("#fff4dc"),
+        BubbleShadow = PColor.Hex("#00000040"), Shine = PColor.Hex("#ffffff90"), RingTrack = PColor.Hex("#3b2f45"), RingFill = PColor.Hex("#ffd166"),
+        SkipFace = PColor.Hex("#f7a23b"), SkipHeldFace = PColor.Hex("#d9822b"), SkipWaitFace = PColor.Hex("#7a7485"), ButtonShadow = PColor.Hex("#00000050");
+    private static readonly PColor[] BubbleColours =
+        { PColor.Hex("#6cd66a"), PColor.Hex("#5aa2f0"), PColor.Hex("#f58cc0"), PColor.Hex("#f7a23b"), PColor.Hex("#ffd166") };
 
     public void Dispose() => Raylib.UnloadShader(_effect);
 }

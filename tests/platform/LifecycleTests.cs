@@ -133,6 +133,7 @@ public class LifecycleTests
         Assert.Null(w.Scene.FindObjectOfType<Probe>());
         Probe? none = null;
         Assert.False(none.Exists());
+        Assert.False(new Probe().Exists()); // made but never added to an object
     }
 
     [Fact]
@@ -149,5 +150,26 @@ public class LifecycleTests
         Assert.True(other.Exists());
         Assert.Null(other.GetComponent<Probe>());
         Assert.Throws<InvalidOperationException>(() => p.GameObject.AddComponent(p));
+    }
+
+    [Fact]
+    public void A_component_destroyed_from_an_objects_OnDestroy_goes_in_the_same_frame()
+    {
+        var w = new TestWorld();
+        var keeper = w.Add<Probe>("keeper");
+        var dying = w.Add<Destroyer>("dying");
+        dying.Target = keeper;
+        w.Frames(1);
+        w.Scene.Destroy(dying.GameObject);
+        w.Frames(1);
+        Assert.False(dying.Exists());
+        Assert.True(keeper.IsDestroyed);
+        Assert.True(keeper.GameObject.Exists());
+    }
+
+    private sealed class Destroyer : Behaviour
+    {
+        public Component? Target;
+        protected internal override void OnDestroy() => Destroy(Target);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Quorl.Platform.Tests;
 
@@ -143,5 +144,31 @@ public class SequenceTests
         Assert.Equal(new[] { "slow done", "waited" }, log);
         Assert.False(forever.IsRunning);
         Assert.Equal(0, w.Scene.RunningSequenceCount);
+    }
+    private sealed class ClickStarter : Behaviour, IPointerClickHandler
+    {
+        public readonly List<(string Step, long Frame)> Steps = new();
+        public void OnPointerClick(PointerEventData e) => StartSequence(Routine());
+        private IEnumerator Routine()
+        {
+            Steps.Add(("clicked", Time.FrameCount));
+            yield return Wait.Frame;
+            Steps.Add(("a frame later", Time.FrameCount));
+            yield return Wait.Seconds(0.05f);
+            Steps.Add(("0.05 s later", Time.FrameCount));
+        }
+    }
+
+    [Fact]
+    public void A_sequence_started_by_a_click_counts_its_waits_from_the_frame_of_the_click()
+    {
+        var w = new TestWorld();
+        var canvas = UiKit.Canvas(w.Scene);
+        var starter = UiKit.Box(w.Scene, canvas, "button", 0, 0, 100, 100).AddComponent<ClickStarter>();
+        w.Frames(2);
+        w.Game.Input.Tap(new Vector2(50, 50));
+        w.Frames(6, 0.02f);
+        // Frame 3 takes the click; 0.05 s at 0.02 s a frame is three frames after frame 4.
+        Assert.Equal(new[] { ("clicked", 3L), ("a frame later", 4L), ("0.05 s later", 7L) }, starter.Steps);
     }
 }

@@ -71,10 +71,12 @@ public sealed class GameRuntime
     public void Frame(float dt)
     {
         var scene = Scenes.Active;
+        // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
+        // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.
+        Time.BeginFrame(dt);
         Input.BeginFrame();
         EventSystem.Dispatch(scene, Input);
 
-        Time.BeginFrame(dt);
         if (scene != null)
         {
             scene.RunStarts();

@@ -276,22 +276,29 @@ public sealed class Scene
 
     internal void RunDestroys()
     {
-        if (_pendingComponentDestroy.Count > 0)
+        DestroyPendingComponents();
+        if (_pendingDestroy.Count > 0)
         {
-            // An OnDestroy may destroy more components; they are appended and handled in this pass.
-            for (int i = 0; i < _pendingComponentDestroy.Count; i++) DestroyComponentNow(_pendingComponentDestroy[i]);
-            _pendingComponentDestroy.Clear();
+            double now = Time.GameTime + 1e-9;
+            for (int i = 0; i < _pendingDestroy.Count; i++)
+            {
+                var go = _pendingDestroy[i];
+                if (go.IsDestroyed) continue;
+                if (go.DestroyAt is { } at && at <= now) DestroyNow(go);
+            }
+            _pendingDestroy.RemoveAll(static g => g.IsDestroyed);
+            // Components an object's OnDestroy let go of leave with it, not a frame later.
+            DestroyPendingComponents();
         }
-        if (_pendingDestroy.Count == 0) { CompactIfDirty(); return; }
-        double now = Time.GameTime + 1e-9;
-        for (int i = 0; i < _pendingDestroy.Count; i++)
-        {
-            var go = _pendingDestroy[i];
-            if (go.IsDestroyed) continue;
-            if (go.DestroyAt is { } at && at <= now) DestroyNow(go);
-        }
-        _pendingDestroy.RemoveAll(static g => g.IsDestroyed);
         CompactIfDirty();
+    }
+
+    private void DestroyPendingComponents()
+    {
+        if (_pendingComponentDestroy.Count == 0) return;
+        // An OnDestroy may destroy more components; they are appended and handled in this pass.
+        for (int i = 0; i < _pendingComponentDestroy.Count; i++) DestroyComponentNow(_pendingComponentDestroy[i]);
+        _pendingComponentDestroy.Clear();
     }
 
     private void CompactIfDirty()
