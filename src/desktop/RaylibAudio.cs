@@ -54,7 +54,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(AudioClip clip, float volume, float pitch)
     {
-        if (!IsReady || clip.Samples.Length == 0) return;
+        if (!IsReady || clip is null || clip.Samples.Length == 0) return;
         var v = Get(clip);
         if (v == null) return;
         // Voice 0 is the source itself, the rest are aliases sharing its samples.
