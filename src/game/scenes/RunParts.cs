@@ -32,6 +32,8 @@ public static class RunParts
     // Soldiers walk on six lanes across it, far to near; the band flies over it.
     public const float FieldTop = -0.9f;
     public const float GroundTop = -5.625f;
+    // The floor the band rests on sits a little above the bottom of the view, so the whole band stays in sight.
+    public const float FloorTop = -5f;
     public const float Ceiling = 5f;
     public const float GroundSpeed = 5f;
     public const float TileWidth = 20f;
@@ -239,7 +241,7 @@ public static class RunParts
     public static GameObject[] Walls(Scene scene)
     {
         var top = Wall(scene, "Ceiling Wall", Ceiling + 0.5f);
-        var bottom = Wall(scene, "Ground Wall", GroundTop - 0.5f);
+        var bottom = Wall(scene, "Ground Wall", FloorTop - 0.5f);
         return [top, bottom];
     }
 
