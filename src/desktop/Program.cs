@@ -7,6 +7,8 @@ namespace Quorl.Desktop;
 public static class Program
 {
     public const int ExitUsage = 2;
+    /// Another copy of the game holds the data directory.
+    public const int ExitDataDirectoryInUse = 4;
 
     public static int Main(string[] args)
     {
@@ -26,24 +28,43 @@ public static class Program
             return 0;
         }
 
-        string dataDir;
         DataDirectory data;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir);
-            data = new DataDirectory(dataDir);
+            data = new DataDirectory(DataDirectory.Resolve(options.DataDir));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
+        {
+            // Already names the directory and what went wrong.
+            Console.Error.WriteLine($"quorl: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"quorl: the data directory cannot be used: {e.Message}");
             return 1;
         }
 
+        // Reading only: the dump may look at the directory of a game that is running.
         if (options.DumpSaves)
         {
             SaveDump.Write(data.Path, Console.Out);
             return 0;
         }
+
+        DataDirectoryLock held;
+        try { held = DataDirectoryLock.Acquire(data); }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine($"quorl: {e.Message}");
+            return ExitDataDirectoryInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorl: the data directory {data.Path} cannot be locked for this game: {e.Message}");
+            return 1;
+        }
+        using var holding = held;
 
         using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;

@@ -19,11 +19,6 @@ public static class GameSetup
     {
         var game = new GameRuntime(services);
         GameLayers.Define(game.Layers);
-        if (services.DataDirectory != null)
-        {
-            SaveManager.DataPath = services.DataDirectory.Path;
-            SaveManager.Log = services.Log;
-        }
         var sounds = Sounds();
         game.Scenes.Register(PlayGroundScene.Name, scene =>
         {

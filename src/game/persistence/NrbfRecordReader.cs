@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.Serialization;
 using System.Text;
+using Quorl.Platform;
 
 namespace Quorl.Game;
 
@@ -15,10 +16,6 @@ internal sealed class UnreadableSaveException : Exception
 // and its library by name, then every member by name, its type and, for arrays, its length.
 internal static class NrbfRecordReader
 {
-    // Our largest record is a few hundred bytes; anything far beyond that is not one of our files, and the cap
-    // keeps a crafted length from making the decoder read or allocate much.
-    public const int MaxFileBytes = 8 * 1024;
-
     private static readonly PayloadOptions Options = new()
     {
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
@@ -29,8 +26,8 @@ internal static class NrbfRecordReader
     public static T? Read<T>(SaveSchema<T> schema, ReadOnlyMemory<byte> bytes, out string? otherClass) where T : class
     {
         otherClass = null;
-        if (bytes.Length > MaxFileBytes)
-            throw new UnreadableSaveException($"is {bytes.Length} bytes, more than any save holds ({MaxFileBytes})");
+        if (bytes.Length > SaveStore.MaxFileBytes)
+            throw new UnreadableSaveException($"is {bytes.Length} bytes, more than any save holds ({SaveStore.MaxFileBytes})");
 
         SerializationRecord root;
         try
@@ -42,10 +39,10 @@ internal static class NrbfRecordReader
         }
         catch (UnreadableSaveException) { throw; }
         catch (EndOfStreamException e) { throw new UnreadableSaveException("ends before its record does", e); }
-        catch (SerializationException e) { throw new UnreadableSaveException($"is damaged ({e.Message})", e); }
-        catch (NotSupportedException e) { throw new UnreadableSaveException($"holds records a save never has ({e.Message})", e); }
+        catch (SerializationException e) { throw new UnreadableSaveException($"is damaged ({Escaped(e)})", e); }
+        catch (NotSupportedException e) { throw new UnreadableSaveException($"holds records a save never has ({Escaped(e)})", e); }
         catch (DecoderFallbackException e) { throw new UnreadableSaveException("holds a name that is not UTF-8", e); }
-        catch (Exception e) { throw new UnreadableSaveException($"could not be decoded ({e.GetType().Name}: {e.Message})", e); }
+        catch (Exception e) { throw new UnreadableSaveException($"could not be decoded ({e.GetType().Name}: {Escaped(e)})", e); }
 
         try
         {
@@ -71,7 +68,7 @@ internal static class NrbfRecordReader
             return record;
         }
         catch (UnreadableSaveException) { throw; }
-        catch (Exception e) { throw new UnreadableSaveException($"could not be read as {schema.ClassName} ({e.GetType().Name}: {e.Message})", e); }
+        catch (Exception e) { throw new UnreadableSaveException($"could not be read as {schema.ClassName} ({e.GetType().Name}: {Escaped(e)})", e); }
     }
 
     private static bool IsClass(TypeName name, string className)
@@ -96,13 +93,17 @@ internal static class NrbfRecordReader
         _ => $"a {raw.GetType().Name}",
     };
 
+    // The decoder's messages may quote names from the file.
+    private static string Escaped(Exception e) => LogText.Escape(e.Message, 200);
+
+    // Class and library names come from the file: quoted, escaped and cut short before they reach a message.
     private static string Describe(SerializationRecord r)
     {
         try
         {
             var t = r.TypeName;
             var lib = t.AssemblyName?.Name;
-            return lib == null ? t.FullName : $"{t.FullName} of {lib}";
+            return lib == null ? LogText.Quote(t.FullName) : $"{LogText.Quote(t.FullName)} of {LogText.Quote(lib)}";
         }
         catch (Exception)
         {

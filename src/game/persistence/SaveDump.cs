@@ -32,7 +32,7 @@ public static class SaveDump
         string? otherClass;
         try
         {
-            record = SaveManager.Read(dataDir + fileName, schema, out otherClass);
+            record = SaveStore.Read(dataDir + fileName, schema, out otherClass);
         }
         catch (SaveFileException e)
         {

@@ -11,6 +11,8 @@ public sealed class GameServices
     public IRewardedVideo Ads { get; init; } = new ScriptedRewardedVideo { AutoResult = AdResult.Failed, Ready = false };
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public IVideoOutput Video { get; init; } = new NullVideoOutput();
+    /// How files of the data directory are replaced; crash tests hand in one whose stream fails part-way.
+    public AtomicFileWriter FileWriter { get; init; } = AtomicFileWriter.Default;
 
     /// The services of a real run: the log (quorl.log) and preferences (preferences.json) in the data directory,
     /// the wall clock and a generator seeded as asked.
@@ -63,6 +65,44 @@ public sealed class GameRuntime
 
     public Scene? ActiveScene => Scenes.Active;
 
+    private static readonly AsyncLocal<GameRuntime?> CurrentRuntime = new();
+    private readonly Dictionary<Type, object> _owned = new();
+
+    /// The runtime whose frame or scene build is running, for the few static facades whose call shapes the
+    /// game's rules fix (the save manager's loads take no argument). Set only for the length of a frame, a scene
+    /// build or a MakeCurrent scope, so nothing of one game reaches another, and two games in one process (two
+    /// tests, say) each see their own.
+    public static GameRuntime? Current => CurrentRuntime.Value;
+
+    /// Makes this runtime current until the scope is disposed; the one before comes back then.
+    public CurrentScope MakeCurrent()
+    {
+        var previous = CurrentRuntime.Value;
+        CurrentRuntime.Value = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameRuntime? _previous;
+        internal CurrentScope(GameRuntime? previous) => _previous = previous;
+        public void Dispose() => CurrentRuntime.Value = _previous;
+    }
+
+    /// A service the game keeps for the life of this runtime (its save store, say): made on first use, and gone
+    /// with the runtime, so a second game starts from nothing.
+    public T Owned<T>(Func<GameRuntime, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        lock (_owned)
+        {
+            if (_owned.TryGetValue(typeof(T), out var have)) return (T)have;
+            var made = create(this);
+            _owned[typeof(T)] = made;
+            return made;
+        }
+    }
+
     /// Things outside the scene that live on real time (the sponsor clip overlay, say); ticked after the scene.
     public event Action<float>? RealTimeTick;
 
@@ -70,6 +110,7 @@ public sealed class GameRuntime
     /// Start and Update, sequences, animators, destroys, scene swap.
     public void Frame(float dt)
     {
+        using var current = MakeCurrent();
         var scene = Scenes.Active;
         // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
         // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.

@@ -30,7 +30,8 @@ public sealed class CapturingLog : ILog
 
 /// Appends stamped lines to a file (quorl.log in the data directory); echoes to the console only when asked.
 /// The file is kept under MaxBytes: when it would grow past that, it becomes quorl.log.1 and a new one starts,
-/// so a long run or years of runs never fill the disk.
+/// so a long run or years of runs never fill the disk. Logging never throws into the game: a file that cannot be
+/// opened or written is reported once on stderr and logging to it stops; errors still reach stderr after that.
 public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "quorl.log";
@@ -41,27 +42,35 @@ public sealed class FileLog : ILog, IDisposable
     private readonly long _maxBytes;
     private readonly bool _console;
     private readonly LogLevel _consoleLevel;
-    private StreamWriter? _writer;
+    private readonly Func<string, Stream> _open;
+    private readonly TextWriter? _errors;
+    private Stream? _file;
     private long _length;
+    private bool _stopped;
 
-    public FileLog(string? path, bool console, LogLevel consoleLevel = LogLevel.Info, long maxBytes = DefaultMaxBytes)
+    /// open and errors are for tests: a stream that fails like a full disk, and a stderr to read.
+    public FileLog(string? path, bool console, LogLevel consoleLevel = LogLevel.Info, long maxBytes = DefaultMaxBytes,
+        Func<string, Stream>? open = null, TextWriter? errors = null)
     {
         _console = console;
         _consoleLevel = consoleLevel;
         _maxBytes = Math.Max(1024, maxBytes);
+        _open = open ?? OpenAppend;
+        _errors = errors;
         if (path == null) return;
         _path = System.IO.Path.GetFullPath(path);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            if (File.Exists(_path) && new FileInfo(_path).Length >= _maxBytes) Rotate();
+            var facts = DataFile.Inspect(_path);
+            if (facts.Kind is not (FileKind.Missing or FileKind.Regular))
+                throw new UnreadableFileException(_path, $"is {facts.What}, not a regular file");
+            if (facts.Kind == FileKind.Regular && facts.Size >= _maxBytes) Rotate();
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"quorl: cannot open the log file {_path}: {e.Message}; logging to the console only");
-            _writer = null;
-            _console = true;
+            Stop($"cannot open the log file {_path}: {e.Message}; nothing will be logged to it");
         }
     }
 
@@ -69,57 +78,120 @@ public sealed class FileLog : ILog, IDisposable
     public static FileLog InDataDirectory(IDataDirectory directory, bool console = false, LogLevel consoleLevel = LogLevel.Info)
         => new(System.IO.Path.Combine(directory.Path, FileName), console, consoleLevel);
 
-    public string? Path => _writer != null ? _path : null;
+    /// The file being written, or null once logging to it has stopped.
+    public string? Path => _file != null ? _path : null;
 
     public void Write(LogLevel level, string line)
     {
         line ??= "";
-        if (_console && level >= _consoleLevel)
-            (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
-        if (_writer == null) return;
-        var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}";
+        if (_console && level >= _consoleLevel) Echo(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
         lock (_lock)
         {
-            if (_writer == null) return;
+            if (_file == null)
+            {
+                // A failure must not vanish with the file; stderr still hears it (once it has not already).
+                if (_stopped && level == LogLevel.Error && !(_console && level >= _consoleLevel)) Echo(ErrorWriter, line);
+                return;
+            }
+            var bytes = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}\n");
+            if (_length > 0 && _length + bytes.Length > _maxBytes && !RotateNow()) return;
             try
             {
-                long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
-                if (_length > 0 && _length + bytes > _maxBytes)
-                {
-                    _writer.Dispose();
-                    _writer = null;
-                    Rotate();
-                    Open();
-                }
-                _writer!.WriteLine(stamped);
-                _length += bytes;
+                // One write per line, unbuffered: nothing is left over to fail again at exit.
+                _file.Write(bytes);
+                _length += bytes.Length;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // A full disk must not stop the game; the console still hears errors.
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                Close();
+                Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
             }
         }
     }
 
-    private void Open()
+    // Moves the full file aside and starts a new one. If the move fails (quorl.log.1 is a directory, say), the
+    // file starts afresh in place rather than growing without end; that is said once on stderr and in the new file.
+    private bool RotateNow()
     {
-        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _length = stream.Length;
-        _writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+        Close();
+        string? problem = null;
+        try { Rotate(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the log file {_path} could not be moved to {_path}.1 ({e.Message}); starting it afresh";
+        }
+        try
+        {
+            Open(truncate: problem != null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop($"the log file {_path} cannot be reopened ({e.Message}); logging to it stopped");
+            return false;
+        }
+        if (problem != null)
+        {
+            Echo(ErrorWriter, "quorl: " + problem);
+            var bytes = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WRN {problem}\n");
+            try
+            {
+                _file!.Write(bytes);
+                _length += bytes.Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Close();
+                Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+
+    private void Open(bool truncate = false)
+    {
+        if (truncate)
+        {
+            using (new FileStream(_path!, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1)) { }
+        }
+        var stream = _open(_path!);
+        _length = stream.CanSeek ? stream.Length : 0;
+        _file = stream;
     }
 
     private void Rotate() => File.Move(_path!, _path + ".1", overwrite: true);
+
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+    }
+
+    private void Stop(string message)
+    {
+        _file = null;
+        if (_stopped) return;
+        _stopped = true;
+        Echo(ErrorWriter, "quorl: " + message);
+    }
+
+    private TextWriter ErrorWriter => _errors ?? Console.Error;
+
+    private static void Echo(TextWriter writer, string line)
+    {
+        try { writer.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+    }
 
     private static string Short(LogLevel l) => l switch { LogLevel.Debug => "DBG", LogLevel.Info => "INF", LogLevel.Warning => "WRN", _ => "ERR" };
 
     public void Dispose()
     {
-        lock (_lock)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_lock) Close();
     }
 }
 

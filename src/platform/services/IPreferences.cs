@@ -28,44 +28,79 @@ public sealed class MemoryPreferences : IPreferences
 }
 
 /// Preferences kept as a JSON object in one file, replaced atomically on every save so that a crash leaves the
-/// old file or the new one. A damaged file is set aside and the store starts empty.
+/// old file or the new one. A damaged file is kept aside under a name of its own and the store starts empty; if
+/// it cannot be kept aside, the store refuses to write over it.
 public sealed class FilePreferences : IPreferences
 {
+    private const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, string> _values = new();
     private readonly string _path;
     private readonly ILog? _log;
+    private readonly AtomicFileWriter _writer;
+    private readonly Func<DateTime> _utcNow;
+    // The damaged file still in place because it could not be kept aside; nothing is written over it.
+    private string? _unsafeToReplace;
 
     public const string FileName = "preferences.json";
 
-    public FilePreferences(string path, ILog? log = null)
+    public FilePreferences(string path, ILog? log = null, AtomicFileWriter? writer = null, Func<DateTime>? utcNow = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         _path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _writer = writer ?? AtomicFileWriter.Default;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
         Load();
     }
 
     /// The preferences of a game: preferences.json in its data directory.
-    public static FilePreferences InDataDirectory(IDataDirectory directory, ILog? log = null)
-        => new(System.IO.Path.Combine(directory.Path, FileName), log);
+    public static FilePreferences InDataDirectory(IDataDirectory directory, ILog? log = null, AtomicFileWriter? writer = null)
+        => new(System.IO.Path.Combine(directory.Path, FileName), log, writer);
 
     public string Path => _path;
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        string reason;
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > 1 << 20) throw new InvalidDataException("file too large");
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
+            var file = DataFile.ReadRegular(_path, MaxFileBytes);
+            if (file == null) return;
+            if (file.Oversized) throw new InvalidDataException($"it is {file.Size} bytes, more than preferences ever take");
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(file.Bytes);
             if (parsed != null) foreach (var (k, v) in parsed) if (k != null && v != null) _values[k] = v;
+            return;
         }
+        catch (UnreadableFileException e) { reason = e.Reason; }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = $"{_path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-            try { File.Move(_path, aside); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
-            _log?.Warn($"preferences {_path} could not be read ({e.Message}); kept aside as {aside}, starting empty");
+            reason = $"could not be read ({LogText.Escape(e.Message, 200)})";
+        }
+        _values.Clear();
+        KeepAside(reason);
+    }
+
+    private bool KeepAside(string reason)
+    {
+        var facts = DataFile.Inspect(_path);
+        if (facts.Kind == FileKind.Missing)
+        {
+            _unsafeToReplace = null;
+            return true;
+        }
+        try
+        {
+            var aside = DataFile.KeepAside(_path, copy: false, _utcNow());
+            _unsafeToReplace = null;
+            _log?.Warn($"preferences {_path} {reason}; kept aside as {aside}, starting empty");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsafeToReplace = _path;
+            _log?.Warn($"preferences {_path} {reason}, and could not be kept aside ({e.Message}); starting empty, and not writing over it");
+            return false;
         }
     }
 
@@ -84,34 +119,12 @@ public sealed class FilePreferences : IPreferences
 
     public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
 
+    /// Fails, as a save does, rather than write over a damaged file that could not be kept aside.
     public void Save()
     {
+        if (_unsafeToReplace != null && !KeepAside("was unreadable when the game started"))
+            throw new IOException($"preferences {_path} were unreadable and could not be kept aside; not written over them");
         var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.WriteAllBytes(_path, System.Text.Encoding.UTF8.GetBytes(json));
-    }
-}
-
-/// Writes a whole file or nothing: a temporary file in the same directory, flushed to disk, then renamed over.
-public static class AtomicFile
-{
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        _writer.Replace(_path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }

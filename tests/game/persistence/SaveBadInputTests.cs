@@ -105,7 +105,7 @@ public sealed class SaveBadInputTests : IDisposable
     [Theory, MemberData(nameof(AllSlots))]
     public void A_file_larger_than_any_save_fails_without_being_decoded(Slot slot)
     {
-        var (record, failure) = LoadBytes(slot, [.. slot.Valid(), .. new byte[NrbfRecordReader.MaxFileBytes]]);
+        var (record, failure) = LoadBytes(slot, [.. slot.Valid(), .. new byte[SaveStore.MaxFileBytes]]);
         Assert.Null(record);
         Assert.Contains("more than any save", failure);
     }

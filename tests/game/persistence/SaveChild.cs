@@ -1,3 +1,5 @@
+using Quorl.Platform;
+
 namespace Quorl.Game.Tests;
 
 // Entry point of this test assembly when it runs as a child process: `save-loop <dir> <ready file>` saves two different
@@ -11,7 +13,11 @@ public static class SaveChild
             Console.Error.WriteLine("usage: Quorl.Game.Tests save-loop <data dir> <ready file>");
             return 2;
         }
-        SaveManager.DataPath = args[1];
+        var data = new DataDirectory(args[1]);
+        // Like the game: hold the directory for the whole life of the process.
+        using var held = DataDirectoryLock.Acquire(data);
+        var game = new GameRuntime(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data });
+        using var current = game.MakeCurrent();
         var shops = new[] { Distinct.Shop(1), Distinct.Shop(2) };
         var incomes = new[] { Distinct.Income(1), Distinct.Income(2) };
         var boxes = new[] { Distinct.Box(1), Distinct.Box(2) };

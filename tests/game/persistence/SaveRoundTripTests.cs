@@ -164,7 +164,7 @@ public sealed class SaveRoundTripTests : IDisposable
     [Fact]
     public void Without_a_data_directory_saves_and_loads_fail_clearly()
     {
-        SaveManager.DataPath = "";
+        using var noDirectory = new Quorl.Platform.GameRuntime(Quorl.Platform.GameServices.ForTests()).MakeCurrent();
         Assert.Contains("no data directory", Assert.Throws<SaveFileException>(() => SaveManager.SaveBoxData(Distinct.Box())).Reason);
         Assert.Throws<SaveFileException>(() => SaveManager.LoadShop());
     }

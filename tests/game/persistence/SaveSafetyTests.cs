@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
@@ -50,7 +51,7 @@ public sealed class SaveSafetyTests : IDisposable
         for (int allowed = 0; allowed < length; allowed++)
         {
             int a = allowed;
-            SaveFileWriter.OpenTemp = p => new FailingStream(new FileStream(p, FileMode.Create, FileAccess.Write), a);
+            _dir.WriteThrough(p => new FailingStream(new FileStream(p, FileMode.CreateNew, FileAccess.Write), a));
             var e = Assert.Throws<SaveFileException>(() => SaveManager.SaveShop(Distinct.Shop(2)));
             Assert.Contains("could not be written", e.Reason);
             Assert.Equal(old, File.ReadAllBytes(_dir.File(SaveManager.ShopFile)));
@@ -61,7 +62,7 @@ public sealed class SaveSafetyTests : IDisposable
     [Fact]
     public void A_failed_first_save_leaves_no_file()
     {
-        SaveFileWriter.OpenTemp = p => new FailingStream(new FileStream(p, FileMode.Create, FileAccess.Write), 40);
+        _dir.WriteThrough(p => new FailingStream(new FileStream(p, FileMode.CreateNew, FileAccess.Write), 40));
         Assert.Throws<SaveFileException>(() => SaveManager.SaveBoxData(Distinct.Box()));
         Assert.Empty(_dir.Entries());
         Assert.Null(SaveManager.LoadBoxData());
@@ -178,7 +179,10 @@ public sealed class SaveSafetyTests : IDisposable
             Assert.Contains(SaveManager.LoadBoxData()!.quality, new[] { 1, 2 });
         }
         File.Delete(ready);
-        // A kill may leave one temporary file per save file, never more: the next save reuses its name.
-        Assert.All(_dir.Entries(), n => Assert.Matches(@"^(shop|income|box)\.VOG(\.tmp)?$", n));
+        // A kill may leave the temporary file of the save it interrupted, never more: each child, holding the
+        // directory, sweeps what the one before left.
+        var entries = _dir.Entries();
+        Assert.All(entries, n => Assert.Matches(@"^((shop|income|box)\.VOG|quorl\.lock|quorl\.pid|\.(shop|income|box)\.VOG\.\d+-[0-9a-f]{32}\.tmp)$", n));
+        Assert.InRange(entries.Count(AtomicFileWriter.IsTemporaryName), 0, 1);
     }
 }

@@ -2,31 +2,53 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-// A fresh data directory per test, wired into SaveManager, with a log to read the "kept aside" line from.
+// A fresh data directory per test, with a game of its own made current for the test's length, so the static
+// SaveManager calls reach this directory and this log, and nothing of another test.
 public sealed class SaveDir : IDisposable
 {
+    private GameRuntime _runtime;
+    private GameRuntime.CurrentScope _scope;
+
     public SaveDir()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorl-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        SaveManager.DataPath = Path;
-        SaveManager.Log = Log;
-        SaveManager.ResetForTests();
+        _runtime = MakeRuntime(AtomicFileWriter.Default);
+        _scope = _runtime.MakeCurrent();
     }
 
     public string Path { get; }
     public CapturingLog Log { get; } = new();
+    public GameRuntime Runtime => _runtime;
 
     public string File(string name) => Path + name;
 
     public string[] Entries() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
 
+    /// From now on saves open their temporary file through openTemp (a stream that fails part-way, say).
+    public void WriteThrough(Func<string, Stream> openTemp)
+    {
+        _scope.Dispose();
+        _runtime = MakeRuntime(new AtomicFileWriter(openTemp));
+        _scope = _runtime.MakeCurrent();
+    }
+
+    private GameRuntime MakeRuntime(AtomicFileWriter writer) => new(new GameServices
+    {
+        Log = Log,
+        Random = new SeededRandom(1),
+        DataDirectory = new FixedDataDirectory(Path),
+        FileWriter = writer,
+    });
+
+    private sealed class FixedDataDirectory(string path) : IDataDirectory
+    {
+        public string Path { get; } = path;
+    }
+
     public void Dispose()
     {
-        SaveFileWriter.OpenTemp = p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None);
-        SaveManager.ResetForTests();
-        SaveManager.Log = null;
-        SaveManager.DataPath = "";
+        _scope.Dispose();
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }
