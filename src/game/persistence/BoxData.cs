@@ -7,12 +7,11 @@ public sealed class BoxData
 
     public BoxData(BoxController bc)
     {
-        ArgumentNullException.ThrowIfNull(bc);
-        quality = bc.quantity;
+        Schema.CopyFrom(bc, this);
     }
 
     internal BoxData() { }
 
     internal static readonly SaveSchema<BoxData> Schema = new("BoxData", () => new BoxData(),
-        SaveSchema<BoxData>.Int("quality", r => r.quality, (r, v) => r.quality = v));
+        SaveSchema<BoxData>.Int(nameof(quality), from: nameof(BoxController.quantity)));
 }

@@ -8,22 +8,18 @@ public sealed class ConsumableSaveData
     public int bloodLust;
     public int salvation;
 
+    // Copied from the ledger's namesakes.
     public ConsumableSaveData(StatController sc)
     {
-        ArgumentNullException.ThrowIfNull(sc);
-        mochivation = sc.mochivation;
-        extraCredit = sc.extraCredit;
-        resurrection = sc.resurrection;
-        bloodLust = sc.bloodLust;
-        salvation = sc.salvation;
+        Schema.CopyFrom(sc, this);
     }
 
     internal ConsumableSaveData() { }
 
     internal static readonly SaveSchema<ConsumableSaveData> Schema = new("ConsumableSaveData", () => new ConsumableSaveData(),
-        SaveSchema<ConsumableSaveData>.Int("mochivation", r => r.mochivation, (r, v) => r.mochivation = v),
-        SaveSchema<ConsumableSaveData>.Int("extraCredit", r => r.extraCredit, (r, v) => r.extraCredit = v),
-        SaveSchema<ConsumableSaveData>.Int("resurrection", r => r.resurrection, (r, v) => r.resurrection = v),
-        SaveSchema<ConsumableSaveData>.Int("bloodLust", r => r.bloodLust, (r, v) => r.bloodLust = v),
-        SaveSchema<ConsumableSaveData>.Int("salvation", r => r.salvation, (r, v) => r.salvation = v));
+        SaveSchema<ConsumableSaveData>.Int(nameof(mochivation)),
+        SaveSchema<ConsumableSaveData>.Int(nameof(extraCredit)),
+        SaveSchema<ConsumableSaveData>.Int(nameof(resurrection)),
+        SaveSchema<ConsumableSaveData>.Int(nameof(bloodLust)),
+        SaveSchema<ConsumableSaveData>.Int(nameof(salvation)));
 }

@@ -14,16 +14,7 @@ public sealed class IncomeData
 
     public IncomeData(IncomeController ic) : this()
     {
-        ArgumentNullException.ThrowIfNull(ic);
-        SaveCopy.Into(ic.unlockedHat, unlockedHats);
-        SaveCopy.Into(ic.unlockedEyes, unlockedEyes);
-        collectedGold = ic.collectedGold;
-        mochivation = ic.mochivation;
-        mochivationDistance = ic.mochivationDistance;
-        extraCredit = ic.extraCredit;
-        resurrection = ic.resurrection;
-        bloodLust = ic.bloodLust;
-        salvation = ic.salvation;
+        Schema.CopyFrom(ic, this);
     }
 
     // The empty mailbox: no cosmetics, no charges, just the gold (every caller passes 0).
@@ -39,13 +30,13 @@ public sealed class IncomeData
     }
 
     internal static readonly SaveSchema<IncomeData> Schema = new("IncomeData", () => new IncomeData(),
-        SaveSchema<IncomeData>.Bools("unlockedHats", 33, r => r.unlockedHats, (r, v) => r.unlockedHats = v),
-        SaveSchema<IncomeData>.Bools("unlockedEyes", 20, r => r.unlockedEyes, (r, v) => r.unlockedEyes = v),
-        SaveSchema<IncomeData>.Int("collectedGold", r => r.collectedGold, (r, v) => r.collectedGold = v),
-        SaveSchema<IncomeData>.Int("mochivation", r => r.mochivation, (r, v) => r.mochivation = v),
-        SaveSchema<IncomeData>.Int("mochivationDistance", r => r.mochivationDistance, (r, v) => r.mochivationDistance = v),
-        SaveSchema<IncomeData>.Int("extraCredit", r => r.extraCredit, (r, v) => r.extraCredit = v),
-        SaveSchema<IncomeData>.Int("resurrection", r => r.resurrection, (r, v) => r.resurrection = v),
-        SaveSchema<IncomeData>.Int("bloodLust", r => r.bloodLust, (r, v) => r.bloodLust = v),
-        SaveSchema<IncomeData>.Int("salvation", r => r.salvation, (r, v) => r.salvation = v));
+        SaveSchema<IncomeData>.Bools(nameof(unlockedHats), 33, from: nameof(IncomeController.unlockedHat)),
+        SaveSchema<IncomeData>.Bools(nameof(unlockedEyes), 20),
+        SaveSchema<IncomeData>.Int(nameof(collectedGold)),
+        SaveSchema<IncomeData>.Int(nameof(mochivation)),
+        SaveSchema<IncomeData>.Int(nameof(mochivationDistance)),
+        SaveSchema<IncomeData>.Int(nameof(extraCredit)),
+        SaveSchema<IncomeData>.Int(nameof(resurrection)),
+        SaveSchema<IncomeData>.Int(nameof(bloodLust)),
+        SaveSchema<IncomeData>.Int(nameof(salvation)));
 }

@@ -13,21 +13,10 @@ public sealed class ShopData
 
     public ShopData(ShopController sc) : this()
     {
-        ArgumentNullException.ThrowIfNull(sc);
-        int n = Math.Min(sc.upgradeLevel?.Length ?? 0, upgradeLevel.Length);
-        for (int i = 0; i < n; i++)
-        {
-            upgradeLevel[i] = sc.upgradeLevel![i];
-            upgradeValue[i] = sc.upgradeValue != null && i < sc.upgradeValue.Length ? sc.upgradeValue[i] : 0;
-            upgradePrice[i] = sc.upgradePrice != null && i < sc.upgradePrice.Length ? sc.upgradePrice[i] : 0;
-        }
-        SaveCopy.Into(sc.unlockedEyes, unlockedEyes);
-        SaveCopy.Into(sc.unlockedHats, unlockedHat);
-        currentEyes = sc.currentEyes;
-        currentHat = sc.currentHat;
-        gold = sc.gold;
+        Schema.CopyFrom(sc, this);
     }
 
+    // Nothing worn until the copy says otherwise.
     internal ShopData()
     {
         upgradeLevel = new int[11];
@@ -39,13 +28,14 @@ public sealed class ShopData
         currentEyes = -1;
     }
 
+    // An upgrade's value and price are copied for each of the controller's levels.
     internal static readonly SaveSchema<ShopData> Schema = new("ShopData", () => new ShopData(),
-        SaveSchema<ShopData>.Ints("upgradeLevel", 11, r => r.upgradeLevel, (r, v) => r.upgradeLevel = v),
-        SaveSchema<ShopData>.Ints("upgradeValue", 11, r => r.upgradeValue, (r, v) => r.upgradeValue = v),
-        SaveSchema<ShopData>.Ints("upgradePrice", 11, r => r.upgradePrice, (r, v) => r.upgradePrice = v),
-        SaveSchema<ShopData>.Bools("unlockedHat", 33, r => r.unlockedHat, (r, v) => r.unlockedHat = v),
-        SaveSchema<ShopData>.Bools("unlockedEyes", 20, r => r.unlockedEyes, (r, v) => r.unlockedEyes = v),
-        SaveSchema<ShopData>.Int("currentHat", r => r.currentHat, (r, v) => r.currentHat = v),
-        SaveSchema<ShopData>.Int("currentEyes", r => r.currentEyes, (r, v) => r.currentEyes = v),
-        SaveSchema<ShopData>.Int("gold", r => r.gold, (r, v) => r.gold = v));
+        SaveSchema<ShopData>.Ints(nameof(upgradeLevel), 11),
+        SaveSchema<ShopData>.Ints(nameof(upgradeValue), 11, countedBy: nameof(ShopController.upgradeLevel)),
+        SaveSchema<ShopData>.Ints(nameof(upgradePrice), 11, countedBy: nameof(ShopController.upgradeLevel)),
+        SaveSchema<ShopData>.Bools(nameof(unlockedHat), 33, from: nameof(ShopController.unlockedHats)),
+        SaveSchema<ShopData>.Bools(nameof(unlockedEyes), 20),
+        SaveSchema<ShopData>.Int(nameof(currentHat)),
+        SaveSchema<ShopData>.Int(nameof(currentEyes)),
+        SaveSchema<ShopData>.Int(nameof(gold)));
 }
