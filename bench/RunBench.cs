@@ -31,6 +31,8 @@ public static class RunBench
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
         bool reviveOpen = false, conclusionOpen = false;
+        Scene? refsScene = null;
+        PlayGroundScene.Refs? refs = null;
         int chunk = (int)Option(options, "--every", 3600);
         Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
         Console.WriteLine("  minute  distance  band HP  runs  objects  managed MB  working set MB");
@@ -43,7 +45,9 @@ public static class RunBench
                 gameSeconds += runtime.Time.FrameDelta;
                 var scene = runtime.ActiveScene!;
                 if (scene.ObjectCount > peakObjects) peakObjects = scene.ObjectCount;
-                var boards = PlayGroundScene.Last?.Creature.boards;
+                // Looked up once a scene: the refs live in it and go when it unloads.
+                if (scene != refsScene) { refs = PlayGroundScene.RefsOf(scene); refsScene = scene; }
+                var boards = refs?.Creature.boards;
                 bool open = boards?.reviveBoard.ActiveInHierarchy ?? false;
                 if (open && !reviveOpen) Console.WriteLine($"  revive offer opens at frame {done + i + 1}");
                 reviveOpen = open;
@@ -54,7 +58,7 @@ public static class RunBench
             long managed = GC.GetTotalMemory(false);
             peakMemory = Math.Max(peakMemory, managed);
             var gc = GameController.instance;
-            var band = PlayGroundScene.Last?.Creature.band.stats;
+            var band = PlayGroundScene.RefsOf(runtime.ActiveScene)?.Creature.band.stats;
             var pilot = runtime.ActiveScene!.FindObjectOfType<Autopilot>();
             Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,10:F1}  {Environment.WorkingSet / 1e6,14:F1}");
         }

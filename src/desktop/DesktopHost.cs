@@ -71,9 +71,8 @@ public sealed class DesktopHost
         var sounds = GameSetup.Sounds();
         audio.Preload(sounds.Values);
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
-        using var renderer = new Renderer(looks, fonts);
+        using var renderer = new Renderer(lookLibrary, looks, fonts);
 
-        var ads = new SponsorClipAds();
         var video = new VideoScreen();
         var services = new GameServices
         {
@@ -82,13 +81,12 @@ public sealed class DesktopHost
             Clock = baseServices.Clock,
             Preferences = baseServices.Preferences,
             DataDirectory = baseServices.DataDirectory,
-            Ads = ads,
+            Ads = baseServices.Ads,
             Audio = audio,
             Video = video,
         };
         var game = makeGame(services);
-        ads.Attach(game);
-        var input = new InputBridge(game.Input, ads, _log);
+        var input = new InputBridge(game.Input, _log);
         if (_options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
         else game.Scenes.LoadNow(scene);
 
@@ -113,7 +111,7 @@ public sealed class DesktopHost
             double updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
-            renderer.Draw(game, video, ads);
+            renderer.Draw(game, video);
             double drawn = clock.Elapsed.TotalSeconds;
             input.Viewport = renderer.Viewport;
             bool lastFrame = frames >= limit;

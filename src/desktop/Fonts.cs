@@ -7,7 +7,7 @@ namespace Quorl.Desktop;
 
 /// The two bundled fonts, rasterised once at a large size into mipmapped, premultiplied textures so that
 /// text stays crisp at every size the canvas scales it to.
-public sealed class Fonts : IDisposable
+public sealed class Fonts : IDisposable, ITextMeasure
 {
     public const int BakeSize = 96;
     public const string TextFile = "Comfortaa-Bold.ttf";
@@ -68,6 +68,8 @@ public sealed class Fonts : IDisposable
     public static float Spacing(float size) => size * 0.01f;
 
     public static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size));
+
+    public float Width(FontKind font, float size, string text) => Measure(Get(font), text, size).X;
 
     public void Dispose()
     {

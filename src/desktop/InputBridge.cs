@@ -15,21 +15,19 @@ public sealed class InputBridge
     };
 
     private readonly Input _input;
-    private readonly SponsorClipAds? _ads;
     private readonly HashSet<Key> _held = new();
     private bool _pointerHeld;
-    private bool _pointerToAds;
+    // After a focus loss the physical button may still be down; it is ignored until it comes up.
+    private bool _ignoreUntilUp;
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool? _focused;
 
     private readonly ILog _log;
 
-    public InputBridge(Input input, SponsorClipAds? ads, ILog log)
+    public InputBridge(Input input, ILog log)
     {
         _input = input;
         _log = log;
-        _ads = ads;
-        if (ads != null) ads.Opened += ReleasePointer;
     }
 
     public Viewport Viewport { get; set; } = Viewport.Fit(1280, 720);
@@ -52,15 +50,11 @@ public sealed class InputBridge
         {
             _pointerHeld = down;
             _log.Debug($"pointer {(down ? "down" : "up")} at canvas ({pos.X:F0}, {pos.Y:F0})");
-            if (down)
-            {
-                _pointerToAds = _ads is { IsShowing: true };
-                if (_pointerToAds) _ads!.PointerDown(pos); else _input.PointerDown(pos);
-            }
-            else if (_pointerToAds) { _ads!.PointerUp(pos); _pointerToAds = false; }
+            if (down) { _ignoreUntilUp = false; _input.PointerDown(pos); }
+            else if (_ignoreUntilUp) _ignoreUntilUp = false;
             else _input.PointerUp(pos);
         }
-        else if (pos != _last && !_pointerToAds && !(_ads is { IsShowing: true })) _input.PointerMove(pos);
+        else if (pos != _last && !_ignoreUntilUp) _input.PointerMove(pos);
         _last = pos;
 
         // Keys that went down and up again since the last poll only show in the queue.
@@ -104,8 +98,7 @@ public sealed class InputBridge
     private void ReleasePointer()
     {
         if (!_input.PointerHeld && !_pointerHeld) return;
-        if (!_pointerToAds) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);
-        // The physical button may still be down; it is ignored until it comes up.
-        _pointerToAds = true;
+        if (!_ignoreUntilUp) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);
+        _ignoreUntilUp = _pointerHeld;
     }
 }

@@ -75,6 +75,7 @@ public static class Program
             Random = new SeededRandom(seed),
             Preferences = FilePreferences.InDataDirectory(data, log),
             DataDirectory = data,
+            Ads = new SponsorClipAds(),
         };
         {
             var probe = GameSetup.Create(GameServices.ForTests());
@@ -131,7 +132,6 @@ public static class Program
 
     private static int RunHeadless(Options options, GameServices services, string scene, ILog log)
     {
-        var ads = new SponsorClipAds();
         var counted = new CountingLog(services.Log);
         var headless = new GameServices
         {
@@ -140,10 +140,9 @@ public static class Program
             Clock = services.Clock,
             Preferences = services.Preferences,
             DataDirectory = services.DataDirectory,
-            Ads = ads,
+            Ads = services.Ads,
         };
         var game = GameSetup.Create(headless, GameOptionsOf(options));
-        ads.Attach(game);
         if (options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
         else game.Scenes.LoadNow(scene);
         long frames = options.Frames ?? 600;

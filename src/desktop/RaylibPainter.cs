@@ -14,8 +14,9 @@ public sealed class RaylibPainter : IPainter
 
     public Matrix3x2 Current => _stack.Count == 0 ? Matrix3x2.Identity : _stack.Peek();
 
-    public static Raylib_cs.Color Premultiplied(PColor c) =>
-        new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
+    public static Raylib_cs.Color Premultiplied(PColor c) => ToRaylib(Quorl.Platform.Premultiplied.Of(c));
+
+    public static Raylib_cs.Color ToRaylib(PColor premultiplied) => new(premultiplied.R, premultiplied.G, premultiplied.B, premultiplied.A);
 
     public void FillCircle(Vector2 centre, float radius, PColor color) => FillEllipse(centre, new(radius, radius), color);
 

@@ -36,6 +36,7 @@ public static class GameSetup
         var lib = new LookLibrary();
         LookCatalog.Register(lib);
         ShowcaseLooks.AddTo(lib);
+        SponsorClipAds.AddLooks(lib);
         return lib;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorl.Desktop;
+using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;
 

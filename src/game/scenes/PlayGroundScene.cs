@@ -12,8 +12,9 @@ public static class PlayGroundScene
 
     public sealed record Refs(RunSide Run, CreatureParts.Side Creature);
 
-    /// The last run scene built, for the autopilot, tests and benchmarks.
-    public static Refs? Last { get; private set; }
+    /// The references of a built run scene (tests and benchmarks); null for any other scene. They live on an
+    /// object of the scene and go with it.
+    public static Refs? RefsOf(Scene? scene) => scene?.FindObjectOfType<PlayGroundRefs>()?.refs;
 
     // Every button clicks, and a level-up chimes; both through one source on the HUD.
     private static void UiSounds(Scene scene, CenterUIController levelUps, IReadOnlyDictionary<string, AudioClip>? sounds)
@@ -37,8 +38,8 @@ public static class PlayGroundScene
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
             UiSounds(scene, creature.hud.levelUps, sounds);
             refs = new Refs(run, creature);
+            scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;
         });
-        Last = refs;
         return refs;
     }
 }

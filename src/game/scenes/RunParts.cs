@@ -196,7 +196,9 @@ public static class RunParts
         var pb = buttonGo.AddComponent<PauseButton>();
         button.AddListener(pb.Pause);
 
-        var panel = Ui(scene, "Pause Panel", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        // The panel has a canvas of its own, over the HUD's (10) and under the end boards' (50).
+        var panelCanvas = UiNodes.Canvas(scene, "Pause Canvas", 40);
+        var panel = Ui(scene, "Pause Panel", panelCanvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         panel.GetComponent<RectTransform>()!.Stretch();
         var dim = panel.AddComponent<Image>();
         dim.Look = "ui.white";

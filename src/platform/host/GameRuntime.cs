@@ -45,6 +45,7 @@ public sealed class GameRuntime
     {
         Services = services;
         Scenes = new SceneManager(this);
+        if (services.Ads is IRuntimeService ads) ads.Attach(this);
     }
 
     public GameServices Services { get; }
@@ -103,6 +104,19 @@ public sealed class GameRuntime
         }
     }
 
+    /// What shows over every scene and takes the pointer before it (the sponsor clip): a scene of its own that
+    /// no scene load replaces. Made when first asked for.
+    public Scene Overlay => _overlay ??= MakeOverlay();
+    internal Scene? OverlayIfAny => _overlay;
+    private Scene? _overlay;
+
+    private Scene MakeOverlay()
+    {
+        var overlay = new Scene(this, "Overlay");
+        EventSystem.Overlay = overlay;
+        return overlay;
+    }
+
     /// Things outside the scene that live on real time (the sponsor clip overlay, say); ticked after the scene.
     public event Action<float>? RealTimeTick;
 
@@ -140,6 +154,13 @@ public sealed class GameRuntime
         else
         {
             while (Time.TakeFixedStep()) { }
+        }
+        if (_overlay is { } o)
+        {
+            o.RunStartsAndUpdates();
+            o.ResumeSequences();
+            o.AdvanceAnimators();
+            o.RunDestroys();
         }
         RealTimeTick?.Invoke(Time.UnscaledDelta);
         Scenes.EndOfFrame();

@@ -24,10 +24,14 @@ public sealed class EventSystem
     /// The object that took the last down while the pointer is held.
     public GameObject? Pressed => _pressed.Exists() ? _pressed : null;
 
+    /// The runtime's overlay, whose canvases lie over every scene's.
+    internal Scene? Overlay { get; set; }
+
     /// The topmost raycast target at a canvas point, or null.
     public Graphic? RaycastAt(Scene scene, Vector2 point)
     {
         UiOrder.Collect(scene, _order);
+        if (Overlay != null && Overlay != scene) UiOrder.Append(Overlay, _order);
         Graphic? hit = null;
         for (int i = _order.Count - 1; i >= 0; i--)
         {
@@ -40,6 +44,15 @@ public sealed class EventSystem
         }
         _order.Clear();
         return hit;
+    }
+
+    /// Lets go of whatever holds the pointer, as if it came up where it is: an overlay that opens over a held
+    /// pointer takes it, and what was under it must not stay pressed.
+    public void ReleasePress(Vector2 position)
+    {
+        var pressed = _pressed;
+        _pressed = _clickCandidate = null;
+        if (pressed.Exists()) SendTo<IPointerUpHandler>(pressed!, position, null, static (h, d) => h.OnPointerUp(d));
     }
 
     internal void Dispatch(Scene? scene, Input input)
@@ -55,8 +68,9 @@ public sealed class EventSystem
         {
             var e = queue[i];
             input.Apply(e);
-            if (scene == null || scene.IsUnloaded) continue;
-            Handle(scene, e);
+            var target = scene is { IsUnloaded: false } ? scene : Overlay;
+            if (target == null) continue;
+            Handle(target, e);
         }
     }
 

@@ -11,6 +11,12 @@ public static class UiOrder
     public static void Collect(Scene scene, List<Graphic> into)
     {
         into.Clear();
+        Append(scene, into);
+    }
+
+    /// Adds a scene's visible graphics after those already in `into` (an overlay drawn over a scene).
+    public static void Append(Scene scene, List<Graphic> into)
+    {
         var canvases = t_canvases ??= new List<Canvas>();
         canvases.Clear();
         var objects = scene.Objects;

@@ -38,7 +38,7 @@ public class SoakTests
         for (int i = 0; i < 60 * 60 * 8 && !restarted; i++)
         {
             game.Frame(1f / 60f);
-            var refs = PlayGroundScene.Last!;
+            var refs = PlayGroundScene.RefsOf(game.ActiveScene)!;
             if (refs.Creature.boards.reviveBoard.ActiveInHierarchy) revived = true;
             restarted = revived && GameController.instance!.distance < 5 && game.ActiveScene!.Runtime.Time.Scale > 0;
         }

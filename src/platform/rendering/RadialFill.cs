@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorl.Desktop;
+namespace Quorl.Platform;
 
 /// The part of a rectangle a radial fill shows, as a fan of points in the unit square (x right, y down):
 /// the centre first, then the boundary from the start of the sweep to its end.

@@ -1,4 +1,4 @@
-namespace Quorl.Desktop;
+namespace Quorl.Platform;
 
 /// Breaks text into lines: at every newline, and between words wherever a line would be wider than the box.
 /// A single word wider than the box stays whole on its own line.

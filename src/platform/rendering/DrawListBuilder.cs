@@ -1,0 +1,305 @@
+using System.Numerics;
+
+namespace Quorl.Platform;
+
+/// Builds each frame's draw list from a running game: what the camera sees of the world's sprites, sorted
+/// by order (ties keep creation order), then the canvases in UI order with every button's state, fill and text
+/// line worked out, then the runtime's overlays. A frame allocates nothing once the texts on screen are known.
+public sealed class DrawListBuilder
+{
+    public const float LineSpacing = 1.12f;
+    // A pressed button sinks this far and darkens this much; a disabled one goes grey.
+    public const float PressedSink = 6f;
+
+    private readonly LookLibrary _looks;
+    private readonly ITextMeasure _measure;
+    private readonly List<Sprite> _sprites = new();
+    private readonly List<Graphic> _ui = new();
+    private readonly Action<SpriteRenderer> _collect;
+    private readonly HashSet<string> _unknown = new();
+    private readonly List<string> _wrapScratch = new();
+    private readonly Func<string, float>[] _measureBy = new Func<string, float>[2];
+    private float _measureSize;
+    // Wrapped lines of the texts on screen, so that a text that does not change is not split again every frame.
+    private readonly Dictionary<(string Value, FontKind Font, float Size, float Width), Wrapped> _wrapped = new();
+    private const int MaxWrapped = 512;
+    private Scene? _scene;
+    private (float L, float B, float R, float T) _view;
+    private static readonly Comparison<Sprite> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
+
+    private readonly record struct Sprite(int Order, int Seq, SpriteRenderer Renderer, Look Look);
+    private sealed record Wrapped(string[] Lines, float[] Widths);
+
+    public DrawListBuilder(LookLibrary looks, ITextMeasure measure)
+    {
+        _looks = looks;
+        _measure = measure;
+        _collect = Collect;
+        _measureBy[0] = s => _measure.Width(FontKind.Text, _measureSize, s);
+        _measureBy[1] = s => _measure.Width(FontKind.Title, _measureSize, s);
+    }
+
+    /// The frame the game would show now.
+    public DrawList Build(GameRuntime game) { var list = new DrawList(); Build(game, list); return list; }
+
+    public void Build(GameRuntime game, DrawList into)
+    {
+        into.Clear();
+        var scene = game.ActiveScene;
+        if (scene != null && !scene.IsUnloaded)
+        {
+            var cam = scene.MainCamera;
+            if (cam != null && (cam.IsDestroyed || !cam.GameObject.ActiveInHierarchy)) cam = null;
+            if (cam != null) into.Background = cam.Background;
+            // A camera of no height (or a broken one) would zoom to infinity: the world is simply not drawn then.
+            if (cam != null && cam.Height > 0 && float.IsFinite(cam.Height)) World(scene, cam, into);
+        }
+        into.WorldCount = into.ItemList.Count;
+        int canvases = 0;
+        if (scene != null && !scene.IsUnloaded) canvases = Canvases(scene, into, canvases);
+        if (game.OverlayIfAny is { } overlay) Canvases(overlay, into, canvases);
+    }
+
+    // ---- world ----
+
+    private void World(Scene scene, Camera cam, DrawList into)
+    {
+        var (left, bottom, width, height) = cam.View;
+        _view = (left, bottom, left + width, bottom + height);
+        into.View = cam.View;
+        var p = cam.Transform.Position;
+        into.CameraPosition = new Vector2(p.X, p.Y);
+        _scene = scene;
+        _sprites.Clear();
+        scene.ForEach(_collect);
+        _sprites.Sort(ByOrder);
+        foreach (var s in _sprites) AddSprite(into, s.Renderer, s.Look);
+        _sprites.Clear();
+        _scene = null;
+    }
+
+    private void Collect(SpriteRenderer sr)
+    {
+        if (!sr.Visible || sr.Look == null || sr.Tint.A == 0 || !sr.GameObject.ActiveInHierarchy) return;
+        var look = LookOf(sr.Look, _scene!);
+        if (look != null) _sprites.Add(new Sprite(sr.SortingOrder, _sprites.Count, sr, look));
+    }
+
+    private Look? LookOf(string name, Scene scene)
+    {
+        var look = _looks.Get(name);
+        if (look == null && _unknown.Count < 256 && _unknown.Add(name)) scene.Log.Warn($"no look named \"{name}\"; it is not drawn");
+        return look;
+    }
+
+    private void AddSprite(DrawList into, SpriteRenderer sr, Look look)
+    {
+        float ppu = look.PixelsPerUnit;
+        float w = look.Width / ppu, h = look.Height / ppu;
+        float x0 = -look.Pivot.X * w, x1 = x0 + w;
+        float y0 = look.Pivot.Y * h, y1 = y0 - h; // top, bottom (y up)
+        if (sr.FlipX) { x0 = -x0; x1 = -x1; }
+        if (sr.FlipY) { y0 = -y0; y1 = -y1; }
+
+        var m = sr.Transform.LocalToWorld;
+        var vs = sr.VisualScale;
+        float rot = sr.VisualRotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rot), s = MathF.Sin(rot);
+        var off = sr.VisualOffset;
+        Vector2 T(float lx, float ly)
+        {
+            lx *= vs.X; ly *= vs.Y;
+            float rx = lx * c - ly * s + off.X, ry = lx * s + ly * c + off.Y;
+            return new Vector2(rx * m.M11 + ry * m.M21 + m.M41, rx * m.M12 + ry * m.M22 + m.M42);
+        }
+        var tl = T(x0, y0); var bl = T(x0, y1); var br = T(x1, y1); var tr = T(x1, y0);
+
+        float minX = MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)), maxX = MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X));
+        float minY = MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)), maxY = MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y));
+        if (maxX < _view.L || minX > _view.R || maxY < _view.B || minY > _view.T) return;
+
+        var verts = into.VertexList;
+        int start = verts.Count;
+        verts.Add(new DrawVertex(tl, new Vector2(0, 0)));
+        verts.Add(new DrawVertex(bl, new Vector2(0, 1)));
+        verts.Add(new DrawVertex(br, new Vector2(1, 1)));
+        verts.Add(new DrawVertex(tr, new Vector2(1, 0)));
+        into.ItemList.Add(new DrawItem
+        {
+            Kind = DrawKind.Sprite, Source = sr, Look = look, VertexStart = start, VertexCount = 4,
+            Color = sr.Tint, Flash = sr.Flash, CanvasIndex = -1,
+        });
+    }
+
+    // ---- canvases ----
+
+    private int Canvases(Scene scene, DrawList into, int canvasIndex)
+    {
+        UiOrder.Collect(scene, _ui);
+        Canvas? canvas = null;
+        foreach (var g in _ui)
+        {
+            var rt = g.RectTransform;
+            if (rt == null) continue;
+            var own = g.GetComponentInParent<Canvas>();
+            if (own != canvas) { canvas = own; canvasIndex++; }
+            var rect = rt.Rect;
+            var color = g.Color;
+            bool grey = false;
+            var state = ButtonState.None;
+            // A button's state shows on everything inside it: pressed sinks and darkens, disabled goes grey.
+            var button = g.GetComponentInParent<Button>();
+            if (button != null && button.IsActiveAndEnabled)
+            {
+                state = ButtonState.Normal;
+                if (!button.Interactable)
+                {
+                    state = ButtonState.Disabled;
+                    if (g is Image) { grey = true; color = color.Darker(0.15f); }
+                    else color = color.WithAlpha(color.Alpha * 0.6f);
+                }
+                else if (button.IsPressed)
+                {
+                    state = ButtonState.Pressed;
+                    rect = rect with { Y = rect.Y + PressedSink };
+                    color = color.Darker(0.18f);
+                }
+            }
+            if (color.A == 0) continue;
+            var item = new DrawItem { Source = g, Rect = rect, Color = color, Grey = grey, Button = state, CanvasIndex = canvasIndex - 1 };
+            switch (g)
+            {
+                case Image img: AddImage(into, img, item, scene); break;
+                case Text text: AddText(into, text, item); break;
+            }
+        }
+        _ui.Clear();
+        return canvasIndex;
+    }
+
+    private void AddImage(DrawList into, Image img, DrawItem item, Scene scene)
+    {
+        var rect = item.Rect;
+        if (img.Look == null)
+        {
+            item.Kind = DrawKind.Fill;
+            if (img.FillMethod == FillMethod.Horizontal) item.Rect = HorizontalPart(rect, img.FillOrigin, img.FillAmount);
+            if (item.Rect.Width > 0) into.ItemList.Add(item);
+            return;
+        }
+        var look = LookOf(img.Look, scene);
+        if (look == null) return;
+        if (img.PreserveAspect)
+        {
+            float aspect = look.Width / (float)look.Height;
+            float w = MathF.Min(rect.Width, rect.Height * aspect), h = w / aspect;
+            rect = new UiRect(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+        }
+        item.Kind = DrawKind.Image;
+        item.Look = look;
+        item.Rect = rect;
+        var verts = into.VertexList;
+        item.VertexStart = verts.Count;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Radial360:
+            {
+                Span<Vector2> fan = stackalloc Vector2[8];
+                int n = RadialFill.Fan(img.FillOrigin, img.Clockwise, img.FillAmount, fan);
+                // Each triangle of the fan is a quad with its last corner repeated, so every image is quads.
+                for (int i = 1; i + 1 < n; i++)
+                {
+                    verts.Add(Corner(rect, fan[0]));
+                    verts.Add(Corner(rect, fan[i]));
+                    verts.Add(Corner(rect, fan[i + 1]));
+                    verts.Add(Corner(rect, fan[i + 1]));
+                }
+                break;
+            }
+            default:
+            {
+                float a0 = 0, a1 = 1;
+                if (img.FillMethod == FillMethod.Horizontal)
+                {
+                    if (img.FillOrigin == 1) a0 = 1 - img.FillAmount; else a1 = img.FillAmount;
+                }
+                if (a1 > a0)
+                {
+                    verts.Add(Corner(rect, new(a0, 0)));
+                    verts.Add(Corner(rect, new(a0, 1)));
+                    verts.Add(Corner(rect, new(a1, 1)));
+                    verts.Add(Corner(rect, new(a1, 0)));
+                }
+                break;
+            }
+        }
+        item.VertexCount = verts.Count - item.VertexStart;
+        if (item.VertexCount > 0) into.ItemList.Add(item);
+    }
+
+    private static UiRect HorizontalPart(UiRect r, int origin, float amount) =>
+        origin == 1 ? new UiRect(r.X + r.Width * (1 - amount), r.Y, r.Width * amount, r.Height) : r with { Width = r.Width * amount };
+
+    /// A point of the image given as a fraction of its rectangle; the look's texture follows the same fraction.
+    private static DrawVertex Corner(UiRect r, Vector2 f) => new(new Vector2(r.X + r.Width * f.X, r.Y + r.Height * f.Y), f);
+
+    private void AddText(DrawList into, Text text, DrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.Value) || !(text.FontSize > 0) || !float.IsFinite(text.FontSize)) return;
+        var rect = item.Rect;
+        float size = text.FontSize;
+        var wrapped = Wrap(text.Value, text.Font, size, rect.Width);
+        float lineHeight = size * LineSpacing;
+        int n = wrapped.Lines.Length;
+        float y = rect.Y + (rect.Height - lineHeight * n) / 2 + (lineHeight - size) / 2;
+        var lines = into.LineList;
+        item.Kind = DrawKind.Text;
+        item.LineStart = lines.Count;
+        item.LineCount = n;
+        item.Font = text.Font;
+        item.FontSize = size;
+        item.Outline = text.Outline;
+        item.OutlineColor = text.OutlineColor;
+        float widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float w = wrapped.Widths[i];
+            widest = MathF.Max(widest, w);
+            float x = text.Alignment switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - w,
+                _ => rect.X + (rect.Width - w) / 2,
+            };
+            lines.Add(new DrawTextLine(wrapped.Lines[i], new Vector2(x, y)));
+            y += lineHeight;
+        }
+        // What does not fit its box is cut to it (with room for the outline), not spilled over its neighbours.
+        float needed = lineHeight * (n - 1) + size;
+        if (widest > rect.Width + 0.5f || needed > rect.Height + 0.5f)
+        {
+            float m = MathF.Max(0, text.Outline) + size * 0.1f;
+            item.Clipped = true;
+            item.Clip = new UiRect(rect.X - m, rect.Y - m, rect.Width + 2 * m, rect.Height + 2 * m);
+        }
+        into.ItemList.Add(item);
+    }
+
+    private Wrapped Wrap(string value, FontKind font, float size, float width)
+    {
+        var key = (value, font, size, width);
+        if (_wrapped.TryGetValue(key, out var wrapped)) return wrapped;
+        // A counter that changes every frame would grow this without end: start over now and then.
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        _measureSize = size;
+        var measure = _measureBy[font == FontKind.Title ? 1 : 0];
+        TextLayout.Wrap(value, width, measure, _wrapScratch);
+        var lines = _wrapScratch.ToArray();
+        _wrapScratch.Clear();
+        var widths = new float[lines.Length];
+        for (int i = 0; i < lines.Length; i++) widths[i] = measure(lines[i]);
+        wrapped = new Wrapped(lines, widths);
+        _wrapped[key] = wrapped;
+        return wrapped;
+    }
+}
