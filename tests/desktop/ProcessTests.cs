@@ -83,6 +83,54 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_log_that_cannot_be_written_is_reported_once_and_the_game_still_exits_cleanly()
+    {
+        File.CreateSymbolicLink(Path.Combine(_dir, "quorl.log"), "/dev/full");
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("ran 30 frames headless", stdout);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("quorl.log", line);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_directory_is_refused_while_the_first_keeps_saving()
+    {
+        // This test process plays the first game: it holds the directory and saves into it.
+        var data = new Quorl.Platform.DataDirectory(_dir);
+        using var held = Quorl.Platform.DataDirectoryLock.Acquire(data);
+        var first = new Quorl.Game.SaveStore(data.Path, null);
+        first.SaveBoxData(new Quorl.Game.BoxController { quantity = 1 });
+
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
+        Assert.Equal(Program.ExitDataDirectoryInUse, code);
+        Assert.Empty(stdout);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{data.Path} is in use by another copy of the game (process {Environment.ProcessId})", line);
+
+        first.SaveBoxData(new Quorl.Game.BoxController { quantity = 2 });
+        Assert.Equal(2, first.LoadBoxData()!.quality);
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".log", StringComparison.Ordinal));
+
+        // Reading the saves needs no lock.
+        var dump = Run(null, new[] { "--dump-saves", "--data-dir", _dir });
+        Assert.Equal(0, dump.Code);
+        Assert.Contains("\"quality\": 2", dump.Out);
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_is_named_once_in_one_line()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var (code, _, err) = Run(null, new[] { "--headless", "--data-dir", Path.Combine(file, "below") });
+        Assert.Equal(1, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(line, "data directory"));
+        Assert.Contains(Path.Combine(file, "below"), line);
+    }
+
+    [Fact]
     public void Headless_runs_the_same_game_with_no_window()
     {
         var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "90", "--seed", "7", "--data-dir", _dir }, env => env.Remove("DISPLAY"));

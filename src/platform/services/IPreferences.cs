@@ -72,16 +72,22 @@ public sealed class FilePreferences : IPreferences
             if (parsed != null) foreach (var (k, v) in parsed) if (k != null && v != null) _values[k] = v;
             return;
         }
-        catch (UnreadableFileException e) { reason = e.Reason; }
+        catch (UnreadableFileException e)
+        {
+            // A FIFO or a device is not opened, nor moved yet; the first write keeps it aside.
+            _unsafeToReplace = _path;
+            _log?.Warn($"preferences {_path} {e.Reason}; starting empty, and keeping it aside before the first write");
+            return;
+        }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
             reason = $"could not be read ({LogText.Escape(e.Message, 200)})";
         }
         _values.Clear();
-        KeepAside(reason);
+        KeepAside(reason, ", starting empty");
     }
 
-    private bool KeepAside(string reason)
+    private bool KeepAside(string reason, string then)
     {
         var facts = DataFile.Inspect(_path);
         if (facts.Kind == FileKind.Missing)
@@ -93,13 +99,13 @@ public sealed class FilePreferences : IPreferences
         {
             var aside = DataFile.KeepAside(_path, copy: false, _utcNow());
             _unsafeToReplace = null;
-            _log?.Warn($"preferences {_path} {reason}; kept aside as {aside}, starting empty");
+            _log?.Warn($"preferences {_path} {reason}; kept aside as {aside}{then}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsafeToReplace = _path;
-            _log?.Warn($"preferences {_path} {reason}, and could not be kept aside ({e.Message}); starting empty, and not writing over it");
+            _log?.Warn($"preferences {_path} {reason}, and could not be kept aside ({e.Message}){then}; not writing over it");
             return false;
         }
     }
@@ -122,7 +128,7 @@ public sealed class FilePreferences : IPreferences
     /// Fails, as a save does, rather than write over a damaged file that could not be kept aside.
     public void Save()
     {
-        if (_unsafeToReplace != null && !KeepAside("was unreadable when the game started"))
+        if (_unsafeToReplace != null && !KeepAside("was unreadable when the game started", ""))
             throw new IOException($"preferences {_path} were unreadable and could not be kept aside; not written over them");
         var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
         _writer.Replace(_path, System.Text.Encoding.UTF8.GetBytes(json));
