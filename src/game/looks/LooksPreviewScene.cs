@@ -79,9 +79,7 @@ public static class LooksPreviewScene
         director.items = items.ToArray();
         director.bloodAt = new Vector3(-4.9f, -0.6f, 0);
 
-        var canvasGo = scene.CreateObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<RectTransform>().Stretch();
+        var canvasGo = UiLayout.Canvas(scene, "Canvas", layer: GameLayers.UI);
         UiImage(canvasGo, LookCatalog.IconHeart, new(34, 28), new(84, 84));
         UiImage(canvasGo, LookCatalog.BarBack, new(128, 42), new(520, 52));
         director.health = UiImage(canvasGo, LookCatalog.BarHealth, new(128, 42), new(520, 52));
@@ -110,18 +108,7 @@ public static class LooksPreviewScene
 
     // Positions from the canvas's top-left corner, y down.
     private static Image UiImage(GameObject canvas, string look, Vector2 topLeft, Vector2 size)
-    {
-        var go = canvas.Scene.CreateObject(look, canvas.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = topLeft;
-        rt.SizeDelta = size;
-        var img = go.AddComponent<Image>();
-        img.Look = look;
-        img.RaycastTarget = false;
-        return img;
-    }
+        => UiLayout.Image(canvas.Transform, look, look, anchor: UiLayout.TopLeft, at: topLeft, size: size, raycastTarget: false);
 }
 
 /// Pokes the preview's animators with their triggers on a loop and fills the bars.

@@ -24,13 +24,6 @@ public static class BandTemplates
         new(0.28f, 0.18f), new(-0.34f, 0.3f), new(-0.12f, -0.3f), new(-0.62f, -0.1f), new(0.18f, -0.5f),
     ];
 
-    public static int LayerOf(Scene scene, string name)
-    {
-        int i = scene.Layers.IndexOf(name);
-        if (i < 0) throw new InvalidOperationException($"layer \"{name}\" is not defined; define the game's layers before building the run");
-        return i;
-    }
-
     public static Band Build(Scene scene, Vector3 position, CreatureTable? table = null,
         IReadOnlyDictionary<string, AudioClip>? sounds = null, int memberCount = 3)
     {
@@ -39,7 +32,7 @@ public static class BandTemplates
         Band band = null!;
         scene.Build(() =>
         {
-            int quorl = LayerOf(scene, "Quorl");
+            int quorl = GameLayers.Quorl;
             var root = scene.CreateObject("Quorl");
             root.Tag = "Quorl";
             root.Layer = quorl;
@@ -63,11 +56,11 @@ public static class BandTemplates
             }
 
             // The mouth point's layer is what the mouth treats as edible soldiers.
-            var mouthPoint = Child(scene, root, "MouthPoint", LayerOf(scene, "Enemy"), new Vector2(0.75f, 0f));
+            var mouthPoint = Child(scene, root, "MouthPoint", GameLayers.Enemy, new Vector2(0.75f, 0f));
             var body = Child(scene, root, "Body", quorl, Vector2.Zero);
             body.AddComponent<CircleCollider2D>().Radius = 0.5f;
-            var coinSample = Child(scene, root, "CoinSample", LayerOf(scene, "Coin"), Vector2.Zero);
-            var meatSample = Child(scene, root, "MeatSample", LayerOf(scene, "Food"), Vector2.Zero);
+            var coinSample = Child(scene, root, "CoinSample", GameLayers.Coin, Vector2.Zero);
+            var meatSample = Child(scene, root, "MeatSample", GameLayers.Food, Vector2.Zero);
 
             var healFX = Effect(scene, root, "HealFX", quorl, Color.Hex("#7ee081"));
             var resurrectVFX = Effect(scene, root, "ResurrectVFX", quorl, Color.Hex("#ffd166"));

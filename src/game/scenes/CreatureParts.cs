@@ -71,23 +71,23 @@ public static class CreatureParts
         Hud hud = null!;
         scene.Build(() =>
         {
-            var canvas = Canvas(scene, "Creature HUD", 10);
+            var canvas = UiLayout.Canvas(scene, "Creature HUD", 10, GameLayers.UI);
             var t = canvas.Transform;
 
-            var health = Node(scene, t, "Health", new(0, 0), new(40, 28), new(560, 64), new(0, 0));
-            Img(scene, health.Transform, "Back", "ui.bar.back", new(0, 0), new(54, 8), new(500, 48), new(0, 0));
-            var hFill = Img(scene, health.Transform, "Fill", "ui.bar.health", new(0, 0), new(60, 14), new(488, 36), new(0, 0));
+            var health = UiLayout.Node(t, "Health", anchor: new(0, 0), at: new(40, 28), size: new(560, 64));
+            UiLayout.Image(health.Transform, "Back", "ui.bar.back", anchor: new(0, 0), at: new(54, 8), size: new(500, 48), raycastTarget: false);
+            var hFill = UiLayout.Image(health.Transform, "Fill", "ui.bar.health", anchor: new(0, 0), at: new(60, 14), size: new(488, 36), raycastTarget: false);
             hFill.FillMethod = FillMethod.Horizontal;
-            Img(scene, health.Transform, "Heart", "ui.icon.heart", new(0, 0.5f), new(0, 0), new(64, 64), new(0, 0.5f));
-            var hText = Label(scene, health.Transform, "Label", "80/80", new(0, 0), new(54, 8), new(500, 48), 34, new(0, 0));
+            UiLayout.Image(health.Transform, "Heart", "ui.icon.heart", anchor: new(0, 0.5f), size: new(64, 64), raycastTarget: false);
+            var hText = HudText(UiLayout.Text(health.Transform, "Label", "80/80", 34, anchor: new(0, 0), at: new(54, 8), size: new(500, 48)));
 
-            var mutation = Node(scene, t, "Mutation", new(0, 0), new(94, 100), new(500, 30), new(0, 0));
-            Img(scene, mutation.Transform, "Back", "ui.bar.back", new(0, 0), Vector2.Zero, new(500, 30), new(0, 0));
-            var mFill = Img(scene, mutation.Transform, "Fill", "ui.bar.mutation", new(0, 0), new(5, 5), new(490, 20), new(0, 0));
+            var mutation = UiLayout.Node(t, "Mutation", anchor: new(0, 0), at: new(94, 100), size: new(500, 30));
+            UiLayout.Image(mutation.Transform, "Back", "ui.bar.back", anchor: new(0, 0), size: new(500, 30), raycastTarget: false);
+            var mFill = UiLayout.Image(mutation.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(490, 20), raycastTarget: false);
             mFill.FillMethod = FillMethod.Horizontal;
             mFill.FillAmount = 0;
 
-            var levelText = Label(scene, t, "Level Up", "", new(0.5f, 0), new(0, 300), new(900, 140), 96, new(0.5f, 0.5f));
+            var levelText = HudText(UiLayout.Text(t, "Level Up", "", 96, anchor: new(0.5f, 0), at: new(0, 300), size: new(900, 140), pivot: new(0.5f, 0.5f)));
             levelText.Font = FontKind.Title;
             levelText.Color = Color.Hex("#ffd166");
             levelText.Visible = false;
@@ -105,7 +105,7 @@ public static class CreatureParts
         ScreenTouch touch = null!;
         scene.Build(() =>
         {
-            var canvas = Canvas(scene, "Touch Surface", -100);
+            var canvas = UiLayout.Canvas(scene, "Touch Surface", -100, GameLayers.UI);
             var img = canvas.AddComponent<Image>();
             img.Look = "ui.white";
             img.Color = Color.Clear;
@@ -161,41 +161,40 @@ public static class CreatureParts
         Boards boards = null!;
         scene.Build(() =>
         {
-            var canvas = Canvas(scene, "End Boards", 50);
+            var canvas = UiLayout.Canvas(scene, "End Boards", 50, GameLayers.UI);
             var t = canvas.Transform;
 
             // The revive panel's own object stays active so that it is the scene's instance from the start.
-            var holder = Node(scene, t, "Revive Panel", new(0, 0), Vector2.Zero, Vector2.Zero, new(0, 0));
-            holder.GetComponent<RectTransform>()!.Stretch();
+            var holder = UiLayout.Stretched(t, "Revive Panel");
             var revive = holder.AddComponent<RevivePanel>();
             var reviveBoard = Board(scene, holder.Transform, "Revive Offer", "Revive?");
-            var ring = Img(scene, reviveBoard.Find("Panel")!.Transform, "Countdown", "ui.ring", new(0.5f, 0.5f), new(0, -10), new(190, 190), new(0.5f, 0.5f));
+            var ring = UiLayout.Image(reviveBoard.Find("Panel")!.Transform, "Countdown", "ui.ring", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190), raycastTarget: false);
             ring.FillMethod = FillMethod.Radial360;
             ring.Color = Color.Hex("#ffd166");
-            var seconds = Label(scene, ring.Transform, "Seconds", "5", new(0.5f, 0.5f), Vector2.Zero, new(190, 190), 80, new(0.5f, 0.5f));
+            var seconds = HudText(UiLayout.Text(ring.Transform, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), size: new(190, 190)));
             seconds.Font = FontKind.Title;
             var reviveButton = ButtonNode(scene, reviveBoard, "Revive", "Revive", new(-170, 190));
             var declineButton = ButtonNode(scene, reviveBoard, "Decline", "No thanks", new(170, 190));
 
             var boxBoardGo = Board(scene, t, "Gift Box Board", "You ate a gift box!");
-            Img(scene, boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", new(0.5f, 0.5f), new(0, -10), new(170, 170), new(0.5f, 0.5f));
+            UiLayout.Image(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170), raycastTarget: false);
             var boxBoard = boxBoardGo.AddComponent<Box>();
             var openBox = ButtonNode(scene, boxBoardGo, "Open", "Open it", new(-170, 190));
             var skipBox = ButtonNode(scene, boxBoardGo, "Skip", "Go on", new(170, 190));
 
             // Stands in for the run's gift board until the gift tables exist.
             var gift = Board(scene, t, "Gift Holder", "A gift for the band!");
-            Label(scene, gift.Find("Panel")!.Transform, "Note", "It waits for you in the cage.", new(0.5f, 0.5f), new(0, 0), new(760, 80), 40, new(0.5f, 0.5f));
+            HudText(UiLayout.Text(gift.Find("Panel")!.Transform, "Note", "It waits for you in the cage.", 40, anchor: new(0.5f, 0.5f), size: new(760, 80)));
             var giftOn = ButtonNode(scene, gift, "Continue", "Go on", new(0, 190));
 
             var conclusionGo = Board(scene, t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
-            Img(scene, panel, "Distance Icon", "ui.icon.distance", new(0.5f, 0.5f), new(-160, -50), new(80, 80), new(0.5f, 0.5f));
-            var distanceText = Label(scene, panel, "Distance", "0", new(0.5f, 0.5f), new(40, -50), new(300, 80), 56, new(0.5f, 0.5f));
-            Img(scene, panel, "Gold Icon", "ui.icon.gold", new(0.5f, 0.5f), new(-160, 60), new(80, 80), new(0.5f, 0.5f));
-            var goldText = Label(scene, panel, "Gold", "0", new(0.5f, 0.5f), new(40, 60), new(300, 80), 56, new(0.5f, 0.5f));
-            var loadingBack = Img(scene, panel, "Loading", "ui.bar.back", new(0.5f, 1f), new(0, -40), new(600, 30), new(0.5f, 1f));
-            var loadingFill = Img(scene, loadingBack.Transform, "Fill", "ui.bar.mutation", new(0, 0), new(5, 5), new(590, 20), new(0, 0));
+            UiLayout.Image(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -50), size: new(80, 80), raycastTarget: false);
+            var distanceText = HudText(UiLayout.Text(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -50), size: new(300, 80)));
+            UiLayout.Image(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, 60), size: new(80, 80), raycastTarget: false);
+            var goldText = HudText(UiLayout.Text(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, 60), size: new(300, 80)));
+            var loadingBack = UiLayout.Image(panel, "Loading", "ui.bar.back", anchor: new(0.5f, 1f), at: new(0, -40), size: new(600, 30), raycastTarget: false);
+            var loadingFill = UiLayout.Image(loadingBack.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(590, 20), raycastTarget: false);
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
@@ -232,24 +231,9 @@ public static class CreatureParts
 
     // ---- small UI helpers ----
 
-    private static GameObject Canvas(Scene scene, string name, int order) => UiNodes.Canvas(scene, name, order);
-
-    private static GameObject Node(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot) =>
-        UiNodes.Node(scene, parent, name, anchor, pivot, pos, size);
-
-    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
+    /// The boards' and the HUD's text style: cream letters with a dark outline.
+    private static Text HudText(Text text)
     {
-        var img = Node(scene, parent, name, anchor, pos, size, pivot).AddComponent<Image>();
-        img.Look = look;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Vector2 pivot)
-    {
-        var text = Node(scene, parent, name, anchor, pos, size, pivot).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
         text.Color = Cream;
         text.Outline = 4;
         text.OutlineColor = Ink;
@@ -259,14 +243,13 @@ public static class CreatureParts
     /// A hidden full-screen board: a dimmer that swallows the pointer and a panel with a title.
     private static GameObject Board(Scene scene, Transform parent, string name, string title)
     {
-        var board = Node(scene, parent, name, new(0, 0), Vector2.Zero, Vector2.Zero, new(0, 0));
-        board.GetComponent<RectTransform>()!.Stretch();
+        var board = UiLayout.Stretched(parent, name);
         var dim = board.AddComponent<Image>();
         dim.Look = "ui.white";
         dim.Color = Color.Black.WithAlpha(0.55f);
-        var panel = Node(scene, board.Transform, "Panel", new(0.5f, 0.5f), Vector2.Zero, new(900, 600), new(0.5f, 0.5f));
+        var panel = UiLayout.Node(board.Transform, "Panel", anchor: new(0.5f, 0.5f), size: new(900, 600));
         panel.AddComponent<Image>().Look = "ui.panel";
-        var t = Label(scene, panel.Transform, "Title", title, new(0.5f, 0), new(0, 70), new(820, 110), 72, new(0.5f, 0.5f));
+        var t = HudText(UiLayout.Text(panel.Transform, "Title", title, 72, anchor: new(0.5f, 0), at: new(0, 70), size: new(820, 110), pivot: new(0.5f, 0.5f)));
         t.Font = FontKind.Title;
         return board;
     }
@@ -274,10 +257,10 @@ public static class CreatureParts
     private static Button ButtonNode(Scene scene, GameObject board, string name, string caption, Vector2 pos)
     {
         var panel = board.Find("Panel")!.Transform;
-        var go = Node(scene, panel, name, new(0.5f, 0.5f), pos, new(300, 110), new(0.5f, 0.5f));
+        var go = UiLayout.Node(panel, name, anchor: new(0.5f, 0.5f), at: pos, size: new(300, 110));
         go.AddComponent<Image>().Look = "ui.button";
         var button = go.AddComponent<Button>();
-        Label(scene, go.Transform, "Caption", caption, new(0.5f, 0.5f), Vector2.Zero, new(300, 110), 44, new(0.5f, 0.5f));
+        HudText(UiLayout.Text(go.Transform, "Caption", caption, 44, anchor: new(0.5f, 0.5f), size: new(300, 110)));
         return button;
     }
 

@@ -23,32 +23,32 @@ public static class ItemTemplates
         return new Template("Food", go =>
         {
             int kind = next++ % kinds.Length;
-            Item(go, "Food", "item.food." + kind, 0.38f, kinds[kind]);
+            Item(go, GameLayers.Food, "item.food." + kind, 0.38f, kinds[kind]);
             go.AddComponent<QuorlFood>();
         });
     }
 
     public static Template Coin(ItemValues values) => new("Coin", go =>
-        Item(go, "Coin", "item.coin", 0.32f, values));
+        Item(go, GameLayers.Coin, "item.coin", 0.32f, values));
 
     public static Template Food(int kind, ItemValues values) => new($"Food {kind}", go =>
     {
-        Item(go, "Food", "item.food." + kind, 0.38f, values);
+        Item(go, GameLayers.Food, "item.food." + kind, 0.38f, values);
         go.AddComponent<QuorlFood>();
     });
 
     public static Template Meat(ItemValues values) => new("Meat", go =>
-        Item(go, "Food", "item.meat", 0.32f, values));
+        Item(go, GameLayers.Food, "item.meat", 0.32f, values));
 
     public static Template GiftBox(ItemValues values) => new("Gift Box", go =>
     {
-        Item(go, "Food", "item.box", 0.45f, values);
+        Item(go, GameLayers.Food, "item.box", 0.45f, values);
         go.Tag = "Box";
     });
 
-    private static void Item(GameObject go, string layer, string look, float radius, ItemValues values)
+    private static void Item(GameObject go, int layer, string look, float radius, ItemValues values)
     {
-        go.Layer = BandTemplates.LayerOf(go.Scene, layer);
+        go.Layer = layer;
         go.AddComponent<Rigidbody2D>();
         var col = go.AddComponent<CircleCollider2D>();
         col.IsTrigger = true;

@@ -36,7 +36,7 @@ public static class MarineTemplates
 
     public static Template Soldier(UnitKind kind, Template blood, Template[] meat) => new(kind.Name, root =>
     {
-        root.Layer = LayerOf(root.Scene, "Enemy");
+        root.Layer = GameLayers.Enemy;
         root.AddComponent<Rigidbody2D>();
         var col = root.AddComponent<BoxCollider2D>();
         col.Size = ColliderSize * kind.Scale;
@@ -85,10 +85,4 @@ public static class MarineTemplates
     }
 
     private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;
-
-    internal static int LayerOf(Scene scene, string name)
-    {
-        int i = scene.Layers.IndexOf(name);
-        return i >= 0 ? i : throw new InvalidOperationException($"layer \"{name}\" is not defined; the run scene defines its layers first");
-    }
 }

@@ -163,7 +163,7 @@ public static class RunParts
         return gc;
     }
 
-    public static GameObject Canvas(Scene scene) => UiNodes.Canvas(scene, "Canvas", 0);
+    public static GameObject Canvas(Scene scene) => UiLayout.Canvas(scene, "Canvas", 0, GameLayers.UI);
 
     public static (Text Distance, Text Gold) Hud(Scene scene, Transform canvas)
     {
@@ -174,42 +174,32 @@ public static class RunParts
 
     private static Text Label(Scene scene, Transform canvas, string name, string icon, Vector2 anchor, Vector2 at)
     {
-        var root = Ui(scene, name, canvas, anchor, new Vector2(0f, 0f), at, new Vector2(340f, 90f));
-        var img = Ui(scene, "Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
-        var image = img.AddComponent<Image>();
-        image.Look = icon;
-        image.RaycastTarget = false;
-        var textGo = Ui(scene, "Value", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(240f, 90f));
-        var text = textGo.AddComponent<Text>();
-        text.Value = "0";
-        text.FontSize = 60;
-        text.Alignment = TextAlign.Left;
+        var root = UiLayout.Node(canvas, name, anchor: anchor, at: at, size: new Vector2(340f, 90f), pivot: new Vector2(0f, 0f));
+        UiLayout.Image(root.Transform, "Icon", icon, anchor: new Vector2(0f, 0.5f), size: new Vector2(84f, 84f), raycastTarget: false);
+        var text = UiLayout.Text(root.Transform, "Value", "0", 60, anchor: new Vector2(0f, 0.5f), at: new Vector2(100f, 0f), size: new Vector2(240f, 90f),
+            align: TextAlign.Left);
         text.Outline = 5;
         return text;
     }
 
     public static (PauseButton Button, GameObject Panel, PauseInput Input) Pause(Scene scene, Transform canvas)
     {
-        var buttonGo = Ui(scene, "Pause Button", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(120f, 120f));
+        var buttonGo = UiLayout.Node(canvas, "Pause Button", anchor: new Vector2(1f, 0f), at: new Vector2(-30f, 24f), size: new Vector2(120f, 120f));
         buttonGo.AddComponent<Image>().Look = "ui.button.pause";
         var button = buttonGo.AddComponent<Button>();
         var pb = buttonGo.AddComponent<PauseButton>();
         button.AddListener(pb.Pause);
 
         // The panel has a canvas of its own, over the HUD's (10) and under the end boards' (50).
-        var panelCanvas = UiNodes.Canvas(scene, "Pause Canvas", 40);
-        var panel = Ui(scene, "Pause Panel", panelCanvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        panel.GetComponent<RectTransform>()!.Stretch();
+        var panelCanvas = UiLayout.Canvas(scene, "Pause Canvas", 40, GameLayers.UI);
+        var panel = UiLayout.Stretched(panelCanvas.Transform, "Pause Panel");
         var dim = panel.AddComponent<Image>();
         dim.Look = "ui.white";
         dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
-        var board = Ui(scene, "Board", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f));
+        var board = UiLayout.Node(panel.Transform, "Board", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(720f, 600f));
         board.AddComponent<Image>().Look = "ui.panel";
-        var title = Ui(scene, "Title", board.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(600f, 120f))
-            .AddComponent<Text>();
-        title.Value = "Paused";
-        title.Font = FontKind.Title;
-        title.FontSize = 100;
+        var title = UiLayout.Text(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
+            font: FontKind.Title);
         title.Outline = 6;
         PanelButton(scene, board.Transform, "Resume", new Vector2(0f, 230f), pb.Resume);
         PanelButton(scene, board.Transform, "Return", new Vector2(0f, 390f), pb.Return);
@@ -225,20 +215,14 @@ public static class RunParts
 
     private static void PanelButton(Scene scene, Transform board, string label, Vector2 at, Action onClick)
     {
-        var go = Ui(scene, label, board, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), at, new Vector2(440f, 130f));
+        var go = UiLayout.Node(board, label, anchor: new Vector2(0.5f, 0f), at: at, size: new Vector2(440f, 130f));
         go.AddComponent<Image>().Look = "ui.button";
         go.AddComponent<Button>().AddListener(onClick);
-        var text = Ui(scene, "Label", go.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        text.GetComponent<RectTransform>()!.Stretch();
-        var t = text.AddComponent<Text>();
+        var t = UiLayout.Stretched(go.Transform, "Label").AddComponent<Text>();
         t.Value = label;
         t.FontSize = 64;
         t.Outline = 4;
     }
-
-    private static GameObject Ui(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size) =>
-        UiNodes.Node(scene, parent, name, anchor, pivot, at, size);
-
 
     public static GameObject[] Walls(Scene scene)
     {
@@ -250,7 +234,7 @@ public static class RunParts
     private static GameObject Wall(Scene scene, string name, float y)
     {
         var go = scene.CreateObject(name);
-        go.Layer = MarineTemplates.LayerOf(scene, "Wall");
+        go.Layer = GameLayers.Wall;
         go.Transform.Position = new Vector3(0f, y, 0f);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(2f * TileWidth, 1f);
         return go;
@@ -261,7 +245,7 @@ public static class RunParts
         var go = scene.CreateObject("Field Cleaner");
         var cleaner = go.AddComponent<FieldCleaner>();
         cleaner.leftEdge = -14f;
-        cleaner.layers = scene.Layers.Mask("Enemy", "Coin", "Food", "Bullet");
+        cleaner.layers = LayerMask.Of(GameLayers.Enemy) | LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food) | LayerMask.Of(GameLayers.Bullet);
         return cleaner;
     }
 }

@@ -79,19 +79,17 @@ public static class ShowcaseScene
 
     private static void BuildUi(Scene scene)
     {
-        var canvasGo = scene.CreateObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<RectTransform>().Stretch();
+        var canvasGo = UiLayout.Canvas(scene, "Canvas", layer: GameLayers.UI);
 
-        var title = Label(canvasGo, "Title", "Quorl", 150, FontKind.Title, new(0, 0), new(60, 40), new(900, 170));
+        var title = UiLayout.Text(canvasGo.Transform, "Title", "Quorl", 150, anchor: new(0, 0), at: new(60, 40), size: new(900, 170), font: FontKind.Title);
         title.Alignment = TextAlign.Left;
         title.Color = Color.White;
         title.Outline = 6;
-        var sub = Label(canvasGo, "Subtitle", "A band of tiny creatures. Score 00420 x3", 44, FontKind.Text, new(0, 0), new(66, 200), new(1200, 60));
+        var sub = UiLayout.Text(canvasGo.Transform, "Subtitle", "A band of tiny creatures. Score 00420 x3", 44, anchor: new(0, 0), at: new(66, 200), size: new(1200, 60));
         sub.Alignment = TextAlign.Left;
         sub.Color = Color.Hex("#2b1d2e");
 
-        var status = Label(canvasGo, "Status", "Press PLAY", 40, FontKind.Text, new(1, 0), new(-60, 60), new(640, 60));
+        var status = UiLayout.Text(canvasGo.Transform, "Status", "Press PLAY", 40, anchor: new(1, 0), at: new(-60, 60), size: new(640, 60));
         status.Alignment = TextAlign.Right;
         status.Color = Color.Hex("#2b1d2e");
 
@@ -120,17 +118,17 @@ public static class ShowcaseScene
         });
 
         // Bars: a horizontal health bar and a radial cooldown, both filling and emptying.
-        var barBack = UiImage(canvasGo, "Bar Back", ShowcaseLooks.BarBack, new(0, 1), new(60, -60), new(600, 64), new(0, 1));
-        var barFill = UiImage(barBack.GameObject, "Bar Fill", ShowcaseLooks.BarFill, new(0.5f, 0.5f), Vector2.Zero, new(600, 64), new(0.5f, 0.5f));
+        var barBack = UiLayout.Image(canvasGo.Transform, "Bar Back", ShowcaseLooks.BarBack, anchor: new(0, 1), at: new(60, -60), size: new(600, 64));
+        var barFill = UiLayout.Image(barBack.Transform, "Bar Fill", ShowcaseLooks.BarFill, anchor: new(0.5f, 0.5f), size: new(600, 64));
         barFill.FillMethod = FillMethod.Horizontal;
-        var hp = Label(barBack.GameObject, "Bar Label", "HP", 34, FontKind.Title, new(0.5f, 0.5f), new(0, -2), new(600, 64));
+        var hp = UiLayout.Text(barBack.Transform, "Bar Label", "HP", 34, anchor: new(0.5f, 0.5f), at: new(0, -2), size: new(600, 64), font: FontKind.Title);
         hp.Color = Color.White;
         hp.Outline = 3;
 
-        var ringBack = UiImage(canvasGo, "Ring Back", ShowcaseLooks.RingBack, new(1, 1), new(-80, -40), new(200, 200), new(1, 1));
-        var ring = UiImage(ringBack.GameObject, "Ring", ShowcaseLooks.Ring, new(0.5f, 0.5f), Vector2.Zero, new(200, 200), new(0.5f, 0.5f));
+        var ringBack = UiLayout.Image(canvasGo.Transform, "Ring Back", ShowcaseLooks.RingBack, anchor: new(1, 1), at: new(-80, -40), size: new(200, 200));
+        var ring = UiLayout.Image(ringBack.Transform, "Ring", ShowcaseLooks.Ring, anchor: new(0.5f, 0.5f), size: new(200, 200));
         ring.FillMethod = FillMethod.Radial360;
-        var pct = Label(ringBack.GameObject, "Ring Label", "0%", 40, FontKind.Text, new(0.5f, 0.5f), Vector2.Zero, new(200, 80));
+        var pct = UiLayout.Text(ringBack.Transform, "Ring Label", "0%", 40, anchor: new(0.5f, 0.5f), size: new(200, 80));
         pct.Color = Color.Hex("#2b1d2e");
 
         var filler = canvasGo.AddComponent<FillCycle>();
@@ -139,28 +137,10 @@ public static class ShowcaseScene
         filler.label = pct;
     }
 
-    private static Text Label(GameObject parent, string name, string value, float size, FontKind font, Vector2 anchor, Vector2 pos, Vector2 box)
-    {
-        var go = UiNodes.Node(parent.Scene, parent.Transform, name, anchor, anchor, pos, box);
-        var t = go.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Font = font;
-        return t;
-    }
-
-    private static Image UiImage(GameObject parent, string name, string look, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
-    {
-        var go = UiNodes.Node(parent.Scene, parent.Transform, name, anchor, pivot, pos, size);
-        var img = go.AddComponent<Image>();
-        img.Look = look;
-        return img;
-    }
-
     private static Button MakeButton(GameObject parent, string name, string look, string label, Vector2 anchor, Vector2 pos, Vector2 size)
     {
-        var img = UiImage(parent, name, look, anchor, pos, size, anchor);
-        var text = Label(img.GameObject, "Label", label, label.Length > 6 ? 52 : 64, FontKind.Title, new(0.5f, 0.5f), new(0, -6), size);
+        var img = UiLayout.Image(parent.Transform, name, look, anchor: anchor, at: pos, size: size);
+        var text = UiLayout.Text(img.Transform, "Label", label, label.Length > 6 ? 52 : 64, anchor: new(0.5f, 0.5f), at: new(0, -6), size: size, font: FontKind.Title);
         text.Color = Color.White;
         text.Outline = 4;
         return img.GameObject.AddComponent<Button>();
@@ -184,10 +164,8 @@ public static class ShowcaseScene
             w.velocity = new Vector2(scene.Random.Range(-2f, 2f), scene.Random.Range(-2f, 2f));
             w.spin = scene.Random.Range(-90f, 90f);
         }
-        var canvasGo = scene.CreateObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<RectTransform>().Stretch();
-        var t = Label(canvasGo, "Count", $"{sprites} sprites", 48, FontKind.Title, new(0, 0), new(40, 30), new(800, 70));
+        var canvasGo = UiLayout.Canvas(scene, "Canvas", layer: GameLayers.UI);
+        var t = UiLayout.Text(canvasGo.Transform, "Count", $"{sprites} sprites", 48, anchor: new(0, 0), at: new(40, 30), size: new(800, 70), font: FontKind.Title);
         t.Alignment = TextAlign.Left;
         t.Outline = 4;
         t.Color = Color.White;

@@ -147,9 +147,7 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
         public Overlay(SponsorClipAds ads, Scene scene)
         {
             _ads = ads;
-            Root = scene.CreateObject("Sponsor Clip");
-            Root.AddComponent<Canvas>().SortOrder = int.MaxValue;
-            Root.AddComponent<RectTransform>().Stretch();
+            Root = UiLayout.Canvas(scene, "Sponsor Clip", order: int.MaxValue);
             // The shade over everything is a raycast target: nothing under the clip hears the pointer.
             var shade = Node(scene, Root.Transform, "Shade", new UiRect(0, 0, 1920, 1080)).AddComponent<Image>();
             shade.Color = ClipShade;
@@ -203,16 +201,8 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
         public Button Skip { get; }
 
         // A rectangle of the canvas, given by its top-left corner and size.
-        private static GameObject Node(Scene scene, Transform parent, string name, UiRect at)
-        {
-            var go = scene.CreateObject(name, parent);
-            var rt = go.AddComponent<RectTransform>();
-            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-            rt.Pivot = Vector2.Zero;
-            rt.AnchoredPosition = new Vector2(at.X, at.Y);
-            rt.SizeDelta = new Vector2(at.Width, at.Height);
-            return go;
-        }
+        private static GameObject Node(Scene scene, Transform parent, string name, UiRect at) =>
+            UiLayout.Node(parent, name, anchor: UiLayout.TopLeft, at: new Vector2(at.X, at.Y), size: new Vector2(at.Width, at.Height));
 
         public void Refresh()
         {
