@@ -66,20 +66,24 @@ public sealed class GameRuntime
 
     public Scene? ActiveScene => Scenes.Active;
 
-    private static readonly AsyncLocal<GameRuntime?> CurrentRuntime = new();
+    // The runtime running a frame or a scene build on this thread; set and restored without allocating, since
+    // it happens every frame. Explicit scopes (tests, tools) flow with the async context instead, so that work
+    // they hand to another thread still sees them.
+    [ThreadStatic] private static GameRuntime? _running;
+    private static readonly AsyncLocal<GameRuntime?> Scoped = new();
     private readonly Dictionary<Type, object> _owned = new();
 
     /// The runtime whose frame or scene build is running, for the few static facades whose call shapes the
     /// game's rules fix (the save manager's loads take no argument). Set only for the length of a frame, a scene
     /// build or a MakeCurrent scope, so nothing of one game reaches another, and two games in one process (two
     /// tests, say) each see their own.
-    public static GameRuntime? Current => CurrentRuntime.Value;
+    public static GameRuntime? Current => _running ?? Scoped.Value;
 
     /// Makes this runtime current until the scope is disposed; the one before comes back then.
     public CurrentScope MakeCurrent()
     {
-        var previous = CurrentRuntime.Value;
-        CurrentRuntime.Value = this;
+        var previous = Scoped.Value;
+        Scoped.Value = this;
         return new CurrentScope(previous);
     }
 
@@ -87,7 +91,21 @@ public sealed class GameRuntime
     {
         private readonly GameRuntime? _previous;
         internal CurrentScope(GameRuntime? previous) => _previous = previous;
-        public void Dispose() => CurrentRuntime.Value = _previous;
+        public void Dispose() => Scoped.Value = _previous;
+    }
+
+    internal RunningScope Running()
+    {
+        var previous = _running;
+        _running = this;
+        return new RunningScope(previous);
+    }
+
+    internal readonly struct RunningScope : IDisposable
+    {
+        private readonly GameRuntime? _previous;
+        internal RunningScope(GameRuntime? previous) => _previous = previous;
+        public void Dispose() => _running = _previous;
     }
 
     /// A service the game keeps for the life of this runtime (its save store, say): made on first use, and gone
@@ -124,7 +142,7 @@ public sealed class GameRuntime
     /// Start and Update, sequences, animators, destroys, scene swap.
     public void Frame(float dt)
     {
-        using var current = MakeCurrent();
+        using var running = Running();
         var scene = Scenes.Active;
         // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
         // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.

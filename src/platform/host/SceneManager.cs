@@ -45,7 +45,7 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
-        using var current = _game.MakeCurrent();
+        using var running = _game.Running();
         Active?.Unload();
         var scene = new Scene(_game, name);
         Active = scene;
@@ -56,7 +56,7 @@ public sealed class SceneManager
     /// Runs a bare scene built by the caller (tests, benchmarks).
     public Scene LoadNew(string name, Action<Scene> build)
     {
-        using var current = _game.MakeCurrent();
+        using var running = _game.Running();
         Active?.Unload();
         var scene = new Scene(_game, name);
         Active = scene;
