@@ -76,11 +76,14 @@ public sealed class DataDirectoryFaultTests : IDisposable
         Assert.Equal("things go wrong", Lines(errors)[1]);
     }
 
-    [Fact]
-    public void A_rotation_that_fails_is_reported_and_the_log_goes_on_within_its_limit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rotation_that_fails_is_reported_and_the_log_goes_on_within_its_limit(bool fullAtStart)
     {
         var path = InDir(FileLog.FileName);
         Directory.CreateDirectory(path + ".1");
+        if (fullAtStart) File.WriteAllText(path, new string('o', 2000) + "\n");
         var errors = new StringWriter();
         using (var log = new FileLog(path, console: false, maxBytes: 1024, errors: errors))
             for (int i = 0; i < 200; i++) log.Info($"line {i} " + new string('x', 40));

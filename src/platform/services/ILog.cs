@@ -65,13 +65,15 @@ public sealed class FileLog : ILog, IDisposable
             var facts = DataFile.Inspect(_path);
             if (facts.Kind is not (FileKind.Missing or FileKind.Regular))
                 throw new UnreadableFileException(_path, $"is {facts.What}, not a regular file");
-            if (facts.Kind == FileKind.Regular && facts.Size >= _maxBytes) Rotate();
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Stop($"cannot open the log file {_path}: {e.Message}; nothing will be logged to it");
+            return;
         }
+        // Last run's file is full: it becomes quorl.log.1 before this run writes a line.
+        if (_length >= _maxBytes) lock (_lock) RotateNow();
     }
 
     /// The log of a game: quorl.log in its data directory.
@@ -84,33 +86,44 @@ public sealed class FileLog : ILog, IDisposable
     public void Write(LogLevel level, string line)
     {
         line ??= "";
-        if (_console && level >= _consoleLevel) Echo(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
+        bool echoed = _console && level >= _consoleLevel;
+        if (echoed) Echo(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
         lock (_lock)
         {
             if (_file == null)
             {
-                // A failure must not vanish with the file; stderr still hears it (once it has not already).
-                if (_stopped && level == LogLevel.Error && !(_console && level >= _consoleLevel)) Echo(ErrorWriter, line);
+                // A failure must not vanish with the file: stderr still hears of it.
+                if (_stopped && level == LogLevel.Error && !echoed) Echo(ErrorWriter, line);
                 return;
             }
-            var bytes = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}\n");
+            var bytes = Stamped(level, line);
             if (_length > 0 && _length + bytes.Length > _maxBytes && !RotateNow()) return;
-            try
-            {
-                // One write per line, unbuffered: nothing is left over to fail again at exit.
-                _file.Write(bytes);
-                _length += bytes.Length;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Close();
-                Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
-            }
+            Append(bytes);
+        }
+    }
+
+    private static byte[] Stamped(LogLevel level, string line)
+        => System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Short(level)} {line}\n");
+
+    // One write per line, unbuffered: nothing is left over to fail again at exit.
+    private bool Append(byte[] bytes)
+    {
+        try
+        {
+            _file!.Write(bytes);
+            _length += bytes.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Close();
+            Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
+            return false;
         }
     }
 
     // Moves the full file aside and starts a new one. If the move fails (quorl.log.1 is a directory, say), the
-    // file starts afresh in place rather than growing without end; that is said once on stderr and in the new file.
+    // file starts afresh in place rather than growing without end; that is said on stderr and in the new file.
     private bool RotateNow()
     {
         Close();
@@ -129,23 +142,9 @@ public sealed class FileLog : ILog, IDisposable
             Stop($"the log file {_path} cannot be reopened ({e.Message}); logging to it stopped");
             return false;
         }
-        if (problem != null)
-        {
-            Echo(ErrorWriter, "quorl: " + problem);
-            var bytes = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WRN {problem}\n");
-            try
-            {
-                _file!.Write(bytes);
-                _length += bytes.Length;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Close();
-                Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
-                return false;
-            }
-        }
-        return true;
+        if (problem == null) return true;
+        Echo(ErrorWriter, "quorl: " + problem);
+        return Append(Stamped(LogLevel.Warning, problem));
     }
 
     private static Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
