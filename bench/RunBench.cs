@@ -27,10 +27,12 @@ public static class RunBench
 
         var host = new HeadlessHost(runtime);
         int peakObjects = 0;
+        string peakCensus = "";
         long peakMemory = 0;
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
-        bool reviveOpen = false, conclusionOpen = false;
+        bool reviveOpen = false, conclusionOpen = false, boardOpen = false;
+        int boardsOpened = 0;
         Scene? refsScene = null;
         PlayGroundScene.Refs? refs = null;
         int chunk = (int)Option(options, "--every", 3600);
@@ -44,7 +46,11 @@ public static class RunBench
                 host.Run(1);
                 gameSeconds += runtime.Time.FrameDelta;
                 var scene = runtime.ActiveScene!;
-                if (scene.ObjectCount > peakObjects) peakObjects = scene.ObjectCount;
+                if (scene.ObjectCount > peakObjects)
+                {
+                    peakObjects = scene.ObjectCount;
+                    peakCensus = Census(scene);
+                }
                 // Looked up once a scene: the refs live in it and go when it unloads.
                 if (scene != refsScene) { refs = PlayGroundScene.RefsOf(scene); refsScene = scene; }
                 var boards = refs?.Creature.boards;
@@ -54,6 +60,9 @@ public static class RunBench
                 bool ended = boards?.conclusion.GameObject.ActiveInHierarchy ?? false;
                 if (ended && !conclusionOpen) Console.WriteLine($"  conclusion board opens at frame {done + i + 1}");
                 conclusionOpen = ended;
+                bool cards = CenterUIController.instance is { mutationBoardOnline: true };
+                if (cards && !boardOpen) { boardsOpened++; if (boardsOpened <= 3) Console.WriteLine($"  mutation board opens at frame {done + i + 1}"); }
+                boardOpen = cards;
             }
             long managed = GC.GetTotalMemory(false);
             peakMemory = Math.Max(peakMemory, managed);
@@ -66,9 +75,18 @@ public static class RunBench
         var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
         Console.WriteLine($"run: {gameSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} wall s = {gameSeconds / sw.Elapsed.TotalSeconds:F0} game s per wall s");
         Console.WriteLine($"run: peak live objects {peakObjects}, peak managed memory {peakMemory / 1e6:F1} MB, errors logged {errors}");
+        Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations()}");
+        Console.WriteLine($"run: at the peak, top-level objects by name: {peakCensus}");
         if (errors > 0 && runtime.Log is CapturingLog l) foreach (var e in l.Errors.Take(5)) Console.WriteLine("  " + e);
         return errors > 0 ? 1 : 0;
     }
+
+    private static string Mutations() => MutationCardController.instance?.Summary() ?? "none";
+
+    // Top-level objects by name, most first: what a peak is made of.
+    private static string Census(Scene scene) => string.Join(", ", scene.Objects
+        .Where(o => !o.IsDestroyed && o.Transform.Parent == null)
+        .GroupBy(o => o.Name).OrderByDescending(g => g.Count()).Take(8).Select(g => $"{g.Key} {g.Count()}"));
 
     private static double Option(string[] options, string name, double fallback)
     {

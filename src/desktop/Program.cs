@@ -155,6 +155,7 @@ public static class Program
         }
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
         if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
+        if (MutationCardController.instance.Exists()) summary += $"; mutations: {MutationCardController.instance!.Summary()}";
         summary += $"; errors logged {counted.Errors}";
         log.Info(summary);
         Console.WriteLine(summary);

@@ -89,6 +89,30 @@ public class SequenceTests
         Assert.Equal(0, w.Scene.RunningSequenceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_step_that_hides_its_own_object_ends_the_sequence_quietly(bool lastStep)
+    {
+        var w = new TestWorld();
+        var p = w.Add<Probe>();
+        int after = 0;
+        IEnumerator HideSelf()
+        {
+            yield return Wait.Frame;
+            p.GameObject.SetActive(false);
+            if (lastStep) yield break;
+            yield return Wait.Frame;
+            after++;
+        }
+        var seq = p.Run(HideSelf());
+        w.Frames(3);
+        Assert.False(seq.IsRunning);
+        Assert.Equal(0, after);
+        Assert.Empty(w.Log.Errors);
+        Assert.Equal(0, w.Scene.RunningSequenceCount);
+    }
+
     [Fact]
     public void A_sequence_cannot_start_on_an_inactive_object()
     {

@@ -5,7 +5,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The band's body: health and its slow loss, armour, healing, the mutation bar, death and the ways back.
-public class QuorlStatsController : Behaviour
+public partial class QuorlStatsController : Behaviour
 {
     public int antiHealthLoss;
     public int regainPoint;

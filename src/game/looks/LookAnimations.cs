@@ -13,6 +13,7 @@ public static class LookAnimations
         if (look.StartsWith("marine.", StringComparison.Ordinal)) return new MarineAnimation();
         if (look == LookCatalog.Blood) return new BloodAnimation();
         if (look.StartsWith("item.", StringComparison.Ordinal)) return new ItemAnimation();
+        if (look.StartsWith("mut.", StringComparison.Ordinal)) return new AbilityAnimation();
         return null;
     }
 

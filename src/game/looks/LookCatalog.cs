@@ -90,6 +90,7 @@ public static class LookCatalog
         ItemLooks.Register(library);
         FieldLooks.Register(library);
         UiLooks.Register(library);
+        MutationLooks.Register(library);
     }
 
     public static LookLibrary Create()

@@ -8,6 +8,7 @@ public sealed class Autopilot : Behaviour
 {
     public QuorlMoving? lm;
     public CreatureParts.Boards? boards;
+    public MutationCardController? cards;
     /// How far ahead (world units) a target still counts.
     public float lookAhead = 9f;
     /// Dead band around the target height, so the pilot does not chatter.
@@ -26,6 +27,12 @@ public sealed class Autopilot : Behaviour
 
     protected override void Update()
     {
+        if (cards != null && CenterUIController.instance is { mutationBoardOnline: true } && !cards.mcs.Any(c => c.Chosen))
+        {
+            _onBoard += Time.UnscaledDelta;
+            if (_onBoard >= boardDelay) { _onBoard = 0; PickCard(cards)?.Choose(); }
+            return;
+        }
         if (boards != null && BoardShowing(boards))
         {
             _onBoard += Time.UnscaledDelta;
@@ -62,6 +69,23 @@ public sealed class Autopilot : Behaviour
             if (wantUp) lm.ScreenTouch(); else lm.ScreenRelease();
         }
     }
+
+    /// What it has not got first, then what it has taken least often; among equals, the leftmost card.
+    public MutationCard? PickCard(MutationCardController cards)
+    {
+        MutationCard? best = null;
+        int fewest = int.MaxValue;
+        foreach (var c in cards.mcs)
+        {
+            if (c.currentData == null) continue;
+            int taken = picked.GetValueOrDefault(c.currentData.type);
+            if (taken < fewest) { best = c; fewest = taken; }
+        }
+        if (best != null) picked[best.currentData!.type] = fewest + 1;
+        return best;
+    }
+
+    public readonly Dictionary<CardType, int> picked = new();
 
     private static bool BoardShowing(CreatureParts.Boards b) =>
         b.reviveBoard.ActiveInHierarchy || b.giftHolder.ActiveInHierarchy || b.boxBoard.GameObject.ActiveInHierarchy ||

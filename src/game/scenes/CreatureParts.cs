@@ -4,7 +4,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The creature side of the run scene: HUD bars, the touch surface, spawn points and spawners, the level-up
-/// notice and the boards that the band's death opens. Each builder returns what it made so the scene can wire
+/// queue and the boards that the band's death opens. Each builder returns what it made so the scene can wire
 /// the run side to it; BuildAll makes and wires the whole creature side at once.
 public static class CreatureParts
 {
@@ -87,12 +87,7 @@ public static class CreatureParts
             mFill.FillMethod = FillMethod.Horizontal;
             mFill.FillAmount = 0;
 
-            var levelText = HudText(UiLayout.Text(t, "Level Up", "", 96, anchor: new(0.5f, 0), at: new(0, 300), size: new(900, 140), pivot: new(0.5f, 0.5f)));
-            levelText.Font = FontKind.Title;
-            levelText.Color = Color.Hex("#ffd166");
-            levelText.Visible = false;
             var levelUps = canvas.AddComponent<CenterUIController>();
-            levelUps.levelUpText = levelText;
 
             hud = new Hud(canvas, hFill, hText, mFill, levelUps);
         });

@@ -5,7 +5,7 @@ namespace Quorl.Game;
 /// The game's physics layers and which of them touch. Both scenes and every scene test use this one table.
 public static class GameLayers
 {
-    public const int Quorl = 6, Enemy = 7, Coin = 8, Food = 9, Wall = 10, Bullet = 11, UI = 12;
+    public const int Quorl = 6, Enemy = 7, Coin = 8, Food = 9, Wall = 10, Bullet = 11, UI = 12, QuorlShot = 13;
 
     public static void Define(LayerTable layers)
     {
@@ -16,6 +16,7 @@ public static class GameLayers
         layers.Define(Wall, "Wall");
         layers.Define(Bullet, "Bullet");
         layers.Define(UI, "UI");
+        layers.Define(QuorlShot, "QuorlShot");
 
         // Only what the rules need: the band meets everything, items stay inside the field, soldiers walk on
         // their lanes through each other and through the walls.
@@ -27,6 +28,8 @@ public static class GameLayers
         layers.SetCollision(Coin, Wall, true);
         layers.SetCollision(Food, Wall, true);
         layers.SetCollision(Bullet, Enemy, true);
+        // The band's own shots and spikes meet soldiers only.
+        layers.SetCollision(QuorlShot, Enemy, true);
         layers.SetCollision(0, 0, true);
     }
 }

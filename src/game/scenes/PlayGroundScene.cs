@@ -10,7 +10,7 @@ public static class PlayGroundScene
     public const string Name = "PlayGround";
     public static readonly Vector3 BandPosition = new(-6f, 0f, 0f);
 
-    public sealed record Refs(RunSide Run, CreatureParts.Side Creature);
+    public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationTemplates.Board Board);
 
     /// The references of a built run scene (tests and benchmarks); null for any other scene. They live on an
     /// object of the scene and go with it.
@@ -37,7 +37,9 @@ public static class PlayGroundScene
             var run = RunParts.Build(scene, [creature.items.meat]);
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
             UiSounds(scene, creature.hud.levelUps, sounds);
-            refs = new Refs(run, creature);
+            var rig = MutationTemplates.Grow(scene, creature.band, sounds);
+            var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
+            refs = new Refs(run, creature, rig, board);
             scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;
         });
         return refs;
@@ -53,6 +55,7 @@ public static class PlayGroundAutopilot
         var pilot = go.AddComponent<Autopilot>();
         pilot.lm = refs.Creature.band.moving;
         pilot.boards = refs.Creature.boards;
+        pilot.cards = refs.Board.cards;
         return pilot;
     }
 }

@@ -7,7 +7,12 @@ public static class SoundCatalog
 {
     public const string Bite = "bite", Coin = "coin", Duck = "duck", Click = "click", Hurt = "hurt", LevelUp = "levelup";
 
-    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp];
+    public const string CardDeal = "card.deal", CardChoose = "card.choose", CardFold = "card.fold";
+    public const string Spine = "spine", SpineHit = "spine.hit", Locust = "locust", Plasma = "plasma", PlasmaHit = "plasma.hit";
+    public const string Horn = "horn", Resolve = "resolve", TailPull = "tail.pull", TongueLash = "tongue.lash";
+    public const string TongueCatch = "tongue.catch", SpikeHit = "spike.hit", UltraliskBite = "ultralisk.bite", Ride = "ride";
+
+    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp, .. MutationSounds.Names];
 
     public static IReadOnlyDictionary<string, AudioClip> Build()
     {
@@ -49,6 +54,7 @@ public static class SoundCatalog
         for (int i = 0; i < notes.Length; i++) up.Tone(i * 0.08f, 0.3f, notes[i], notes[i], 0.4f, Synth.Wave.Triangle, 0.004f);
         up.Tone(0.32f, 0.3f, 2093, 2093, 0.12f, Synth.Wave.Sine, 0.002f, 9, 0.01f);
         Add(LevelUp, up, 0.75f);
+        MutationSounds.Add((name, s, peak) => Add(name, s, peak));
         return clips;
     }
 }

@@ -39,7 +39,10 @@ public sealed class Sequence
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have ended this very sequence (it hid or destroyed its own object).
+            if (!IsRunning) break;
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -112,13 +112,10 @@ public class DrawListTests
     [Fact]
     public void A_fading_text_keeps_its_hue_and_loses_only_opacity()
     {
-        var levelUps = _refs.Creature.hud.levelUps;
-        var text = levelUps.levelUpText!;
-        var colour = text.Color;
-        levelUps.MutationLevelUp();
-        // The pop-up holds for 60 % of its time and fades over the rest: half way through the fade.
-        float seconds = CenterUIController.PopupSeconds * 0.8f;
-        for (float t = 0; t < seconds; t += 1f / 60f) _game.Frame(1f / 60f);
+        // An outlined HUD label half way through a fade.
+        var text = _refs.Creature.hud.healthText;
+        var colour = Color.Hex("#ffd166");
+        text.Color = colour.WithAlpha(0.5f);
         var item = Frame().Items.Single(i => i.Source == text);
         Assert.InRange(item.Color.Alpha, 0.4f, 0.6f);
         Assert.Equal((colour.R, colour.G, colour.B), (item.Color.R, item.Color.G, item.Color.B));

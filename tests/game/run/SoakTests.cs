@@ -33,7 +33,8 @@ public class SoakTests
     [Fact]
     public void A_slow_player_dies_is_offered_a_revive_and_the_next_run_starts_from_scratch()
     {
-        var (game, log) = Start(3, 1f);
+        // Slow enough that even a band grown by its mutations falls.
+        var (game, log) = Start(3, 2f);
         bool revived = false, restarted = false;
         for (int i = 0; i < 60 * 60 * 8 && !restarted; i++)
         {

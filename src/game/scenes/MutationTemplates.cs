@@ -1,0 +1,436 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// What mutations grow on the band (shooters, horn, resolve, tail, tongue, spikes, balls, badges, the summoned band
+/// and the ultralisk), the projectiles they fire, and the mutation board with its three cards. Everything an ability
+/// shows starts hidden; the band's vitals find the ability components among its children at the first frame.
+public static class MutationTemplates
+{
+    public sealed record Projectiles(Template spine, Template locust, Template plasma);
+
+    public sealed record Rig(
+        HedgeHodShoot hedgehog,
+        LocusShooter locust,
+        OverseerShooter overseer,
+        Unicorn unicorn,
+        Resolve resolve,
+        MagneticTail tail,
+        Tongue tongue,
+        GameObject[] spikes,
+        GameObject[] balls,
+        UltraliskEating ultraliskMouth,
+        GameObject ultralisk,
+        GameObject summonedBand,
+        GameObject speedLines,
+        Projectiles projectiles);
+
+    public sealed record Board(
+        GameObject canvas,
+        GameObject board,
+        CenterUIController levels,
+        MutationCardController cards,
+        MutationCard[] faces);
+
+    public const float SpineSpeed = 8f;
+    public const float HedgehogInterval = 2f;
+    public const float OverseerInterval = 3f;
+    // Negative: the fan opens forward and down, toward the lanes the soldiers walk on.
+    public const int OverseerSpread = -15;
+    public const float LocustRange = 9f;
+    public const float TongueRange = 4.5f;
+    /// Length of the tongue's stretching piece at rest, world units; its scale is the tongue's length.
+    public const float TonguePiece = 0.08f;
+
+    public static readonly Vector3[] UnicornZones = [new(1.3f, 0f, 0f), new(1.8f, 0f, 0f), new(2.4f, 0f, 0f)];
+    public static readonly Vector2[] UnicornSizes = [new(1.2f, 1.0f), new(2.0f, 1.3f), new(3.2f, 2.0f)];
+
+    // ---- the band's abilities ----
+
+    /// Grows every ability part on the band, hidden or off, and wires the band's vitals to them.
+    public static Rig Grow(Scene scene, BandTemplates.Band band, IReadOnlyDictionary<string, AudioClip>? sounds = null)
+    {
+        Rig rig = null!;
+        scene.Build(() =>
+        {
+            var root = band.root;
+            var stats = band.stats;
+            int quorl = GameLayers.Quorl, shot = GameLayers.QuorlShot;
+            var enemyMask = LayerMask.Of(GameLayers.Enemy);
+            var enemySample = band.mouthPoint.GameObject;
+            var source = root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>()!;
+            var projectiles = MakeProjectiles(enemySample, sounds);
+
+            // Hedgehog spines, toward markers around the band, most of them forward and down where soldiers walk.
+            var hedge = Child(scene, root, "Hedgehog", quorl, Vector2.Zero);
+            var hhs = hedge.AddComponent<HedgeHodShoot>();
+            hhs.spineBullet = projectiles.spine;
+            hhs.attackSpeed = HedgehogInterval;
+            hhs.attackPoint = hedge.Transform;
+            float[] angles = [-75, -58, -44, -32, -20, -9, 3, 15, 30, 52, 140, 200];
+            hhs.directionIndicators = angles
+                .Select((a, i) => Child(scene, hedge, $"Direction {i}", quorl, Polar(10f, a)).Transform).ToArray();
+            hhs.source = source;
+            hhs.shootSound = Clip(sounds, SoundCatalog.Spine);
+
+            // The locust perches on the band's back and rears up before it sends a locust.
+            var locustGo = Child(scene, root, "Locust", quorl, new Vector2(-0.35f, 0.55f));
+            var ls = locustGo.AddComponent<LocusShooter>();
+            var perch = Sprite(scene, locustGo, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
+            ls.anim = perch.GameObject.AddComponent<Animator>();
+            ls.icon = perch.GameObject;
+            perch.GameObject.SetActive(false);
+            ls.locusBullet = projectiles.locust;
+            ls.whatIsEnemy = enemyMask;
+            ls.attackPoint = locustGo.Transform;
+            ls.range = LocustRange;
+            ls.source = source;
+            ls.shootSound = Clip(sounds, SoundCatalog.Locust);
+
+            // The overseer floats above and behind, firing its fan from where it hovers.
+            var overseerGo = Child(scene, root, "Overseer", quorl, new Vector2(-0.5f, 1.35f));
+            var oss = overseerGo.AddComponent<OverseerShooter>();
+            var eye = Sprite(scene, overseerGo, "Overseer Body", MutationLooks.Overseer, 83, Vector2.Zero);
+            oss.anim = eye.GameObject.AddComponent<Animator>();
+            oss.overseer = eye.GameObject;
+            eye.GameObject.SetActive(false);
+            oss.plasmaBullet = projectiles.plasma;
+            oss.distanceAngle = OverseerSpread;
+            oss.attackSpeed = OverseerInterval;
+            oss.attackPoint = overseerGo.Transform;
+            oss.source = source;
+            oss.shootSound = Clip(sounds, SoundCatalog.Plasma);
+
+            // The horn: three hit zones ahead of the mouth, one horn picture per level.
+            var hornGo = Child(scene, root, "Unicorn", quorl, Vector2.Zero);
+            var uni = hornGo.AddComponent<Unicorn>();
+            uni.attackPoints = UnicornZones.Select((z, i) => Child(scene, hornGo, $"Zone {i}", quorl, new Vector2(z.X, z.Y)).Transform).ToArray();
+            uni.size = (Vector2[])UnicornSizes.Clone();
+            uni.whatIsEnemy = enemyMask;
+            var hornAnchor = Child(scene, hornGo, "Horns", quorl, new Vector2(0.62f, 0.3f));
+            uni.anim = hornAnchor.AddComponent<Animator>();
+            uni.hornIcons = Enumerable.Range(0, 3)
+                .Select(i => Hidden(Sprite(scene, hornAnchor, $"Horn {i}", MutationLooks.Horn(i), 81, Vector2.Zero).GameObject)).ToArray();
+            uni.source = source;
+            uni.strikeSound = Clip(sounds, SoundCatalog.Horn);
+
+            // Resolve: a golden bubble round the band while it holds.
+            var resolveGo = Child(scene, root, "Resolve", quorl, Vector2.Zero);
+            var res = resolveGo.AddComponent<Resolve>();
+            var bubble = Sprite(scene, resolveGo, "Bubble", MutationLooks.ResolveBubble, 86, new Vector2(-0.15f, 0f));
+            bubble.GameObject.AddComponent<Animator>();
+            res.display = Hidden(bubble.GameObject);
+            res.lsc = stats;
+            res.source = source;
+            res.phaseSound = Clip(sounds, SoundCatalog.Resolve);
+
+            // The tail trails behind the band, but what it pulls is drawn into the mouth, where it is eaten:
+            // an item drawn to a point the mouth never touches would hover there for the rest of the run.
+            var tailGo = Child(scene, root, "Magnetic Tail", quorl, new Vector2(0.6f, 0f));
+            var mt = tailGo.AddComponent<MagneticTail>();
+            mt.whatIsItem = LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food);
+            var tails = Child(scene, tailGo, "Tails", quorl, new Vector2(-1.55f, -0.1f));
+            tails.AddComponent<Animator>();
+            mt.icons = Enumerable.Range(0, 3)
+                .Select(i => Hidden(Sprite(scene, tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
+            mt.source = source;
+            mt.pullSound = Clip(sounds, SoundCatalog.TailPull);
+
+            // The tongue: a base that turns, a piece that stretches and a tip that keeps its size.
+            var tongueGo = Child(scene, root, "Tongue", quorl, new Vector2(0.62f, -0.08f));
+            var tongue = tongueGo.AddComponent<Tongue>();
+            var head = Sprite(scene, tongueGo, "Head", MutationLooks.TongueHead, 82, Vector2.Zero);
+            var middle = Sprite(scene, head.GameObject, "Middle", MutationLooks.TongueMiddle, 82, Vector2.Zero);
+            var last = Sprite(scene, middle.GameObject, "Last", MutationLooks.TongueTip, 83, new Vector2(TonguePiece, 0f));
+            var check = Child(scene, last.GameObject, "Check Point", quorl, new Vector2(0.14f, 0f));
+            tongue.headPart = head.Transform;
+            tongue.middlePart = middle.Transform;
+            tongue.lastPart = last.Transform;
+            tongue.checkPoint = check.Transform;
+            tongue.whatIsEnemy = enemyMask;
+            tongue.range = TongueRange;
+            tongue.source = source;
+            tongue.lashSound = Clip(sounds, SoundCatalog.TongueLash);
+            tongue.catchSound = Clip(sounds, SoundCatalog.TongueCatch);
+            head.GameObject.SetActive(false);
+            middle.GameObject.SetActive(false);
+            last.GameObject.SetActive(false);
+
+            // Orbiting spikes hit soldiers; defence balls stop bullets. One more of each per level.
+            var spikeOrbit = Child(scene, root, "Spike Orbit", shot, new Vector2(-0.1f, 0f));
+            spikeOrbit.AddComponent<Orbit>().degreesPerSecond = 200f;
+            var spikes = new GameObject[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var sp = Child(scene, spikeOrbit, $"Spike {i}", shot, Polar(1.45f, 120f * i));
+                sp.Tag = "Untagged";
+                Sprite(scene, sp, "Look", MutationLooks.Spike, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+                var col = sp.AddComponent<CircleCollider2D>();
+                col.IsTrigger = true;
+                col.Radius = 0.28f;
+                var spiky = sp.AddComponent<Spiky>();
+                spiky.sample = enemySample;
+                spiky.source = source;
+                spiky.hitSound = Clip(sounds, SoundCatalog.SpikeHit);
+                spikes[i] = Hidden(sp);
+            }
+            var ballOrbit = Child(scene, root, "Ball Orbit", quorl, new Vector2(-0.1f, 0f));
+            ballOrbit.AddComponent<Orbit>().degreesPerSecond = -140f;
+            var balls = new GameObject[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var b = Child(scene, ballOrbit, $"Defence Ball {i}", quorl, Polar(1.05f, 60f + 120f * i));
+                b.Tag = "BlockBall";
+                Sprite(scene, b, "Look", MutationLooks.Ball, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+                var col = b.AddComponent<CircleCollider2D>();
+                col.IsTrigger = true;
+                col.Radius = 0.3f;
+                b.AddComponent<BlockBall>();
+                balls[i] = Hidden(b);
+            }
+
+            // Badges the band wears: armour plates, hedgehog quills, the resistance pack.
+            var armor = Sprite(scene, root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
+            armor.GameObject.Tag = "Quorl";
+            var hedgeBadge = Sprite(scene, root, "Hedgehog Badge", null, 74, new Vector2(-0.25f, 0.45f));
+            stats.armorHolder = armor;
+            stats.armorIcon = [MutationLooks.ArmorBadge(0), MutationLooks.ArmorBadge(1), MutationLooks.ArmorBadge(2)];
+            stats.hedgeHolder = hedgeBadge;
+            stats.hedgehodIcon = [MutationLooks.HedgeBadge(0), MutationLooks.HedgeBadge(1), MutationLooks.HedgeBadge(2)];
+            armor.GameObject.SetActive(false);
+            hedgeBadge.GameObject.SetActive(false);
+            stats.resPacks = Enumerable.Range(0, 3)
+                .Select(i => Hidden(Sprite(scene, root, $"Resistance Pack {i}", MutationLooks.ResistBadge(i), 73, new Vector2(-0.85f, 0.2f)).GameObject))
+                .ToArray();
+            stats.balls = balls;
+            stats.spikies = spikes;
+
+            // The ultralisk the band rides: under it, with a wide mouth of its own ahead.
+            var ultra = Child(scene, root, "Ultralisk", quorl, new Vector2(0.1f, -0.95f));
+            Sprite(scene, ultra, "Body", MutationLooks.Ultralisk, 70, Vector2.Zero);
+            ultra.AddComponent<Animator>();
+            var mouth = Child(scene, ultra, "Ultralisk Mouth", quorl, new Vector2(1.7f, 0.1f));
+            var mouthCol = mouth.AddComponent<CircleCollider2D>();
+            mouthCol.IsTrigger = true;
+            mouthCol.Radius = 1.1f;
+            var ue = mouth.AddComponent<UltraliskEating>();
+            ue.stats = stats;
+            ue.mouthPoint = band.mouthPoint;
+            ue.coinSample = band.eating.coinSample;
+            ue.meatSample = band.eating.meatSample;
+            ue.anim = ultra.GetComponent<Animator>();
+            ue.source = source;
+            ue.biteSound = Clip(sounds, SoundCatalog.UltraliskBite);
+            stats.ultralisk = Hidden(ultra);
+
+            // The summoned band: more members flying alongside.
+            var summoned = Child(scene, root, "Quorl Band", quorl, Vector2.Zero);
+            Vector2[] spots = [new(-1.5f, 0.9f), new(-1.9f, -0.2f), new(-1.3f, -1.0f), new(0.9f, 1.05f), new(1.3f, -0.95f), new(-0.4f, 1.25f)];
+            for (int i = 0; i < spots.Length; i++)
+            {
+                var m = Child(scene, summoned, $"Summoned {i}", quorl, spots[i]);
+                var sr = m.AddComponent<SpriteRenderer>();
+                sr.Look = LookCatalog.MemberColours[(i + 1) % LookCatalog.MemberColours.Count];
+                sr.SortingOrder = 72 + i % 3;
+                m.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            }
+            summoned.AddComponent<Animator>().Controller = new AbilityAnimation();
+            stats.QuorlBand = Hidden(summoned);
+
+            // Speed lines over the field while a ride carries the band.
+            var lines = scene.CreateObject("Speed Lines");
+            lines.Layer = 0;
+            for (int i = 0; i < 12; i++)
+            {
+                var l = Sprite(scene, lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
+                l.Tint = Color.White.WithAlpha(0.55f + 0.04f * (i % 4));
+            }
+            lines.AddComponent<Animator>();
+            stats.awesomeSlashingVFX = Hidden(lines);
+            stats.rideSound = Clip(sounds, SoundCatalog.Ride);
+
+            LookAnimations.Attach(root);
+            LookAnimations.Attach(lines);
+            rig = new Rig(hhs, ls, oss, uni, res, mt, tongue, spikes, balls, ue, ultra, summoned, lines, projectiles);
+        });
+        return rig;
+    }
+
+    public static Projectiles MakeProjectiles(GameObject enemySample, IReadOnlyDictionary<string, AudioClip>? sounds = null)
+    {
+        var enemies = LayerMask.Of(enemySample.Layer);
+        var spine = new Template("Spine", go => Shot(go, MutationLooks.Spine, enemies, SpineSpeed, Clip(sounds, SoundCatalog.SpineHit)));
+        var locust = new Template("Locust", go => Shot(go, MutationLooks.Locust, enemies, 5f, Clip(sounds, SoundCatalog.SpineHit)));
+        var plasma = new Template("Plasma Bolt", go =>
+        {
+            go.Layer = GameLayers.QuorlShot;
+            go.AddComponent<Rigidbody2D>();
+            var col = go.AddComponent<CircleCollider2D>();
+            col.IsTrigger = true;
+            col.Radius = 0.22f;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Look = MutationLooks.Plasma;
+            sr.SortingOrder = 87;
+            go.AddComponent<Animator>();
+            go.AddComponent<AudioSource>();
+            var pb = go.AddComponent<PlasmaBullet>();
+            pb.sample = enemySample;
+            pb.source = go.GetComponent<AudioSource>();
+            pb.hitSound = Clip(sounds, SoundCatalog.PlasmaHit);
+            LookAnimations.Attach(go);
+        });
+        return new Projectiles(spine, locust, plasma);
+    }
+
+    private static void Shot(GameObject go, string look, LayerMask enemies, float speed, AudioClip? hit)
+    {
+        go.Layer = GameLayers.QuorlShot;
+        go.AddComponent<Rigidbody2D>();
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Look = look;
+        sr.SortingOrder = 86;
+        go.AddComponent<Animator>();
+        var sb = go.AddComponent<SpineBullet>();
+        sb.whatIsEnemy = enemies;
+        sb.speed = speed;
+        sb.source = go.AddComponent<AudioSource>();
+        sb.hitSound = hit;
+        LookAnimations.Attach(go);
+    }
+
+    // ---- the mutation board ----
+
+    public static readonly Vector2 CardSize = new(440, 620);
+    public const float CardGap = 500f;
+
+    /// The board with its three cards, hidden, on a canvas above the HUD and below the end boards; the queue of
+    /// owed level-ups is `levels` (the HUD's), and the card table is a fresh copy of `table`.
+    public static Board BuildBoard(Scene scene, CenterUIController levels, QuorlStatsController band, CardTable? table = null,
+        IReadOnlyDictionary<string, AudioClip>? sounds = null)
+    {
+        table ??= CardTable.Default;
+        Board built = null!;
+        scene.Build(() =>
+        {
+            var canvas = UiLayout.Canvas(scene, "Mutation Board", 40, GameLayers.UI);
+            var source = canvas.AddComponent<AudioSource>();
+            var controller = canvas.AddComponent<MutationCardController>();
+            controller.cardData = table.NewCardData();
+            controller.source = source;
+            controller.dealSound = Clip(sounds, SoundCatalog.CardDeal);
+
+            var board = UiLayout.Stretched(canvas.Transform, "Board");
+            var dim = board.AddComponent<Image>();
+            dim.Look = LookCatalog.White;
+            dim.Color = Color.Hex("#1b1030").WithAlpha(0.7f);
+            var title = Label(board.Transform, "Title", "Choose a mutation", 84, anchor: new(0.5f, 0f), at: new(0, 205), size: new(1400, 130));
+            title.Font = FontKind.Title;
+            title.Color = Color.Hex("#ffd166");
+
+            var faces = new MutationCard[3];
+            for (int i = 0; i < 3; i++) faces[i] = Card(board.Transform, i, band, source, sounds);
+            controller.mcs = faces;
+            levels.mutationBoard = board;
+            levels.source ??= source;
+            levels.levelUpSound ??= Clip(sounds, SoundCatalog.LevelUp);
+            board.SetActive(false);
+            built = new Board(canvas, board, levels, controller, faces);
+        });
+        return built;
+    }
+
+    private static MutationCard Card(Transform parent, int index, QuorlStatsController band, AudioSource source,
+        IReadOnlyDictionary<string, AudioClip>? sounds)
+    {
+        var go = UiLayout.Node(parent, $"Card {index}", at: new((index - 1) * CardGap, 75), size: CardSize);
+        var glow = UiLayout.Image(go.Transform, "Highlight", MutationLooks.CardGlow, size: CardSize + new Vector2(120, 120), raycastTarget: false);
+        var glowAnim = glow.GameObject.AddComponent<Animator>();
+        glowAnim.UnscaledTime = true;
+        glowAnim.Controller = new CardGlowAnimation();
+        glow.Visible = false;
+        var back = go.AddComponent<Image>();
+        back.Look = MutationLooks.CardBack;
+        var card = go.AddComponent<MutationCard>();
+        var anim = go.AddComponent<Animator>();
+        anim.UnscaledTime = true;
+        anim.Controller = new CardAnimation();
+
+        var holder = UiLayout.Node(go.Transform, "Face", size: CardSize);
+        var icon = UiLayout.Image(holder.Transform, "Icon", null, at: new(0, -120), size: new(230, 230), raycastTarget: false);
+        var name = Label(holder.Transform, "Name", "", 44, at: new(0, 50), size: new(400, 70));
+        name.Font = FontKind.Title;
+        var description = Label(holder.Transform, "Description", "", 30, at: new(0, 150), size: new(380, 120));
+        description.Color = Color.Hex("#4a3240");
+        description.Outline = 0;
+        var levelText = Label(holder.Transform, "Level", "Level 1", 34, at: new(0, 258), size: new(300, 56));
+        levelText.Color = Color.Hex("#fff4dc");
+
+        var fold = UiLayout.Image(go.Transform, "Fold", MutationLooks.CardFold(0), size: CardSize, raycastTarget: false);
+        var foldAnim = fold.GameObject.AddComponent<Animator>();
+        foldAnim.UnscaledTime = true;
+        foldAnim.Controller = new CardFoldAnimation();
+        fold.GameObject.SetActive(false);
+
+        card.index = index;
+        card.icons = icon;
+        card.nameText = name;
+        card.descriptionText = description;
+        card.levelText = levelText;
+        card.background = back;
+        card.VFX = glow;
+        card.lsc = band;
+        card.cardFold = fold.GameObject;
+        card.holder = holder;
+        card.anim = anim;
+        card.source = source;
+        card.chooseSound = Clip(sounds, SoundCatalog.CardChoose);
+        card.foldSound = Clip(sounds, SoundCatalog.CardFold);
+        return card;
+    }
+
+    // ---- small helpers ----
+
+    private static Text Label(Transform parent, string name, string value, float fontSize, Vector2? anchor = null, Vector2 at = default,
+        Vector2 size = default)
+    {
+        var text = UiLayout.Text(parent, name, value, fontSize, anchor, at, size, pivot: UiLayout.Centre);
+        text.Color = Color.Hex("#fff4dc");
+        text.Outline = 4;
+        text.OutlineColor = Color.Hex("#2b1d14");
+        return text;
+    }
+
+    private static GameObject Child(Scene scene, GameObject parent, string name, int layer, Vector2 at)
+    {
+        var go = scene.CreateObject(name, parent.Transform);
+        go.Layer = layer;
+        go.Tag = parent.Tag;
+        go.Transform.LocalPosition = new Vector3(at, 0f);
+        return go;
+    }
+
+    private static SpriteRenderer Sprite(Scene scene, GameObject parent, string name, string? look, int order, Vector2 at)
+    {
+        var go = Child(scene, parent, name, parent.Layer, at);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Look = look;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    private static Vector2 Polar(float r, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
+
+    private static AudioClip? Clip(IReadOnlyDictionary<string, AudioClip>? sounds, string name) =>
+        sounds != null && sounds.TryGetValue(name, out var c) ? c : null;
+}
