@@ -2,8 +2,9 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// The five save operations pairs as the game calls them. Each is a thin facade over the save store of the game
-// whose frame is running, so the data directory and the log come from that game's runtime and nowhere else.
+// The save and the load of each of the five files, as the game calls them. Each is a thin facade over the save
+// store of the game whose frame (or scene build) is running, so the data directory and the log come from that
+// game's runtime and nowhere else. Code outside any frame (a test, a tool) makes its game current first.
 public static class SaveManager
 {
     public const string StatsFile = "/stats.VOG";

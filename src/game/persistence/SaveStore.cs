@@ -35,7 +35,11 @@ public sealed class SaveStore
 
     /// The store of the game whose frame or scene build is running. Outside any game there is no data directory,
     /// and every operation fails saying so.
-    public static SaveStore Current => GameRuntime.Current is { } runtime ? Of(runtime) : new SaveStore("", null);
+    public static SaveStore Current => GameRuntime.Current is { } runtime ? Of(runtime) : Outside;
+
+    // Holds nothing: with no data path, every operation fails before it looks at a file.
+    private static readonly SaveStore Outside = new("", null) { _noDirectory = "no data directory is set: no game is running (outside a frame, make the game current first)" };
+    private string _noDirectory = "no data directory is set";
 
     public string DataPath => _dataPath;
 
@@ -58,7 +62,7 @@ public sealed class SaveStore
     private string PathOf(string fileName)
     {
         var path = _dataPath + fileName;
-        if (string.IsNullOrEmpty(_dataPath)) throw new SaveFileException(path, "no data directory is set");
+        if (string.IsNullOrEmpty(_dataPath)) throw new SaveFileException(path, _noDirectory);
         return path;
     }
 
