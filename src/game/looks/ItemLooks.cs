@@ -12,8 +12,9 @@ internal static class ItemLooks
     public static void Register(LookLibrary lib)
     {
         lib.Add(new Look(LookCatalog.Coin, 84, 84, p => Coin(p, 1f)));
-        // The spin: the face narrows to its edge and widens again (frame 0 is the full face).
-        float[] widths = [1f, 0.74f, 0.42f, 0.12f, 0.42f, 0.74f];
+        // The spin: the face narrows to its edge and widens again (frame 0 is the full face). Even edge on the
+        // coin keeps a third of its width, the thickness of its rim, so it never turns into a thin stick.
+        float[] widths = [1f, 0.78f, 0.52f, MinCoinWidth, 0.52f, 0.78f];
         for (int i = 0; i < LookCatalog.CoinFrames; i++)
         {
             float w = widths[i];
@@ -29,17 +30,23 @@ internal static class ItemLooks
         lib.Add(new Look(LookCatalog.Blood, 150, 150, Blood));
     }
 
+    public const float MinCoinWidth = 0.32f;
+
     /// width 1 is the face; a negative width is the back turning round (highlight on the other side).
     public static void Coin(IPainter p, float width, float cx = 42, float cy = 42, float r = 34)
     {
-        float w = MathF.Abs(width);
+        float w = MathF.Max(MathF.Abs(width), MinCoinWidth);
         var c = new Vector2(cx, cy);
-        Ink.Shadow(p, c + new Vector2(0, r * 0.95f), new Vector2(r * 0.7f * MathF.Max(w, 0.3f), 4), 0.18f);
-        if (w < 0.2f)
+        Ink.Shadow(p, c + new Vector2(0, r * 0.95f), new Vector2(r * 0.7f * w, 4), 0.18f);
+        if (w <= MinCoinWidth + 0.01f)
         {
-            // Edge on: a thin rounded bar.
-            Ink.Box(p, c - new Vector2(4, r), new Vector2(8, 2 * r), 4, GoldDark, 4);
-            p.FillRect(c - new Vector2(1, r - 6), new Vector2(2, 2 * r - 12), Gold.Lighter(0.4f));
+            // Edge on: the milled rim, a rounded slab with ridges and one light stripe.
+            float half = r * w;
+            Ink.Box(p, c - new Vector2(half, r), new Vector2(2 * half, 2 * r), half, GoldDark, 4);
+            p.FillRoundedRect(c - new Vector2(half - 3, r - 3), new Vector2(2 * half - 6, 2 * r - 6), half - 3, Gold);
+            for (float y = -r + 10; y <= r - 10; y += 7)
+                p.Line(c + new Vector2(-half + 4, y), c + new Vector2(half - 4, y), 2, GoldDark.Lighter(0.1f));
+            p.FillRoundedRect(c - new Vector2(half * 0.55f, r - 6), new Vector2(4, 2 * r - 12), 2, Gold.Lighter(0.5f));
             return;
         }
         Ink.Oval(p, c, new Vector2(r * w, r), GoldDark);

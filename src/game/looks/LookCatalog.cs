@@ -60,15 +60,23 @@ public static class LookCatalog
     public const float GroundWidth = FieldLooks.GroundPx / 100f;
 
     public const string Panel = "ui.panel";
+    /// The primary button of a board; ButtonSecondary is the other choice.
     public const string Button = "ui.button";
+    public const string ButtonSecondary = "ui.button.secondary";
+    /// Marks a choice that plays a sponsor clip before it pays.
+    public const string BadgeClip = "ui.badge.clip";
     public const string PauseButton = "ui.button.pause";
     public const string BarBack = "ui.bar.back";
     public const string BarHealth = "ui.bar.health";
     public const string BarMutation = "ui.bar.mutation";
+    /// A white bar fill, tinted to show a change of a bar for a moment.
+    public const string BarChip = "ui.bar.chip";
     public const string IconGold = "ui.icon.gold";
     public const string IconDistance = "ui.icon.distance";
     public const string IconHeart = "ui.icon.heart";
+    public const string IconMutation = "ui.icon.mutation";
     public const string Ring = "ui.ring";
+    public const string RingCap = "ui.ring.cap";
     public const string White = "ui.white";
 
     /// The names templates and boards refer to (frames used only by the controllers come on top).
@@ -77,7 +85,8 @@ public static class LookCatalog
         Member, MarineBody, HelmetFine, HelmetViking, Shield, ShieldThorn, Rifle, Blood,
         Coin, FoodNames[0], FoodNames[1], FoodNames[2], FoodNames[3], Meat, Box,
         Ground, Sky, Far, Mid, Meadow,
-        Panel, Button, PauseButton, BarBack, BarHealth, BarMutation, IconGold, IconDistance, IconHeart, Ring, White,
+        Panel, Button, ButtonSecondary, BadgeClip, PauseButton, BarBack, BarHealth, BarMutation, BarChip, IconGold, IconDistance,
+        IconHeart, IconMutation, Ring, RingCap, White,
     ];
 
     /// Looks that fill their whole canvas edge to edge (tiles, fills), which may draw past it on purpose.

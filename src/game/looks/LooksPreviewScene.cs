@@ -84,16 +84,28 @@ public static class LooksPreviewScene
         UiImage(canvasGo, LookCatalog.BarBack, new(128, 42), new(520, 52));
         director.health = UiImage(canvasGo, LookCatalog.BarHealth, new(128, 42), new(520, 52));
         director.health.FillMethod = FillMethod.Horizontal;
-        UiImage(canvasGo, LookCatalog.BarBack, new(128, 104), new(420, 40));
-        director.mutation = UiImage(canvasGo, LookCatalog.BarMutation, new(128, 104), new(420, 40));
+        UiImage(canvasGo, LookCatalog.IconMutation, new(52, 108), new(52, 52));
+        UiImage(canvasGo, LookCatalog.BarBack, new(128, 114), new(420, 40));
+        director.mutation = UiImage(canvasGo, LookCatalog.BarMutation, new(128, 114), new(420, 40));
         director.mutation.FillMethod = FillMethod.Horizontal;
         UiImage(canvasGo, LookCatalog.IconDistance, new(1340, 28), new(80, 80));
         UiImage(canvasGo, LookCatalog.IconGold, new(1560, 28), new(80, 80));
         UiImage(canvasGo, LookCatalog.PauseButton, new(1776, 22), new(110, 110));
-        director.ring = UiImage(canvasGo, LookCatalog.Ring, new(880, 20), new(100, 100));
-        director.ring.FillMethod = FillMethod.Radial360;
-        UiImage(canvasGo, LookCatalog.Panel, new(1380, 760), new(480, 300));
-        UiImage(canvasGo, LookCatalog.Button, new(1440, 940), new(360, 110));
+
+        // A board as the run shows them: title, countdown ring with its round ends, a rewarded primary choice
+        // and a secondary one.
+        var panel = UiImage(canvasGo, LookCatalog.Panel, new(1300, 560), new(560, 420)).Transform;
+        var title = UiLayout.Text(panel, "Title", "Revive?", 56, anchor: new(0.5f, 0), at: new(0, 52), size: new(500, 80), pivot: UiLayout.Centre,
+            font: FontKind.Title);
+        title.Color = Color.Hex("#fff4dc");
+        title.Outline = 4;
+        director.ring = CountdownRingAnimation.Build(panel, new(0, -24), 140, Color.Hex("#ffd166"), Color.Hex("#e6cfa6"));
+        director.seconds = UiLayout.Text(panel, "Seconds", "5", 64, anchor: UiLayout.Centre, at: new(0, -24), size: new(140, 140), font: FontKind.Title);
+        director.seconds.Color = Color.Hex("#fff4dc");
+        director.seconds.Outline = 4;
+        var size = new Vector2(220, 80);
+        BoardButtons.Rewarded(panel, "Revive", "Revive", new(-125, 112), size);
+        BoardButtons.Secondary(panel, "Decline", "End run", new(125, 112), size);
     }
 
     private static GameObject Sprite(Scene scene, Transform? parent, string look, Vector2 at, int order)
@@ -118,7 +130,9 @@ public sealed class PreviewDirector : Behaviour
     public Animator[] soldiers = [];
     public Animator[] items = [];
     public Image? health, mutation, ring;
+    public Text? seconds;
     public Vector3 bloodAt;
+    private static readonly string[] SecondsLabels = ["0", "1", "2", "3", "4", "5"];
     private float _t;
     private int _beat = -1;
     private static readonly Template Blood = new("Blood", go =>
@@ -136,6 +150,7 @@ public sealed class PreviewDirector : Behaviour
         if (health != null) health.FillAmount = 0.55f + 0.4f * MathF.Sin(_t * 0.7f);
         if (mutation != null) mutation.FillAmount = _t * 0.1f % 1f;
         if (ring != null) ring.FillAmount = 1 - _t * 0.2f % 1f;
+        if (seconds != null) seconds.Value = SecondsLabels[(int)MathF.Ceiling(5 - _t % 5f) % SecondsLabels.Length];
         int beat = (int)(_t / 0.8f);
         if (beat == _beat) return;
         _beat = beat;

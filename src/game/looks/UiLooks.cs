@@ -9,19 +9,31 @@ internal static class UiLooks
 {
     public const float O = 7f; // UI outline
     public const int BarW = 600, BarH = 56, BarInset = 9;
+    /// The ring's band, in the ring look's 200 px: where it runs and how wide its dark rim is.
+    public const float RingRadius = 84f, RingRim = 15f, RingBand = 9f;
+    public const int RingPx = 200, RingCapPx = 40;
+
+    /// The primary choice (go on playing, take the reward) is warm orange; the secondary one is a quiet cream.
+    public static readonly Color PrimaryFace = Color.Hex("#f7a23b");
+    public static readonly Color SecondaryFace = Color.Hex("#f3e6cf");
 
     public static void Register(LookLibrary lib)
     {
         lib.Add(new Look(LookCatalog.Panel, 800, 560, Panel));
-        lib.Add(new Look(LookCatalog.Button, 360, 128, p => Button(p, 360, 128, Color.Hex("#f7a23b"))));
+        lib.Add(new Look(LookCatalog.Button, 360, 128, p => Button(p, 360, 128, PrimaryFace)));
+        lib.Add(new Look(LookCatalog.ButtonSecondary, 360, 128, p => SecondaryButton(p, 360, 128)));
+        lib.Add(new Look(LookCatalog.BadgeClip, 132, 60, ClipBadge));
         lib.Add(new Look(LookCatalog.PauseButton, 128, 128, Pause));
         lib.Add(new Look(LookCatalog.BarBack, BarW, BarH, BarBack));
         lib.Add(new Look(LookCatalog.BarHealth, BarW, BarH, p => BarFill(p, Color.Hex("#ff5d73"))));
         lib.Add(new Look(LookCatalog.BarMutation, BarW, BarH, p => BarFill(p, Color.Hex("#9b6bff"))));
+        lib.Add(new Look(LookCatalog.BarChip, BarW, BarH, p => BarFill(p, Color.White)));
         lib.Add(new Look(LookCatalog.IconGold, 96, 96, p => ItemLooks.Coin(p, 1f, 48, 46, 36)));
         lib.Add(new Look(LookCatalog.IconDistance, 96, 96, Flag));
         lib.Add(new Look(LookCatalog.IconHeart, 96, 96, Heart));
+        lib.Add(new Look(LookCatalog.IconMutation, 96, 96, Helix));
         lib.Add(new Look(LookCatalog.Ring, 200, 200, Ring));
+        lib.Add(new Look(LookCatalog.RingCap, RingCapPx, RingCapPx, RingCap));
         lib.Add(new Look(LookCatalog.White, 16, 16, p => p.FillRect(Vector2.Zero, new Vector2(16, 16), Color.White)));
     }
 
@@ -45,6 +57,28 @@ internal static class UiLooks
         p.FillRoundedRect(new Vector2(2 + O, 2 + O), new Vector2(w - 4 - 2 * O, h - 10 - 2 * O), r - O, face.Darker(0.2f));
         p.FillRoundedRect(new Vector2(2 + O, 2 + O), new Vector2(w - 4 - 2 * O, h - 18 - 2 * O), r - O, face);
         p.FillRoundedRect(new Vector2(2 + O + r * 0.5f, 2 + O + 8), new Vector2(w * 0.4f, 12), 6, face.Lighter(0.45f));
+    }
+
+    // Flatter and paler than the primary button, so that of two choices the eye goes to the other first.
+    private static void SecondaryButton(IPainter p, float w, float h)
+    {
+        float r = h * 0.36f;
+        const float o = 5f;
+        p.FillRoundedRect(new Vector2(4, 10), new Vector2(w - 8, h - 14), r, Ink.Outline.WithAlpha(0.18f));
+        p.FillRoundedRect(new Vector2(2, 2), new Vector2(w - 4, h - 12), r, Ink.Outline);
+        p.FillRoundedRect(new Vector2(2 + o, 2 + o), new Vector2(w - 4 - 2 * o, h - 12 - 2 * o), r - o, SecondaryFace.Darker(0.12f));
+        p.FillRoundedRect(new Vector2(2 + o, 2 + o), new Vector2(w - 4 - 2 * o, h - 17 - 2 * o), r - o, SecondaryFace);
+    }
+
+    // The small tag on a rewarded choice: a play mark for "this plays a clip"; its word is a label on top.
+    private static void ClipBadge(IPainter p)
+    {
+        var face = Color.Hex("#9b6bff");
+        p.FillRoundedRect(new Vector2(3, 7), new Vector2(126, 50), 25, Ink.Outline.WithAlpha(0.25f));
+        Ink.Box(p, new Vector2(7, 6), new Vector2(118, 42), 21, face, 5);
+        p.FillRoundedRect(new Vector2(20, 10), new Vector2(60, 8), 4, face.Lighter(0.45f));
+        Vector2[] play = [new(22, 16), new(22, 38), new(40, 27)];
+        Ink.Shape(p, play, Ink.White, 3);
     }
 
     private static void Pause(IPainter p)
@@ -96,12 +130,44 @@ internal static class UiLooks
         p.FillEllipse(new Vector2(32, 30), new Vector2(9, 6), red.Lighter(0.55f));
     }
 
+    // The mutation bar's mark: a twist of two strands with rungs, the way the heart marks health.
+    private static void Helix(IPainter p)
+    {
+        var purple = Color.Hex("#9b6bff");
+        Ink.Shadow(p, new Vector2(48, 88), new Vector2(24, 5));
+        Ink.Disc(p, new Vector2(48, 46), 36, purple, 5);
+        p.FillEllipse(new Vector2(34, 26), new Vector2(10, 6), purple.Lighter(0.5f));
+        const int n = 24;
+        var a = new Vector2[n + 1];
+        var b = new Vector2[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float t = i / (float)n;
+            float y = 20 + 52 * t, s = MathF.Sin(t * MathF.Tau * 1.25f + 0.6f) * 15;
+            a[i] = new Vector2(48 + s, y);
+            b[i] = new Vector2(48 - s, y);
+        }
+        for (int i = 2; i < n; i += 4) p.Line(a[i], b[i], 4, Ink.White.WithAlpha(0.85f));
+        Ink.Stroke(p, a, 11, Ink.Outline);
+        Ink.Stroke(p, b, 11, Ink.Outline);
+        Ink.Stroke(p, a, 5, Ink.White);
+        Ink.Stroke(p, b, 5, Color.Hex("#ffd0f0"));
+    }
+
     private static void Ring(IPainter p)
     {
         // White so a tint gives it any colour; the dark rims keep it legible on any background.
-        var c = new Vector2(100, 100);
-        p.StrokeCircle(c, 84, 30, Ink.Outline);
-        p.StrokeCircle(c, 84, 18, Color.White);
-        p.StrokeCircle(c, 88, 4, Color.White.Darker(0.08f));
+        var c = new Vector2(RingPx / 2f, RingPx / 2f);
+        p.StrokeCircle(c, RingRadius, 2 * RingRim, Ink.Outline);
+        p.StrokeCircle(c, RingRadius, 2 * RingBand, Color.White);
+        p.StrokeCircle(c, RingRadius + 4, 4, Color.White.Darker(0.08f));
+    }
+
+    // A round end for the ring's band, laid under the ring where an arc stops so that it ends in a half disc.
+    private static void RingCap(IPainter p)
+    {
+        var c = new Vector2(RingCapPx / 2f, RingCapPx / 2f);
+        p.FillCircle(c, RingRim, Ink.Outline);
+        p.FillCircle(c, RingBand, Color.White);
     }
 }

@@ -8,7 +8,8 @@ namespace Quorl.Game;
 /// the run side to it; BuildAll makes and wires the whole creature side at once.
 public static class CreatureParts
 {
-    public sealed record Hud(GameObject canvas, Image healthBar, Text healthText, Image mutationBar, CenterUIController levelUps);
+    public sealed record Hud(GameObject canvas, Image healthBar, Text healthText, Image mutationBar, CenterUIController levelUps,
+        VitalsAnimation vitals);
 
     public sealed record SpawnPoints(Transform[] coin, Transform[] food);
 
@@ -61,10 +62,15 @@ public static class CreatureParts
         band.stats.healthBar = hud.healthBar;
         band.stats.healthText = hud.healthText;
         band.stats.mutationBar = hud.mutationBar;
+        hud.vitals.stats = band.stats;
         band.attachUI.conclusionBoard = boards.conclusion.GameObject;
         band.attachUI.boxBoard = boards.boxBoard.GameObject;
         boards.revivePanel.lsc = band.stats;
     }
+
+    /// The HUD's bars in canvas units of the 1920 × 1080 reference, top-left. Nothing of the HUD that lies over
+    /// the band's column reaches below HudBottom, and the run's ceiling keeps the band under it.
+    public const float HudBottom = 114f;
 
     public static Hud BuildHud(Scene scene)
     {
@@ -73,23 +79,53 @@ public static class CreatureParts
         {
             var canvas = UiLayout.Canvas(scene, "Creature HUD", 10, GameLayers.UI);
             var t = canvas.Transform;
+            var vitals = new VitalsAnimation();
+            var centre = new Vector2(0.5f, 0.5f);
 
-            var health = UiLayout.Node(t, "Health", anchor: new(0, 0), at: new(40, 28), size: new(560, 64));
-            UiLayout.Image(health.Transform, "Back", "ui.bar.back", anchor: new(0, 0), at: new(54, 8), size: new(500, 48), raycastTarget: false);
-            var hFill = UiLayout.Image(health.Transform, "Fill", "ui.bar.health", anchor: new(0, 0), at: new(60, 14), size: new(488, 36), raycastTarget: false);
+            // Health: the heart, the bar (a loss chip behind the fill, a gain chip over it) and the label.
+            var health = UiLayout.Node(t, "Health", anchor: new(0, 0), at: new(40, 16), size: new(560, 60)).Transform;
+            UiLayout.Image(health, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 8), size: new(500, 44), raycastTarget: false);
+            var fillAt = new Vector2(60, 14);
+            var fillSize = new Vector2(488, 32);
+            var loss = UiLayout.Image(health, "Loss", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
+            loss.FillMethod = FillMethod.Horizontal;
+            loss.Visible = false;
+            var hFill = UiLayout.Image(health, "Fill", LookCatalog.BarHealth, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
             hFill.FillMethod = FillMethod.Horizontal;
-            UiLayout.Image(health.Transform, "Heart", "ui.icon.heart", anchor: new(0, 0.5f), size: new(64, 64), raycastTarget: false);
-            var hText = HudText(UiLayout.Text(health.Transform, "Label", "80/80", 34, anchor: new(0, 0), at: new(54, 8), size: new(500, 48)));
+            var gain = UiLayout.Image(health, "Gain", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
+            gain.Visible = false;
+            var heart = UiLayout.Image(health, "Heart", LookCatalog.IconHeart, anchor: new(0, 0.5f), at: new(32, 0), size: new(64, 64), pivot: centre, raycastTarget: false);
+            var hText = HudText(UiLayout.Text(health, "Label", "80/80", 30, anchor: new(0, 0), at: new(54, 6), size: new(500, 44)));
+            var delta = HudText(UiLayout.Text(health, "Change", "", 34, anchor: new(0, 0), at: new(fillAt.X + 8, 8), size: new(120, 40),
+                font: FontKind.Title, align: TextAlign.Left));
+            delta.Visible = false;
 
-            var mutation = UiLayout.Node(t, "Mutation", anchor: new(0, 0), at: new(94, 100), size: new(500, 30));
-            UiLayout.Image(mutation.Transform, "Back", "ui.bar.back", anchor: new(0, 0), size: new(500, 30), raycastTarget: false);
-            var mFill = UiLayout.Image(mutation.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(490, 20), raycastTarget: false);
+            // Mutation: its mark (where the heart is for health), the bar and the band's level on it.
+            var mutation = UiLayout.Node(t, "Mutation", anchor: new(0, 0), at: new(40, 78), size: new(560, 42)).Transform;
+            var icon = UiLayout.Image(mutation, "Icon", LookCatalog.IconMutation, anchor: new(0, 0.5f), at: new(32, 0), size: new(48, 48), pivot: centre, raycastTarget: false);
+            UiLayout.Image(mutation, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 6), size: new(500, 30), raycastTarget: false);
+            var mFill = UiLayout.Image(mutation, "Fill", LookCatalog.BarMutation, anchor: new(0, 0), at: new(59, 11), size: new(490, 20), raycastTarget: false);
             mFill.FillMethod = FillMethod.Horizontal;
             mFill.FillAmount = 0;
+            var level = HudText(UiLayout.Text(mutation, "Level", "Level 1", 22, anchor: new(0, 0), at: new(54, 6), size: new(500, 30)));
+            level.Outline = 3;
 
             var levelUps = canvas.AddComponent<CenterUIController>();
 
-            hud = new Hud(canvas, hFill, hText, mFill, levelUps);
+            vitals.lossChip = loss;
+            vitals.gainChip = gain;
+            vitals.heart = heart.RectTransform;
+            vitals.delta = delta;
+            vitals.mutationIcon = icon.RectTransform;
+            vitals.levelText = level;
+            vitals.fillAt = fillAt;
+            vitals.fillSize = fillSize;
+            var anim = canvas.AddComponent<Animator>();
+            // The bars keep reading while the run is frozen (a death's last loss still drains under the board).
+            anim.UnscaledTime = true;
+            anim.Controller = vitals;
+
+            hud = new Hud(canvas, hFill, hText, mFill, levelUps, vitals);
         });
         return hud;
     }
@@ -163,24 +199,23 @@ public static class CreatureParts
             var holder = UiLayout.Stretched(t, "Revive Panel");
             var revive = holder.AddComponent<RevivePanel>();
             var reviveBoard = Board(scene, holder.Transform, "Revive Offer", "Revive?");
-            var ring = UiLayout.Image(reviveBoard.Find("Panel")!.Transform, "Countdown", "ui.ring", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190), raycastTarget: false);
-            ring.FillMethod = FillMethod.Radial360;
-            ring.Color = Color.Hex("#ffd166");
-            var seconds = HudText(UiLayout.Text(ring.Transform, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), size: new(190, 190)));
+            var revivePanelT = reviveBoard.Find("Panel")!.Transform;
+            var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -10), 190, Color.Hex("#ffd166"), Color.Hex("#e6cfa6"));
+            var seconds = HudText(UiLayout.Text(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190)));
             seconds.Font = FontKind.Title;
-            var reviveButton = ButtonNode(scene, reviveBoard, "Revive", "Revive", new(-170, 190));
-            var declineButton = ButtonNode(scene, reviveBoard, "Decline", "No thanks", new(170, 190));
+            var reviveButton = BoardButtons.Rewarded(revivePanelT, "Revive", "Revive", new(-170, 190));
+            var declineButton = BoardButtons.Secondary(revivePanelT, "Decline", "End run", new(170, 190));
 
             var boxBoardGo = Board(scene, t, "Gift Box Board", "You ate a gift box!");
             UiLayout.Image(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170), raycastTarget: false);
             var boxBoard = boxBoardGo.AddComponent<Box>();
-            var openBox = ButtonNode(scene, boxBoardGo, "Open", "Open it", new(-170, 190));
-            var skipBox = ButtonNode(scene, boxBoardGo, "Skip", "Go on", new(170, 190));
+            var openBox = BoardButtons.Rewarded(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
+            var skipBox = BoardButtons.Secondary(boxBoardGo.Find("Panel")!.Transform, "Skip", "To results", new(170, 190));
 
             // Stands in for the run's gift board until the gift tables exist.
             var gift = Board(scene, t, "Gift Holder", "A gift for the band!");
             HudText(UiLayout.Text(gift.Find("Panel")!.Transform, "Note", "It waits for you in the cage.", 40, anchor: new(0.5f, 0.5f), size: new(760, 80)));
-            var giftOn = ButtonNode(scene, gift, "Continue", "Go on", new(0, 190));
+            var giftOn = BoardButtons.Primary(gift.Find("Panel")!.Transform, "Continue", "To results", new(0, 190));
 
             var conclusionGo = Board(scene, t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
@@ -193,7 +228,7 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
-            var runAgain = ButtonNode(scene, conclusionGo, "Run Again", "Run again", new(0, 190));
+            var runAgain = BoardButtons.Primary(panel, "Run Again", "Run again", new(0, 190));
             var conclusion = conclusionGo.AddComponent<ConclusionStandIn>();
             conclusion.distanceText = distanceText;
             conclusion.goldText = goldText;
@@ -247,16 +282,6 @@ public static class CreatureParts
         var t = HudText(UiLayout.Text(panel.Transform, "Title", title, 72, anchor: new(0.5f, 0), at: new(0, 70), size: new(820, 110), pivot: new(0.5f, 0.5f)));
         t.Font = FontKind.Title;
         return board;
-    }
-
-    private static Button ButtonNode(Scene scene, GameObject board, string name, string caption, Vector2 pos)
-    {
-        var panel = board.Find("Panel")!.Transform;
-        var go = UiLayout.Node(panel, name, anchor: new(0.5f, 0.5f), at: pos, size: new(300, 110));
-        go.AddComponent<Image>().Look = "ui.button";
-        var button = go.AddComponent<Button>();
-        HudText(UiLayout.Text(go.Transform, "Caption", caption, 44, anchor: new(0.5f, 0.5f), size: new(300, 110)));
-        return button;
     }
 
     private static Transform Point(Scene scene, GameObject parent, string name, Vector2 at)

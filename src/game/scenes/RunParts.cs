@@ -24,7 +24,7 @@ public sealed record RunSide(
     Template Blood);
 
 // Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
-// the ground's top is at y = -4.2, the ceiling at y = 5, units enter just past the right edge. The lowest lane
+// the ground's top is at y = -4.2, the ceiling under the HUD (y ≈ 3.9), units enter just past the right edge. The lowest lane
 // keeps a soldier's feet just above the ground wall, so the wall never lifts it.
 public static class RunParts
 {
@@ -34,7 +34,12 @@ public static class RunParts
     public const float GroundTop = -5.625f;
     // The floor the band rests on sits a little above the bottom of the view, so the whole band stays in sight.
     public const float FloorTop = -5f;
-    public const float Ceiling = 5f;
+    // The ceiling keeps the whole band (its members reach about BandReach above its centre) below the HUD's
+    // bars, which end CreatureParts.HudBottom canvas units below the top of the view: a band flying under the
+    // health bar can neither be seen nor read.
+    public const float BandReach = 1.05f;
+    public const float ViewTop = 5.625f;
+    public const float Ceiling = ViewTop - CreatureParts.HudBottom * (2f * ViewTop) / 1080f - BandReach + 0.5f;
     public const float GroundSpeed = 5f;
     public const float TileWidth = 20f;
     public const float LaneX = 11f;
@@ -201,8 +206,10 @@ public static class RunParts
         var title = UiLayout.Text(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
             font: FontKind.Title);
         title.Outline = 6;
-        PanelButton(scene, board.Transform, "Resume", new Vector2(0f, 230f), pb.Resume);
-        PanelButton(scene, board.Transform, "Return", new Vector2(0f, 390f), pb.Return);
+        var top = new Vector2(0.5f, 0f);
+        BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 295f), new Vector2(440f, 130f), top).AddListener(pb.Resume);
+        // Return leaves the run for its conclusion board, so the button says that rather than where it came from.
+        BoardButtons.Secondary(board.Transform, "Return", "End run", new Vector2(0f, 455f), new Vector2(440f, 130f), top).AddListener(pb.Return);
         pb.pausePanel = panel;
         panel.SetActive(false);
 
@@ -213,16 +220,6 @@ public static class RunParts
         return (pb, panel, input);
     }
 
-    private static void PanelButton(Scene scene, Transform board, string label, Vector2 at, Action onClick)
-    {
-        var go = UiLayout.Node(board, label, anchor: new Vector2(0.5f, 0f), at: at, size: new Vector2(440f, 130f));
-        go.AddComponent<Image>().Look = "ui.button";
-        go.AddComponent<Button>().AddListener(onClick);
-        var t = UiLayout.Stretched(go.Transform, "Label").AddComponent<Text>();
-        t.Value = label;
-        t.FontSize = 64;
-        t.Outline = 4;
-    }
 
     public static GameObject[] Walls(Scene scene)
     {

@@ -16,6 +16,7 @@ public class LookCatalogTests(ITestOutputHelper output)
         "item.food.2", "item.food.3", "item.meat", "item.box", "field.ground", "field.meadow", "field.bg.sky", "field.bg.far",
         "field.bg.mid", "ui.panel", "ui.button", "ui.button.pause", "ui.bar.back", "ui.bar.health",
         "ui.bar.mutation", "ui.icon.gold", "ui.icon.distance", "ui.icon.heart", "ui.ring", "ui.white",
+        "ui.button.secondary", "ui.badge.clip", "ui.bar.chip", "ui.icon.mutation", "ui.ring.cap",
     };
 
     [Theory]
