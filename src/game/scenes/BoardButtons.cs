@@ -32,14 +32,17 @@ public static class BoardButtons
         return button;
     }
 
-    /// The "clip" badge, laid on the top-right corner of a button (or any rectangle).
+    /// The "clip" badge, laid on the top-right corner of a button (or any rectangle), sized to its height.
     public static GameObject ClipBadge(Transform button)
     {
-        var badge = UiLayout.Node(button, "Clip Badge", anchor: new(1, 0), at: new(-34, 4), size: new(132, 60), pivot: new(0.5f, 0.5f));
+        float k = (button.GameObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? Size.Y) / Size.Y;
+        var badge = UiLayout.Node(button, "Clip Badge", anchor: new(1, 0), at: new Vector2(-34, -2) * k, size: new Vector2(132, 60) * k,
+            pivot: UiLayout.Centre);
         var img = badge.AddComponent<Image>();
         img.Look = LookCatalog.BadgeClip;
         img.RaycastTarget = false;
-        var text = UiLayout.Text(badge.Transform, "Label", "clip", 28, anchor: new(0, 0), at: new(44, 4), size: new(80, 44), align: TextAlign.Left);
+        var text = UiLayout.Text(badge.Transform, "Label", "clip", 28 * k, anchor: new(0, 0), at: new Vector2(44, 4) * k,
+            size: new Vector2(80, 44) * k, align: TextAlign.Left);
         text.Color = Cream;
         text.Outline = 2;
         text.OutlineColor = Ink;
