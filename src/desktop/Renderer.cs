@@ -203,8 +203,9 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangle(0, 0, 1920, 1080, RColor.Black);
         if (clip.Paint != null)
         {
-            try { clip.Paint(_painter, player.CurrentTime, 1920, 1080); }
-            catch (Exception e) { player.Scene.Log.Error($"video {clip.Name} failed to paint: {e.Message}"); player.Stop(); }
+            if (!Hook.Invoke(player.Scene.Log, (clip, painter: _painter, time: player.CurrentTime), static s => s.clip.Paint!(s.painter, s.time, 1920, 1080),
+                    static s => $"video {s.clip.Name} painting"))
+                player.Stop();
         }
         else
         {

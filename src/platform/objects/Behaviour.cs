@@ -18,8 +18,8 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!IsAttached || !Awoken || !GameObject.ActiveInHierarchy || IsDestroyed) return;
-            if (value) Scene.SafeCall(this, OnEnable, nameof(OnEnable));
-            else Scene.SafeCall(this, OnDisable, nameof(OnDisable));
+            if (value) Hook.Invoke(this, nameof(OnEnable), static b => b.OnEnable());
+            else Hook.Invoke(this, nameof(OnDisable), static b => b.OnDisable());
         }
     }
 
@@ -34,10 +34,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    internal override void InvokeAwake() => Scene.SafeCall(this, Awake, nameof(Awake));
-    internal override void InvokeOnEnable() { if (_enabled) Scene.SafeCall(this, OnEnable, nameof(OnEnable)); }
-    internal override void InvokeOnDisable() { if (_enabled) Scene.SafeCall(this, OnDisable, nameof(OnDisable)); }
-    internal override void InvokeOnDestroy() => Scene.SafeCall(this, OnDestroy, nameof(OnDestroy));
+    internal override void InvokeAwake() => Hook.Invoke(this, nameof(Awake), static b => b.Awake());
+    internal override void InvokeOnEnable() { if (_enabled) Hook.Invoke(this, nameof(OnEnable), static b => b.OnEnable()); }
+    internal override void InvokeOnDisable() { if (_enabled) Hook.Invoke(this, nameof(OnDisable), static b => b.OnDisable()); }
+    internal override void InvokeOnDestroy() => Hook.Invoke(this, nameof(OnDestroy), static b => b.OnDestroy());
 
     /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.
     /// An inactive or destroyed behaviour cannot start one: it is logged and a finished sequence comes back,

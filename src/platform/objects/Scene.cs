@@ -209,15 +209,6 @@ public sealed class Scene
             if (child.GameObject.ActiveSelf && child.Parent == go.Transform) DeactivateTree(child.GameObject);
     }
 
-    internal void SafeCall(Behaviour b, Action hook, string hookName)
-    {
-        try { hook(); }
-        catch (Exception e)
-        {
-            Log.Error($"{b.GetType().Name}.{hookName} on {b.GameObject.Name} threw: {e}");
-        }
-    }
-
     // ---- frame phases, called by Game ----
 
     internal void RunFixedUpdates()
@@ -227,8 +218,7 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.FixedUpdate on {b.GameObject.Name} threw: {e}"); }
+            Hook.Invoke(b, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
         }
     }
 
@@ -242,8 +232,7 @@ public sealed class Scene
             var b = _behaviours[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            try { b.Start(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.GameObject.Name} threw: {e}"); }
+            Hook.Invoke(b, nameof(Behaviour.Start), static b => b.Start());
         }
     }
 
@@ -255,8 +244,7 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.Update on {b.GameObject.Name} threw: {e}"); }
+            Hook.Invoke(b, nameof(Behaviour.Update), static b => b.Update());
         }
     }
 
@@ -269,8 +257,8 @@ public sealed class Scene
             var a = _animators[i];
             if (a.IsDestroyed) continue;
             if (!a.GameObject.ActiveInHierarchy) continue;
-            try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
-            catch (Exception e) { Log.Error($"Animator on {a.GameObject.Name} threw: {e}"); }
+            Hook.Invoke(Log, (a, dt: a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta), static s => s.a.Advance(s.dt),
+                static s => $"Animator on {s.a.GameObject.Name}");
         }
     }
 

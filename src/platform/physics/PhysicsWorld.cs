@@ -564,8 +564,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.Awoken || !b.IsActiveAndEnabled) continue;
-            try { b.OnTriggerEnter2D(other); }
-            catch (Exception e) { _scene.Log.Error($"{b.GetType().Name}.OnTriggerEnter2D on {b.GameObject.Name} threw: {e}"); }
+            Hook.Invoke(_scene.Log, (b, other), static s => s.b.OnTriggerEnter2D(s.other),
+                static s => $"{s.b.GetType().Name}.OnTriggerEnter2D on {s.b.GameObject.Name}");
         }
     }
 

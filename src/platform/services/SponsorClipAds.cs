@@ -99,9 +99,8 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
         IsShowing = false;
         Placement = null;
         _overlay?.Root.SetActive(false);
-        if (done == null) return;
-        try { done(result); }
-        catch (Exception e) when (_runtime != null) { _runtime.Log.Error($"sponsor clip callback threw: {e}"); }
+        if (done == null || _runtime == null) return;
+        Hook.Invoke(_runtime.Log, (done, result), static s => s.done(s.result), static _ => "sponsor clip callback");
     }
 
     /// The clip's own looks, for the host's atlas: bubbles in five colours, the countdown ring, the button.

@@ -111,17 +111,14 @@ internal sealed class SequenceRunner
     /// Steps a sequence, logging and ending it if a step throws.
     private bool Run(Sequence seq)
     {
-        try
-        {
-            return seq.Step(_scene.Time);
-        }
-        catch (Exception e)
-        {
-            _scene.Runtime.Log.Error($"sequence {seq.Owner.GetType().Name}.{seq.Name} on {seq.Owner.GameObject.Name} failed: {e}");
-            seq.Stop();
-            return false;
-        }
+        int r = Hook.Invoke<(Sequence Seq, Time Time), int>(_scene.Log, (seq, _scene.Time), static s => s.Seq.Step(s.Time) ? 1 : 0, Describe, -1);
+        if (r >= 0) return r == 1;
+        seq.Stop();
+        return false;
     }
+
+    private static readonly Func<(Sequence Seq, Time Time), string> Describe =
+        static s => $"sequence {s.Seq.Owner.GetType().Name}.{s.Seq.Name} on {s.Seq.Owner.GameObject.Name}";
 
     public void Resume()
     {
@@ -148,13 +145,10 @@ internal sealed class SequenceRunner
     // A wait condition that throws ends its sequence like a throwing step.
     private bool IsDue(Sequence seq, Time time)
     {
-        try { return seq.IsDue(time); }
-        catch (Exception e)
-        {
-            _scene.Runtime.Log.Error($"sequence {seq.Owner.GetType().Name}.{seq.Name} on {seq.Owner.GameObject.Name} failed: {e}");
-            seq.Stop();
-            return false;
-        }
+        int r = Hook.Invoke<(Sequence Seq, Time Time), int>(_scene.Log, (seq, time), static s => s.Seq.IsDue(s.Time) ? 1 : 0, Describe, -1);
+        if (r >= 0) return r == 1;
+        seq.Stop();
+        return false;
     }
 
     public void StopAll()

@@ -155,12 +155,7 @@ public sealed class EventSystem
         var handlers = _handlers.ToArray();
         _handlers.Clear();
         foreach (var h in handlers)
-        {
-            try { call((T)(object)h, data); }
-            catch (Exception ex)
-            {
-                target.Scene.Log.Error($"{h.GetType().Name}.{typeof(T).Name[1..].Replace("Handler", "")} on {target.Name} threw: {ex}");
-            }
-        }
+            Hook.Invoke(target.Scene.Log, (call, h, data, target), static s => s.call((T)(object)s.h, s.data),
+                static s => $"{s.h.GetType().Name}.{typeof(T).Name[1..].Replace("Handler", "")} on {s.target.Name}");
     }
 }

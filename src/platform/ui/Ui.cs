@@ -185,10 +185,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!Interactable || !IsActiveAndEnabled) return;
         foreach (var l in _onClick.ToArray())
-        {
-            try { l(); }
-            catch (Exception ex) { Scene.Log.Error($"Button {GameObject.Name} click handler threw: {ex}"); }
-        }
+            Hook.Invoke(Scene.Log, (l, button: this), static s => s.l(), static s => $"Button {s.button.GameObject.Name} click handler");
     }
 
     public void OnPointerDown(PointerEventData e) { if (Interactable) IsPressed = true; }

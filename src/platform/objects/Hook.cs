@@ -1,0 +1,51 @@
+namespace Quorl.Platform;
+
+/// Calls into the game's code the way the frame loop promises: an exception is logged with its stack and ends
+/// only that call; the frame goes on. Pass static lambdas and a state, so that a call allocates nothing; the
+/// description is made only when something threw.
+public static class Hook
+{
+    /// A component's hook, logged as "Type.Hook on Object threw: …". False when it threw.
+    public static bool Invoke<T>(T component, string hook, Action<T> call) where T : Component
+    {
+        try
+        {
+            call(component);
+            return true;
+        }
+        catch (Exception e)
+        {
+            component.Scene.Log.Error($"{component.GetType().Name}.{hook} on {component.GameObject.Name} threw: {e}");
+            return false;
+        }
+    }
+
+    /// Any other call into the game, logged as "<what> threw: …". False when it threw.
+    public static bool Invoke<TState>(ILog log, TState state, Action<TState> call, Func<TState, string> what)
+    {
+        try
+        {
+            call(state);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"{what(state)} threw: {e}");
+            return false;
+        }
+    }
+
+    /// A call with an answer; a call that throws answers `failed`.
+    public static TResult Invoke<TState, TResult>(ILog log, TState state, Func<TState, TResult> call, Func<TState, string> what, TResult failed)
+    {
+        try
+        {
+            return call(state);
+        }
+        catch (Exception e)
+        {
+            log.Error($"{what(state)} threw: {e}");
+            return failed;
+        }
+    }
+}
