@@ -43,16 +43,16 @@ public static class FrameLoopBench
         public void Advance(Animator animator, float dt) => animator.SetBool("moving", dt > 0);
     }
 
-    public static int Run(string[] args)
+    public static int Run(BenchOptions options)
     {
-        int frames = args.Contains("--quick") ? 300 : 3000;
-        Console.WriteLine($"frame loop, {frames} frames of 1/60 s at time scale 1.5 after a warm-up");
-        Console.WriteLine("  objects   mean ms   p50 ms   p99 ms   bytes/frame");
-        foreach (int n in new[] { 200, 1_000, 3_000 }) Measure(n, frames);
+        int frames = options.Frames ?? (options.Quick ? 300 : 3000);
+        Console.WriteLine($"frame loop, {frames} frames of 1/60 s at time scale 1.5 after {options.WarmUp:F1} s of warm-up");
+        Console.WriteLine("  objects   mean ms   p50 ms   p99 ms   bytes/frame   live heap MB");
+        foreach (int n in new[] { 200, 1_000, 3_000 }) Measure(n, frames, options.WarmUp);
         return 0;
     }
 
-    private static void Measure(int n, int frames)
+    private static void Measure(int n, int frames, double warmUp)
     {
         var game = new GameRuntime(GameServices.ForTests(seed: 5));
         var controller = new Bob();
@@ -70,7 +70,7 @@ public static class FrameLoopBench
         });
         game.Time.Scale = 1.5f;
         const float dt = 1f / 60f;
-        for (int i = 0; i < 300; i++) game.Frame(dt);
+        BenchKit.WarmUp(warmUp, 300, () => game.Frame(dt));
 
         var times = new double[frames];
         long ticks0 = Stopwatch.GetTimestamp();
@@ -84,6 +84,7 @@ public static class FrameLoopBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double total = Stopwatch.GetElapsedTime(ticks0).TotalMilliseconds;
         Array.Sort(times);
-        Console.WriteLine($"  {n,7}   {total / frames,7:F4}  {times[frames / 2],7:F4}  {times[(int)(frames * 0.99)],7:F4}   {bytes / (double)frames,11:F1}");
+        Console.WriteLine($"  {n,7}   {total / frames,7:F4}  {times[frames / 2],7:F4}  {times[(int)(frames * 0.99)],7:F4}   {bytes / (double)frames,11:F1}   {BenchKit.LiveHeap() / 1e6,12:F1}");
+        GC.KeepAlive(game);
     }
 }

@@ -10,25 +10,17 @@ public static class PhysicsBench
 {
     private const int Quorl = 8, Food = 9, Wall = 11;
 
-    public static int Run(string[] args)
+    public static int Run(BenchOptions options)
     {
-        int frames = 1200;
-        foreach (var a in args)
-        {
-            if (!a.StartsWith("--frames=", StringComparison.Ordinal)) continue;
-            if (!int.TryParse(a["--frames=".Length..], out frames) || frames < 100)
-            {
-                Console.Error.WriteLine($"physics: --frames wants a whole number of 100 or more, not \"{a["--frames=".Length..]}\"");
-                return 2;
-            }
-        }
-        Console.WriteLine($"physics: {frames} frames of 1/60 s at time scale 1.5 (about 1.25 steps a frame), after 300 to warm up");
-        Console.WriteLine("objects  set-up                 mean ms  p99 ms  steps/frame  enters/frame  bytes/frame");
-        foreach (int n in new[] { 200, 1000, 3000 }) Measure(n, itemsMeet: false, band: true, frames);
+        int frames = options.Frames ?? (options.Quick ? 300 : 1200);
+        double warm = options.WarmUp;
+        Console.WriteLine($"physics: {frames} frames of 1/60 s at time scale 1.5 (about 1.25 steps a frame), after {warm:F1} s of warm-up");
+        Console.WriteLine("objects  set-up                 mean ms  p99 ms  steps/frame  enters/frame  bytes/frame  live heap MB");
+        foreach (int n in new[] { 200, 1000, 3000 }) Measure(n, itemsMeet: false, band: true, frames, warm);
         // Without the band there are no trigger contacts: what is left is our own frame loop's allocation.
-        Measure(1000, itemsMeet: false, band: false, frames);
+        Measure(1000, itemsMeet: false, band: false, frames, warm);
         // A stress case the game never builds: every item meets every other.
-        foreach (int n in new[] { 200, 1000, 3000 }) Measure(n, itemsMeet: true, band: true, Math.Max(60, frames / 4));
+        foreach (int n in new[] { 200, 1000, 3000 }) Measure(n, itemsMeet: true, band: true, Math.Max(60, frames / 4), warm);
         MeasureQueries(1000);
         return 0;
     }
@@ -86,12 +78,12 @@ public static class PhysicsBench
         }
     }
 
-    private static void Measure(int n, bool itemsMeet, bool band, int frames)
+    private static void Measure(int n, bool itemsMeet, bool band, int frames, double warmUp)
     {
         var rt = NewRuntime(itemsMeet);
         rt.Scenes.LoadNew("bench", s => Build(s, n, band));
         const float dt = 1f / 60f;
-        for (int i = 0; i < 300; i++) rt.Frame(dt);
+        BenchKit.WarmUp(warmUp, 300, () => rt.Frame(dt));
 
         var times = new double[frames];
         EnterCounter.Total = 0;
@@ -115,7 +107,8 @@ public static class PhysicsBench
         double mean = times.Average();
         double p99 = times[(int)(frames * 0.99)];
         string setup = (itemsMeet ? "items meet" : "items apart") + (band ? ", band" : ", no band");
-        Console.WriteLine($"{n,7}  {setup,-21} {mean,8:F3} {p99,7:F3}  {steps / frames,11:F2}  {EnterCounter.Total / (double)frames,12:F2}  {bytes / (double)frames,11:F1}  (gen0 GCs: {gcs})");
+        Console.WriteLine($"{n,7}  {setup,-21} {mean,8:F3} {p99,7:F3}  {steps / frames,11:F2}  {EnterCounter.Total / (double)frames,12:F2}  {bytes / (double)frames,11:F1}  {BenchKit.LiveHeap() / 1e6,12:F1}  (gen0 GCs: {gcs})");
+        GC.KeepAlive(rt);
     }
 
     private static void MeasureQueries(int n)

@@ -1,18 +1,26 @@
 using System.Reflection;
+using Quorl.Platform;
 
 namespace Quorl.Bench;
 
 /// Runs benchmarks by name: `dotnet run -c Release --project bench -- frameloop` (no name runs them all).
-/// A benchmark is any class here named <Name>Bench with `public static int Run(string[] options)`; its name is
-/// <Name> in lower case (FrameLoopBench is "frameloop", PhysicsBench is "physics"). Options are the arguments
-/// that start with "--".
+/// A benchmark is any class here named <Name>Bench with `public static int Run(BenchOptions options)`; its name
+/// is <Name> in lower case (FrameLoopBench is "frameloop", PhysicsBench is "physics"). Options are read by the
+/// game's one option parser (BenchKit.Spec).
 public static class Program
 {
     public static int Main(string[] args)
     {
         var benchmarks = Discover();
-        var options = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        var names = new List<string>();
+        BenchOptions options;
+        try { options = BenchKit.Spec.Parse(args, names.Add); }
+        catch (CommandLineError e)
+        {
+            Console.Error.WriteLine($"bench: {e.Message}");
+            Console.Error.Write(BenchKit.Spec.Usage("usage: bench [names] [options]", "benchmarks: " + string.Join(", ", benchmarks.Keys.Order())));
+            return 2;
+        }
         if (names.Count == 0) names = benchmarks.Keys.Order().ToList();
         foreach (var name in names)
         {
@@ -27,15 +35,15 @@ public static class Program
         return 0;
     }
 
-    private static Dictionary<string, Func<string[], int>> Discover()
+    private static Dictionary<string, Func<BenchOptions, int>> Discover()
     {
-        var found = new Dictionary<string, Func<string[], int>>();
+        var found = new Dictionary<string, Func<BenchOptions, int>>();
         foreach (var type in typeof(Program).Assembly.GetTypes())
         {
             if (!type.Name.EndsWith("Bench", StringComparison.Ordinal) || type.Name == "Bench") continue;
-            var run = type.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(string[])]);
+            var run = type.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(BenchOptions)]);
             if (run == null || run.ReturnType != typeof(int)) continue;
-            found[type.Name[..^"Bench".Length].ToLowerInvariant()] = run.CreateDelegate<Func<string[], int>>();
+            found[type.Name[..^"Bench".Length].ToLowerInvariant()] = run.CreateDelegate<Func<BenchOptions, int>>();
         }
         return found;
     }

@@ -5,26 +5,26 @@ using Quorl.Platform;
 namespace Quorl.Bench;
 
 /// A whole run played headless by the autopilot: game seconds simulated per wall second, the peak of live
-/// objects, and managed memory over the run. `--minutes N` sets the length in real game minutes (default 10);
-/// `--seed N` the seed; `--reaction S` makes the pilot look at the field only every S real seconds (a slower player).
+/// objects, and the live managed heap over the run (after a collection, which is not timed). `--minutes N` sets
+/// the length in real game minutes (default 10); `--seed N` the seed; `--reaction S` makes the pilot look at
+/// the field only every S real seconds (a slower player). A run of the same seed plays first, unmeasured, for
+/// the warm-up time.
 public static class RunBench
 {
-    public static int Run(string[] options)
+    public static int Run(BenchOptions options)
     {
-        double minutes = Option(options, "--minutes", 10);
-        ulong seed = (ulong)Option(options, "--seed", 1);
+        double minutes = options.Minutes;
+        ulong seed = options.Seed;
         int frames = (int)(minutes * 60 * 60);
+        float reaction = options.Reaction;
 
-        var runtime = new GameRuntime(GameServices.ForTests(seed));
-        GameLayers.Define(runtime.Layers);
-        float reaction = (float)Option(options, "--reaction", 0);
-        runtime.Scenes.Register(PlayGroundScene.Name, s =>
+        if (options.WarmUp > 0)
         {
-            var pilot = PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null));
-            pilot.reactionTime = reaction;
-        });
-        runtime.Scenes.LoadNow(PlayGroundScene.Name);
+            var warm = new HeadlessHost(NewRun(seed, reaction));
+            BenchKit.WarmUp(options.WarmUp, 0, () => warm.Run(60));
+        }
 
+        var runtime = NewRun(seed, reaction);
         var host = new HeadlessHost(runtime);
         int peakObjects = 0;
         string peakCensus = "";
@@ -35,9 +35,9 @@ public static class RunBench
         int boardsOpened = 0;
         Scene? refsScene = null;
         PlayGroundScene.Refs? refs = null;
-        int chunk = (int)Option(options, "--every", 3600);
-        Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}");
-        Console.WriteLine("  minute  distance  band HP  runs  objects  managed MB  working set MB");
+        int chunk = options.Every;
+        Console.WriteLine($"run: {minutes} min of frames at 60 fps, seed {seed}, after {options.WarmUp:F1} s of warm-up");
+        Console.WriteLine("  minute  distance  band HP  runs  objects  live heap MB  working set MB");
         for (int done = 0; done < frames; done += chunk)
         {
             int n = Math.Min(chunk, frames - done);
@@ -64,17 +64,19 @@ public static class RunBench
                 if (cards && !boardOpen) { boardsOpened++; if (boardsOpened <= 3) Console.WriteLine($"  mutation board opens at frame {done + i + 1}"); }
                 boardOpen = cards;
             }
-            long managed = GC.GetTotalMemory(false);
+            sw.Stop();
+            long managed = BenchKit.LiveHeap();
+            sw.Start();
             peakMemory = Math.Max(peakMemory, managed);
             var gc = GameController.instance;
             var band = PlayGroundScene.RefsOf(runtime.ActiveScene)?.Creature.band.stats;
             var pilot = runtime.ActiveScene!.FindObjectOfType<Autopilot>();
-            Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,10:F1}  {Environment.WorkingSet / 1e6,14:F1}");
+            Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,12:F1}  {Environment.WorkingSet / 1e6,14:F1}");
         }
         sw.Stop();
         var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
         Console.WriteLine($"run: {gameSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} wall s = {gameSeconds / sw.Elapsed.TotalSeconds:F0} game s per wall s");
-        Console.WriteLine($"run: peak live objects {peakObjects}, peak managed memory {peakMemory / 1e6:F1} MB, errors logged {errors}");
+        Console.WriteLine($"run: peak live objects {peakObjects}, peak live heap {peakMemory / 1e6:F1} MB, errors logged {errors}");
         Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations()}");
         Console.WriteLine($"run: at the peak, top-level objects by name: {peakCensus}");
         if (errors > 0 && runtime.Log is CapturingLog l) foreach (var e in l.Errors.Take(5)) Console.WriteLine("  " + e);
@@ -88,10 +90,16 @@ public static class RunBench
         .Where(o => !o.IsDestroyed && o.Transform.Parent == null)
         .GroupBy(o => o.Name).OrderByDescending(g => g.Count()).Take(8).Select(g => $"{g.Key} {g.Count()}"));
 
-    private static double Option(string[] options, string name, double fallback)
+    private static GameRuntime NewRun(ulong seed, float reaction)
     {
-        foreach (var o in options)
-            if (o.StartsWith(name + "=", StringComparison.Ordinal) && double.TryParse(o[(name.Length + 1)..], out var v)) return v;
-        return fallback;
+        var runtime = new GameRuntime(GameServices.ForTests(seed));
+        GameLayers.Define(runtime.Layers);
+        runtime.Scenes.Register(PlayGroundScene.Name, s =>
+        {
+            var pilot = PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null));
+            pilot.reactionTime = reaction;
+        });
+        runtime.Scenes.LoadNow(PlayGroundScene.Name);
+        return runtime;
     }
 }

@@ -77,13 +77,10 @@ public static class Program
             DataDirectory = data,
             Ads = new SponsorClipAds(),
         };
+        if (!CommandLine.SceneNames.Contains(scene))
         {
-            var probe = GameSetup.Create(GameServices.ForTests());
-            if (!probe.Scenes.Has(scene))
-            {
-                Console.Error.WriteLine($"quorl: no scene named \"{scene}\"; the scenes are {string.Join(", ", probe.Scenes.SceneNames)}");
-                return ExitUsage;
-            }
+            Console.Error.WriteLine($"quorl: no scene named \"{scene}\"; the scenes are {string.Join(", ", CommandLine.SceneNames)}");
+            return ExitUsage;
         }
         log.Info($"Quorl starting: scene {scene}, seed {seed}, data {data.Path}");
 

@@ -1,4 +1,5 @@
 using Quorl.Desktop;
+using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;
 
@@ -17,6 +18,8 @@ public class CommandLineTests
         Assert.False(o.Headless || o.Help);
         Assert.Equal(1000, o.BenchSprites);
         Assert.True(CommandLine.Parse(new[] { "--headless", "-h" }).Help);
+        Assert.Equal("/tmp/r", CommandLine.Parse(new[] { "--data-dir=/tmp/r", "--frames", "3" }).DataDir);
+        Assert.Null(CommandLine.Parse(new[] { "--frames", "3" }).DataDir);
     }
 
     [Theory]
@@ -28,6 +31,8 @@ public class CommandLineTests
     [InlineData("--seed wants a whole number of 0 or more, not \"-1\"", "--seed", "-1")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
+    [InlineData("--data-dir needs a value (DIR)", "--data-dir", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
@@ -41,5 +46,8 @@ public class CommandLineTests
         var usage = CommandLine.Usage();
         foreach (var option in CommandLine.Table) Assert.Contains(option.Name, usage);
         Assert.Contains("xvfb-run", usage);
+        // --scene is no use without the names it takes.
+        Assert.Contains("Scenes: ", usage);
+        foreach (var scene in new[] { "PlayGround", "Showcase", "Smoke" }) Assert.Contains(scene, usage);
     }
 }

@@ -138,23 +138,6 @@ public class DataDirectoryTests
     }
 
     [Theory]
-    [InlineData("--headless --data-dir /d", "/d")]
-    [InlineData("--data-dir=/e --frames 3", "/e")]
-    [InlineData("--frames 3", null)]
-    public void The_option_is_read_in_both_spellings(string args, string? expected)
-        => Assert.Equal(expected, DataDirectory.OptionValue(args.Split(' ')));
-
-    [Theory]
-    [InlineData("--data-dir")]
-    [InlineData("--data-dir --headless")]
-    [InlineData("--data-dir=")]
-    public void The_option_without_a_directory_is_a_clear_error(string args)
-    {
-        var e = Assert.Throws<ArgumentException>(() => DataDirectory.OptionValue(args.Split(' ')));
-        Assert.Contains("--data-dir needs a directory", e.Message);
-    }
-
-    [Theory]
     [InlineData("/stats.VOG", "stats.VOG")]
     [InlineData("box.VOG", "box.VOG")]
     public void Save_names_map_to_files_directly_inside(string name, string file)

@@ -25,7 +25,6 @@ public static class DataDirectoryExtensions
 public sealed class DataDirectory : IDataDirectory
 {
     public const string EnvironmentVariable = "QUORL_DATA_DIR";
-    public const string Option = "--data-dir";
 
     /// Creates the directory if need be; an unusable path fails here, with the path in the message.
     public DataDirectory(string path)
@@ -54,32 +53,6 @@ public sealed class DataDirectory : IDataDirectory
         var home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine(home, ".local", "share", "quorl");
-    }
-
-    /// Same, reading --data-dir DIR or --data-dir=DIR from the command line.
-    public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? env = null)
-        => Resolve(OptionValue(args), env);
-
-    /// The value of --data-dir in args, or null when it is not given. A --data-dir without a value is an error.
-    public static string? OptionValue(IReadOnlyList<string> args)
-    {
-        string? value = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            if (a == Option)
-            {
-                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{Option} needs a directory");
-                value = args[++i];
-            }
-            else if (a.StartsWith(Option + "=", StringComparison.Ordinal))
-            {
-                value = a[(Option.Length + 1)..];
-                if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{Option} needs a directory");
-            }
-        }
-        return value;
     }
 }
 

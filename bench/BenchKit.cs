@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Quorl.Platform;
+
+namespace Quorl.Bench;
+
+/// What the benchmarks are asked for on the command line.
+public sealed class BenchOptions
+{
+    public bool Quick { get; set; }
+    public int? Frames { get; set; }
+    public double Minutes { get; set; } = 10;
+    public ulong Seed { get; set; } = 1;
+    public float Reaction { get; set; }
+    public int Every { get; set; } = 3600;
+    /// Wall seconds each measure runs first, unmeasured, so that figures are not the JIT warming up.
+    public double WarmUp { get; set; } = 1.0;
+}
+
+public static class BenchKit
+{
+    public static readonly OptionTable<BenchOptions> Spec = new OptionTable<BenchOptions>()
+        .Switch("--quick", "fewer frames and a shorter warm-up", o => { o.Quick = true; o.WarmUp = Math.Min(o.WarmUp, 0.2); })
+        .Value("--frames", "N", "frames measured (physics: 100 or more)", (o, v) => o.Frames = (int)Math.Min(OptionValues.Positive("--frames", v, 100), 1_000_000))
+        .Value("--minutes", "N", "run: game minutes played (default 10)", (o, v) => o.Minutes = OptionValues.Number("--minutes", v, 0.1, 600))
+        .Value("--seed", "N", "run: the seed (default 1)", (o, v) => o.Seed = OptionValues.WholeNumber("--seed", v))
+        .Value("--reaction", "S", "run: the pilot looks at the field only every S seconds", (o, v) => o.Reaction = (float)OptionValues.Seconds("--reaction", v, 10))
+        .Value("--every", "N", "run: a line every N frames (default 3600)", (o, v) => o.Every = (int)Math.Min(OptionValues.Positive("--every", v), 1_000_000))
+        .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
+
+    /// Runs `step` unmeasured for a fixed wall time, and at least `minSteps` times. `--warm-up 0` leaves only
+    /// the minimum, as the benchmarks measured before they warmed up by time.
+    public static void WarmUp(double seconds, int minSteps, Action step)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < minSteps || sw.Elapsed.TotalSeconds < seconds; i++) step();
+    }
+
+    /// Managed memory still reachable: measured after a full collection, not the garbage waiting for one.
+    public static long LiveHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+}
