@@ -51,7 +51,9 @@ public sealed class QuorlMemberAnimation : IAnimationController
                 float d = Ease.OutCubic(_die / DieTime);
                 scale = new Vector2(1 + 0.3f * d, 1 - 0.62f * d);
                 offset = new Vector2(0, -0.36f * d);
-                tint = Color.Lerp(Color.White, DeadGrey.WithAlpha(0.6f), d);
+                // Dead members fade well back: under the board that follows, they must not read as a band still
+                // in play.
+                tint = Color.Lerp(Color.White, DeadGrey.WithAlpha(0.4f), d);
                 frame = frames.Dead;
             }
             else
