@@ -1,13 +1,69 @@
+using System.Globalization;
 using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// The cage's gift box counter. For now it holds what the box record copies.
+/// The cage's pile of unopened gift boxes. Each press opens one into the gift board; a finished box video adds
+/// one and starts the box-ad button's waiting time.
 public sealed class BoxController : Behaviour
 {
     public static BoxController? instance;
 
+    public AddManager? am;
+    public WatchBoxAdButton? wbab;
+    public Animator? anim;
+    public Text? boxAmountText;
     public int quantity;
+    public GameObject? cardHolders;
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var record = SaveManager.LoadBoxData();
+        anim = GetComponent<Animator>();
+        if (record != null) AddBox(record.quality);
+    }
+
+    public void AddBox(int amount)
+    {
+        quantity += amount;
+        ShowQuantity();
+        SaveManager.SaveBoxData(this);
+        if (quantity > 0) anim?.SetBool("Shake", true);
+    }
+
+    public void OnClick()
+    {
+        if (quantity <= 0) return;
+        // A board still open has cards in play; a second box waits until it closes.
+        if (cardHolders != null && cardHolders.ActiveSelf) return;
+        quantity -= 1;
+        SaveManager.SaveBoxData(this);
+        ShowQuantity();
+        if (quantity == 0) anim?.SetBool("Shake", false);
+        cardHolders?.SetActive(true);
+    }
+
+    public void WatchAds()
+    {
+        am ??= FindObjectOfType<AddManager>();
+        am?.PlayAd(AdsType.shopBox);
+    }
+
+    public void Reward()
+    {
+        AddBox(1);
+        wbab?.Called();
+    }
+
+    private void ShowQuantity()
+    {
+        if (boxAmountText != null) boxAmountText.Value = quantity.ToString(CultureInfo.InvariantCulture);
+    }
 }

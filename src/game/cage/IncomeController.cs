@@ -18,4 +18,6 @@ public sealed class IncomeController : Behaviour
     public int salvation;
 
     protected override void Awake() => instance = this;
+
+    public void TransferGold() => collectedGold = GameController.instance?.currentGold ?? collectedGold;
 }

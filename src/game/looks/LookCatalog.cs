@@ -100,6 +100,7 @@ public static class LookCatalog
         FieldLooks.Register(library);
         UiLooks.Register(library);
         MutationLooks.Register(library);
+        GiftLooks.Register(library);
     }
 
     public static LookLibrary Create()

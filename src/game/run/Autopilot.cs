@@ -87,6 +87,13 @@ public sealed class Autopilot : Behaviour
 
     public readonly Dictionary<CardType, int> picked = new();
 
+    // One card a look, as a player turns them; the board closes by itself once all four have turned.
+    private static void TurnNextCard(GiftBoardParts.GiftBoard gifts)
+    {
+        for (int i = 0; i < gifts.cards.Length; i++)
+            if (gifts.cards[i].clickable) { gifts.cardButtons[i].Click(); return; }
+    }
+
     private static bool BoardShowing(CreatureParts.Boards b) =>
         b.reviveBoard.ActiveInHierarchy || b.giftHolder.ActiveInHierarchy || b.boxBoard.GameObject.ActiveInHierarchy ||
         b.conclusion.GameObject.ActiveInHierarchy;
@@ -94,8 +101,9 @@ public sealed class Autopilot : Behaviour
     private bool ClickBoards(CreatureParts.Boards b)
     {
         if (b.reviveBoard.ActiveInHierarchy) { b.reviveButton.Click(); return true; }
-        if (b.giftHolder.ActiveInHierarchy) { b.giftHolder.GetComponentInChildren<Button>()?.Click(); return true; }
-        if (b.boxBoard.GameObject.ActiveInHierarchy) { b.skipBoxButton.Click(); return true; }
+        if (b.giftHolder.ActiveInHierarchy) { TurnNextCard(b.gifts); return true; }
+        // A gift box is worth opening.
+        if (b.boxBoard.GameObject.ActiveInHierarchy) { b.openBoxButton.Click(); return true; }
         if (b.conclusion.GameObject.ActiveInHierarchy)
         {
             if (b.runAgainButton.Interactable) { b.runAgainButton.Click(); runsStarted++; }

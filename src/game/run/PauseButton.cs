@@ -9,6 +9,8 @@ public sealed class PauseButton : Behaviour
     public GameObject? conclusionBoard;
     public AddManager? am;
 
+    protected override void Start() => lbc = FindObjectOfType<QuorlBandCall>();
+
     public void Pause()
     {
         if (pausePanel.Exists()) pausePanel!.SetActive(true);
@@ -24,6 +26,15 @@ public sealed class PauseButton : Behaviour
     public void Return()
     {
         if (conclusionBoard.Exists()) conclusionBoard!.SetActive(true);
+        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+    }
+
+    // The restore-stack offer: nothing happens until the video has been watched to the end.
+    public void WatchAds() => am?.PlayAd(AdsType.stack);
+
+    public void Reward()
+    {
+        Time.Scale = GameController.instance?.timeSpeed ?? 1f;
         if (pausePanel.Exists()) pausePanel!.SetActive(false);
     }
 }

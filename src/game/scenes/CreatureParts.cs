@@ -26,7 +26,8 @@ public static class CreatureParts
         Button skipBoxButton,
         GameObject giftHolder,
         ConclusionStandIn conclusion,
-        Button runAgainButton);
+        Button runAgainButton,
+        GiftBoardParts.GiftBoard gifts);
 
     public sealed record Side(BandTemplates.Band band, Hud hud, ScreenTouch touch, SpawnPoints points, Spawners spawners,
         ItemTemplates.Set items, Boards boards);
@@ -50,7 +51,7 @@ public static class CreatureParts
             var items = ItemTemplates.Create(table);
             var points = BuildSpawnPoints(scene);
             var spawners = BuildSpawners(scene, items, points);
-            var boards = BuildBoards(scene, band.stats);
+            var boards = BuildBoards(scene, band.stats, sounds);
             Wire(band, hud, boards);
             side = new Side(band, hud, touch, points, spawners, items, boards);
         });
@@ -185,9 +186,9 @@ public static class CreatureParts
         return spawners;
     }
 
-    /// The revive offer, the gift-box board with the gift's stand-in, and the conclusion stand-in, all hidden,
+    /// The revive offer, the gift-box board, the run's gift board and the conclusion stand-in, all hidden,
     /// on a canvas above the HUD and the pause button. Each board has a dimmer that takes the pointer.
-    public static Boards BuildBoards(Scene scene, QuorlStatsController? band)
+    public static Boards BuildBoards(Scene scene, QuorlStatsController? band, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         Boards boards = null!;
         scene.Build(() =>
@@ -212,10 +213,8 @@ public static class CreatureParts
             var openBox = BoardButtons.Rewarded(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
             var skipBox = BoardButtons.Secondary(boxBoardGo.Find("Panel")!.Transform, "Skip", "To results", new(170, 190));
 
-            // Stands in for the run's gift board until the gift tables exist.
-            var gift = Board(scene, t, "Gift Holder", "A gift for the band!");
-            HudText(UiLayout.Text(gift.Find("Panel")!.Transform, "Note", "It waits for you in the cage.", 40, anchor: new(0.5f, 0.5f), size: new(760, 80)));
-            var giftOn = BoardButtons.Primary(gift.Find("Panel")!.Transform, "Continue", "To results", new(0, 190));
+            var gifts = GiftBoardParts.Build(scene, t, onShop: false, conclusionBoard: null, sounds);
+            var gift = gifts.board;
 
             var conclusionGo = Board(scene, t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
@@ -244,17 +243,17 @@ public static class CreatureParts
             revive.countdownText = seconds;
             boxBoard.conclusionBoard = conclusionGo;
             boxBoard.giftHolder = gift;
+            gifts.controller.conclusionBoard = conclusionGo;
 
             reviveButton.AddListener(revive.WatchAds);
             declineButton.AddListener(revive.ShowConclusionBoard);
             openBox.AddListener(boxBoard.WatchAds);
             skipBox.AddListener(boxBoard.ConclusionBored);
-            giftOn.AddListener(() => { gift.SetActive(false); conclusionGo.SetActive(true); });
             runAgain.AddListener(conclusion.RunAgain);
 
             foreach (var b in new[] { reviveBoard, boxBoardGo, gift, conclusionGo }) b.SetActive(false);
             boards = new Boards(canvas, revive, reviveBoard, reviveButton, declineButton, boxBoard, openBox, skipBox, gift,
-                conclusion, runAgain);
+                conclusion, runAgain, gifts);
         });
         return boards;
     }

@@ -36,6 +36,7 @@ public static class PlayGroundScene
             var creature = CreatureParts.BuildAll(scene, BandPosition, sounds);
             var run = RunParts.Build(scene, [creature.items.meat]);
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
+            AdsParts.Build(scene, creature.boards.revivePanel, creature.boards.boxBoard, pb: run.PauseButton);
             UiSounds(scene, creature.hud.levelUps, sounds);
             var rig = MutationTemplates.Grow(scene, creature.band, sounds);
             var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);

@@ -201,7 +201,7 @@ public static class RunParts
         var dim = panel.AddComponent<Image>();
         dim.Look = "ui.white";
         dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
-        var board = UiLayout.Node(panel.Transform, "Board", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(720f, 600f));
+        var board = UiLayout.Node(panel.Transform, "Board", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(720f, 760f));
         board.AddComponent<Image>().Look = "ui.panel";
         var title = UiLayout.Text(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
             font: FontKind.Title);
@@ -210,6 +210,10 @@ public static class RunParts
         BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 295f), new Vector2(440f, 130f), top).AddListener(pb.Resume);
         // Return leaves the run for its conclusion board, so the button says that rather than where it came from.
         BoardButtons.Secondary(board.Transform, "Return", "End run", new Vector2(0f, 455f), new Vector2(440f, 130f), top).AddListener(pb.Return);
+        // The restore-stack offer: a watched video refills the summon stack and resumes the run.
+        var refill = BoardButtons.Secondary(board.Transform, "Refill", "Refill summons", new Vector2(0f, 615f), new Vector2(440f, 130f), top);
+        BoardButtons.ClipBadge(refill.Transform);
+        refill.AddListener(pb.WatchAds);
         pb.pausePanel = panel;
         panel.SetActive(false);
 

@@ -12,7 +12,7 @@ public static class SoundCatalog
     public const string Horn = "horn", Resolve = "resolve", TailPull = "tail.pull", TongueLash = "tongue.lash";
     public const string TongueCatch = "tongue.catch", SpikeHit = "spike.hit", UltraliskBite = "ultralisk.bite", Ride = "ride";
 
-    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp, .. MutationSounds.Names];
+    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp, .. MutationSounds.Names, .. LoopSounds.Names];
 
     public static IReadOnlyDictionary<string, AudioClip> Build()
     {
@@ -55,6 +55,7 @@ public static class SoundCatalog
         up.Tone(0.32f, 0.3f, 2093, 2093, 0.12f, Synth.Wave.Sine, 0.002f, 9, 0.01f);
         Add(LevelUp, up, 0.75f);
         MutationSounds.Add((name, s, peak) => Add(name, s, peak));
+        LoopSounds.Add((name, s, peak) => Add(name, s, peak));
         return clips;
     }
 }

@@ -184,27 +184,30 @@ public class FirstMinuteTests
     public void Every_board_has_one_primary_choice_and_the_rewarded_ones_wear_the_clip_badge()
     {
         var boards = _refs.Creature.boards;
-        var panels = new (string Name, GameObject Board, string? Rewarded)[]
+        // The pause panel carries the restore-stack offer beside its two choices, as an extra, not its main way on.
+        var panels = new (string Name, GameObject Board, string? Rewarded, int MaxButtons)[]
         {
-            ("revive", boards.reviveBoard, "Revive"),
-            ("gift box", boards.boxBoard.GameObject, "Open"),
-            ("gift", boards.giftHolder, null),
-            ("conclusion", boards.conclusion.GameObject, null),
-            ("pause", _refs.Run.PausePanel, null),
+            ("revive", boards.reviveBoard, "Revive", 2),
+            ("gift box", boards.boxBoard.GameObject, "Open", 2),
+            ("conclusion", boards.conclusion.GameObject, null, 2),
+            ("pause", _refs.Run.PausePanel, "Refill", 3),
         };
-        foreach (var (name, board, rewarded) in panels)
+        foreach (var (name, board, rewarded, max) in panels)
         {
             var buttons = board.GetComponentsInChildren<Button>(includeInactive: true).ToList();
             Assert.True(buttons.Count(BoardButtons.IsPrimary) == 1, $"{name} board: {buttons.Count(BoardButtons.IsPrimary)} primary buttons");
-            Assert.True(buttons.Count - 1 <= 1, $"{name} board has {buttons.Count} buttons");
+            Assert.True(buttons.Count <= max, $"{name} board has {buttons.Count} buttons");
             foreach (var b in buttons)
             {
                 Assert.Equal(b.GameObject.Name == rewarded, BoardButtons.IsRewarded(b));
-                if (BoardButtons.IsRewarded(b)) Assert.True(BoardButtons.IsPrimary(b), $"{name}: the rewarded choice is the primary one");
+                if (BoardButtons.IsRewarded(b) && max == 2) Assert.True(BoardButtons.IsPrimary(b), $"{name}: the rewarded choice is the primary one");
                 var caption = b.GameObject.Find("Caption")!.GetComponent<Text>()!.Value;
                 Assert.DoesNotContain(caption, new[] { "Return", "OK", "Go on" });
             }
         }
+        // The gift board has no choice to make: its only buttons are its four cards.
+        Assert.Equal(4, boards.giftHolder.GetComponentsInChildren<Button>(includeInactive: true).Count(b => b.GetComponent<GiftCard>() != null));
+        Assert.Equal(4, boards.giftHolder.GetComponentsInChildren<Button>(includeInactive: true).Count);
     }
 
     [Theory]

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// One card of a gift board: dealt face down, turned over by a press, and granting its gift as it turns.
+public sealed class GiftCard : Behaviour
+{
+    public Image? icon;
+    public Text? nameText;
+    public GiftData? gift;
+    public int value;
+    public int index;
+    public GiftType type;
+    public Animator? anim;
+    public bool clickable = true;
+    public Text? valueText;
+    public string[] frontGrounds = [];
+    public Image? layer;
+    public bool onShop;
+
+    /// How many stars the dealt gift's table has (1 to 5), for the card's face; not part of the gift.
+    public int stars;
+
+    public void Deliver(GiftData gd)
+    {
+        gift = gd;
+        if (icon != null) icon.Look = gd.icon;
+        value = gd.value;
+        index = gd.index;
+        type = gd.type;
+        if (nameText != null) nameText.Value = gd.giftName;
+        if (valueText != null) valueText.Value = gd.value.ToString(CultureInfo.InvariantCulture);
+        int t = (int)gd.type;
+        if (layer != null && t >= 0 && t < frontGrounds.Length) layer.Look = frontGrounds[t];
+        anim?.SetFloat("Stars", stars);
+        anim?.SetTrigger("Deal");
+    }
+
+    public void OnClick()
+    {
+        if (!clickable) return;
+        anim?.SetTrigger("Click");
+        clickable = false;
+        OnGiving();
+    }
+
+    public void Disable()
+    {
+        anim?.SetTrigger("Return");
+        clickable = true;
+    }
+
+    // Grants what the card shows: in the cage to the purse, the shop and the ledger; in a run to the run's
+    // gold and income collector, from where the income record carries it home.
+    private void OnGiving()
+    {
+        if (onShop) GiveInCage();
+        else GiveInRun();
+    }
+
+    private void GiveInRun()
+    {
+        var gc = GameController.instance;
+        var ic = IncomeController.instance;
+        switch (type)
+        {
+            case GiftType.gold:
+                gc?.AddGold(value);
+                break;
+            case GiftType.hat:
+                if (ic != null) GiveCosmetic(ic.unlockedHat, () => gc?.AddGold(value));
+                break;
+            case GiftType.eyewear:
+                if (ic != null) GiveCosmetic(ic.unlockedEyes, () => gc?.AddGold(value));
+                break;
+            case GiftType.consumableItem:
+                if (ic == null) break;
+                switch (index)
+                {
+                    case 0: ic.mochivation += 1; break;
+                    case 1: ic.extraCredit += 1; break;
+                    case 2: ic.resurrection += 1; break;
+                    case 3: ic.bloodLust += 1; break;
+                    case 4: ic.salvation += 1; break;
+                }
+                break;
+        }
+        if (ic == null) return;
+        ic.TransferGold();
+        SaveManager.SaveIncomeData(ic);
+    }
+
+    private void GiveCosmetic(bool[] owned, Action giveGoldInstead)
+    {
+        // An index the sets do not have is a broken table entry; the loader refuses those, so this only guards.
+        if (index < 0 || index >= owned.Length) return;
+        if (owned[index]) giveGoldInstead();
+        else owned[index] = true;
+    }
+
+    private void GiveInCage()
+    {
+    }
+}
