@@ -15,12 +15,16 @@ public sealed class DesktopHost
     private readonly Options _options;
     private readonly ILog _log;
     private readonly DateTime _launched;
+    // What the player reads on the terminal: the entry's console, handed in.
+    private readonly TextWriter _output, _errors;
 
-    public DesktopHost(Options options, ILog log, DateTime launchedUtc)
+    public DesktopHost(Options options, ILog log, DateTime launchedUtc, TextWriter output, TextWriter errors)
     {
         _options = options;
         _log = log;
         _launched = launchedUtc;
+        _output = output;
+        _errors = errors;
     }
 
     public int Run(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene)
@@ -39,7 +43,7 @@ public sealed class DesktopHost
         _log.Debug($"window opened in {opening.ElapsedMilliseconds} ms ({(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch)");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(DisplayProbe.Message("the window or its OpenGL 3.3 context could not be created"));
+            _errors.WriteLine(DisplayProbe.Message("the window or its OpenGL 3.3 context could not be created"));
             return DisplayProbe.ExitCode;
         }
         try
@@ -132,7 +136,7 @@ public sealed class DesktopHost
         }
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
-        if (_options.Frames != null) Console.WriteLine(stats.Summary());
+        if (_options.Frames != null) _output.WriteLine(stats.Summary());
         return exit;
     }
 
@@ -165,12 +169,12 @@ public sealed class DesktopHost
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) _log.Info($"screenshot written to {full}");
-            else Console.Error.WriteLine($"quorl: the screenshot could not be written to {full}");
+            else _errors.WriteLine($"quorl: the screenshot could not be written to {full}");
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"quorl: the screenshot could not be written to {path}: {e.Message}");
+            _errors.WriteLine($"quorl: the screenshot could not be written to {path}: {e.Message}");
             return false;
         }
     }
@@ -185,6 +189,6 @@ public sealed class DesktopHost
                       $"mean {mean:F2} ms, p50 {steady[steady.Length / 2]:F2} ms, p95 {steady[(int)(steady.Length * 0.95)]:F2} ms, " +
                       $"max {steady[^1]:F2} ms, {1000 / mean:F0} fps unpaced; per frame: update {phaseMs[0]:F2} ms, draw calls {phaseMs[1]:F2} ms, present {phaseMs[2]:F2} ms";
         _log.Info(line);
-        Console.WriteLine(line);
+        _output.WriteLine(line);
     }
 }

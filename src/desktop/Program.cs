@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Quorl.Game;
 using Quorl.Platform;
 
+// The entry is where the game talks to the terminal: its console is allowed here (and in the log) only.
+#pragma warning disable RS0030
+
 namespace Quorl.Desktop;
 
 public static class Program
@@ -104,7 +107,7 @@ public static class Program
         }
         try
         {
-            return new DesktopHost(options, log, launched).Run(s => GameSetup.Create(s, GameOptionsOf(options)), services, scene);
+            return new DesktopHost(options, log, launched, Console.Out, Console.Error).Run(s => GameSetup.Create(s, GameOptionsOf(options)), services, scene);
         }
         catch (DllNotFoundException e)
         {

@@ -8,7 +8,10 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
+    // The one place the game reads the wall clock's local time.
+#pragma warning disable RS0030
     public long Ticks => DateTime.Now.Ticks;
+#pragma warning restore RS0030
 }
 
 public sealed class ManualClock : IClock

@@ -87,7 +87,9 @@ public sealed class FileLog : ILog, IDisposable
     {
         line ??= "";
         bool echoed = _console && level >= _consoleLevel;
+#pragma warning disable RS0030 // the log is one of the two places that write to the console
         if (echoed) Echo(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
+#pragma warning restore RS0030
         lock (_lock)
         {
             if (_file == null)
@@ -178,7 +180,9 @@ public sealed class FileLog : ILog, IDisposable
         Echo(ErrorWriter, "quorl: " + message);
     }
 
+#pragma warning disable RS0030 // the log's own trouble goes to stderr
     private TextWriter ErrorWriter => _errors ?? Console.Error;
+#pragma warning restore RS0030
 
     private static void Echo(TextWriter writer, string line)
     {

@@ -5,7 +5,7 @@ namespace Quorl.Platform;
 public static class UiOrder
 {
     // Scratch for one call; per thread, since tests (and a host's loader) walk scenes on several threads.
-    [ThreadStatic] private static List<Canvas>? t_canvases;
+    [ThreadStatic] private static List<Canvas>? _canvases;
 
     /// Fills `into` with the visible graphics of active objects, back to front. Reuses the lists it is given.
     public static void Collect(Scene scene, List<Graphic> into)
@@ -17,7 +17,7 @@ public static class UiOrder
     /// Adds a scene's visible graphics after those already in `into` (an overlay drawn over a scene).
     public static void Append(Scene scene, List<Graphic> into)
     {
-        var canvases = t_canvases ??= new List<Canvas>();
+        var canvases = _canvases ??= new List<Canvas>();
         canvases.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
