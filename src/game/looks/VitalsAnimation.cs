@@ -131,7 +131,9 @@ public sealed class VitalsAnimation : IAnimationController
         gainChip.FillMethod = FillMethod.Horizontal;
         gainChip.FillOrigin = 1;
         gainChip.FillAmount = (now - _gainFrom) / now;
-        gainChip.Color = GainColour.WithAlpha(0.9f * (1f - Ease.OutCubic(_gainAge / GainTime)));
+        // Full green while the eye finds it, then gone.
+        float k = _gainAge / GainTime;
+        gainChip.Color = GainColour.WithAlpha(k < 0.4f ? 1f : 1f - (k - 0.4f) / 0.6f);
     }
 
     private void DrawDelta(float now)
