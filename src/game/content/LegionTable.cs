@@ -35,23 +35,36 @@ public sealed class LegionTable
 
     private readonly Dictionary<string, UnitKind> _byName;
 
-    private LegionTable(UnitKind[] units, LegionEntry[] legions, string[] interrupt)
+    private LegionTable(UnitKind[] units, LegionEntry[] legions, string[] interrupt, ArmyTable? army)
     {
         Units = units;
         Legions = legions;
         InterruptUnits = interrupt;
+        Army = army;
         _byName = units.ToDictionary(u => u.Name);
     }
 
+    /// The foot soldiers of content/units.json.
     public IReadOnlyList<UnitKind> Units { get; }
+    /// The armed, heavy and air kinds that the legions list beside the foot soldiers (content/army.json).
+    public ArmyTable? Army { get; }
     public IReadOnlyList<LegionEntry> Legions { get; }
     public IReadOnlyList<string> InterruptUnits { get; }
 
     public UnitKind Unit(string name) => _byName[name];
 
-    public static LegionTable Load() => Parse(ContentReader.Embedded(UnitsFile), ContentReader.Embedded(LegionsFile));
+    public bool IsSoldier(string name) => _byName.ContainsKey(name);
 
-    public static LegionTable Parse(string unitsJson, string legionsJson)
+    public bool IsFlying(string name) => _byName.TryGetValue(name, out var u) ? u.IsFlyingUnit : Army?.Unit(name).IsFlyingUnit ?? false;
+
+    public static LegionTable Load()
+    {
+        string units = ContentReader.Embedded(UnitsFile);
+        return Parse(units, ContentReader.Embedded(LegionsFile), ContentReader.Embedded(ArmyTable.File));
+    }
+
+    /// Without an army table the legions may list foot soldiers only.
+    public static LegionTable Parse(string unitsJson, string legionsJson, string? armyJson = null)
     {
         var units = ContentReader.Deserialize<UnitsDoc>(UnitsFile, unitsJson).Units;
         if (units.Length == 0) throw ContentReader.Broken(UnitsFile, "units", "the table needs at least one unit");
@@ -72,6 +85,10 @@ public sealed class LegionTable
             if (u.IsFlyingUnit) throw ContentReader.Broken(UnitsFile, entry, "foot soldiers cannot fly");
         }
 
+        var army = armyJson == null ? null : ArmyTable.Parse(armyJson, names);
+        bool Known(string n) => names.Contains(n) || (army?.Has(n) ?? false);
+        string knownIn = army == null ? UnitsFile : $"{UnitsFile} or {ArmyTable.File}";
+
         var doc = ContentReader.Deserialize<LegionsDoc>(LegionsFile, legionsJson);
         if (doc.Legions.Length == 0) throw ContentReader.Broken(LegionsFile, "legions", "the table needs at least one legion");
         for (int i = 0; i < doc.Legions.Length; i++)
@@ -79,12 +96,12 @@ public sealed class LegionTable
             var l = doc.Legions[i];
             if (l.Units.Length == 0) throw ContentReader.Broken(LegionsFile, $"legion {i}", "a legion needs at least one unit");
             foreach (var n in l.Units)
-                if (!names.Contains(n)) throw ContentReader.Broken(LegionsFile, $"legion {i}", $"unit \"{n}\" is not in {UnitsFile}");
+                if (!Known(n)) throw ContentReader.Broken(LegionsFile, $"legion {i}", $"unit \"{n}\" is not in {knownIn}");
         }
         if (doc.InterruptUnits.Length == 0) throw ContentReader.Broken(LegionsFile, "interruptUnits", "at least one interrupt unit is needed");
         foreach (var n in doc.InterruptUnits)
-            if (!names.Contains(n)) throw ContentReader.Broken(LegionsFile, "interruptUnits", $"unit \"{n}\" is not in {UnitsFile}");
-        return new LegionTable(units, doc.Legions, doc.InterruptUnits);
+            if (!Known(n)) throw ContentReader.Broken(LegionsFile, "interruptUnits", $"unit \"{n}\" is not in {knownIn}");
+        return new LegionTable(units, doc.Legions, doc.InterruptUnits, army);
     }
 
     // The spawner's view: one UnitData per kind, shared by every legion that lists it, as a scene would hold them.
@@ -95,7 +112,7 @@ public sealed class LegionTable
         {
             if (data.TryGetValue(name, out var d)) return d;
             if (!templates.TryGetValue(name, out var t)) throw new InvalidOperationException($"no template for unit \"{name}\"");
-            d = new UnitData { name = name, unitToCreate = t, isFlyingUnit = Unit(name).IsFlyingUnit };
+            d = new UnitData { name = name, unitToCreate = t, isFlyingUnit = IsFlying(name) };
             data[name] = d;
             return d;
         }

@@ -10,6 +10,7 @@ public static class LookAnimations
     {
         if (look == null) return null;
         if (LookCatalog.MemberFramesOf(look) != null) return new QuorlMemberAnimation();
+        if (look.StartsWith("army.", StringComparison.Ordinal)) return ArmyAnimation.For(look);
         if (look.StartsWith("marine.", StringComparison.Ordinal)) return new MarineAnimation();
         if (look == LookCatalog.Blood) return new BloodAnimation();
         if (look.StartsWith("item.", StringComparison.Ordinal)) return new ItemAnimation();

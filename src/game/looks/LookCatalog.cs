@@ -101,6 +101,7 @@ public static class LookCatalog
         UiLooks.Register(library);
         MutationLooks.Register(library);
         GiftLooks.Register(library);
+        ArmyLooks.Register(library);
     }
 
     public static LookLibrary Create()

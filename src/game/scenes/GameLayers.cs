@@ -6,6 +6,7 @@ namespace Quorl.Game;
 public static class GameLayers
 {
     public const int Quorl = 6, Enemy = 7, Coin = 8, Food = 9, Wall = 10, Bullet = 11, UI = 12, QuorlShot = 13;
+    public const int EnemyBullet = 14, Hazard = 15;
 
     public static void Define(LayerTable layers)
     {
@@ -17,6 +18,10 @@ public static class GameLayers
         layers.Define(Bullet, "Bullet");
         layers.Define(UI, "UI");
         layers.Define(QuorlShot, "QuorlShot");
+        // The army's shots, and its units that the band cannot eat (vehicles, mines, gates, strikes, aircraft).
+        // Both meet only the band's layer, where the defence balls (tag "BlockBall") fly too.
+        layers.Define(EnemyBullet, "EnemyBullet");
+        layers.Define(Hazard, "Hazard");
 
         // Only what the rules need: the band meets everything, items stay inside the field, soldiers walk on
         // their lanes through each other and through the walls.
@@ -30,6 +35,8 @@ public static class GameLayers
         layers.SetCollision(Bullet, Enemy, true);
         // The band's own shots and spikes meet soldiers only.
         layers.SetCollision(QuorlShot, Enemy, true);
+        layers.SetCollision(Quorl, EnemyBullet, true);
+        layers.SetCollision(Quorl, Hazard, true);
         layers.SetCollision(0, 0, true);
     }
 }

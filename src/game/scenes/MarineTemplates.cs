@@ -34,7 +34,12 @@ public static class MarineTemplates
         _ => "",
     };
 
-    public static Template Soldier(UnitKind kind, Template blood, Template[] meat) => new(kind.Name, root =>
+    public static Template Soldier(UnitKind kind, Template blood, Template[] meat) =>
+        new(kind.Name, root => BuildSoldier(root, kind, blood, meat));
+
+    /// Builds a soldier of `kind` on `root` and returns its "Graphics"; armed kinds of the army add their weapon
+    /// to it (weaponLook replaces the rifle a soldier with a weapon carries).
+    public static GameObject BuildSoldier(GameObject root, UnitKind kind, Template blood, Template[] meat, string? weaponLook = null)
     {
         root.Layer = GameLayers.Enemy;
         root.AddComponent<Rigidbody2D>();
@@ -46,7 +51,7 @@ public static class MarineTemplates
         graphics.AddComponent<Animator>();
         var body = Part(graphics, "Body", "marine.body", 10);
         if (kind.Elite) body.Tint = Color.Hex("#ffd27a");
-        Part(graphics, "Weapon", kind.HavingWeapon ? "marine.weapon.rifle" : null, 11);
+        Part(graphics, "Weapon", kind.HavingWeapon ? weaponLook ?? "marine.weapon.rifle" : null, 11);
         var shield = Part(graphics, "Shield", NullIfEmpty(ShieldLook(kind.Shield)), 12);
         var helmet = Part(graphics, "Helmet", NullIfEmpty(HelmetLook(kind.Helmet)), 13);
 
@@ -66,7 +71,8 @@ public static class MarineTemplates
         ms.meatContained = meat;
         root.AddComponent<LaneDepth>();
         LookAnimations.Attach(root);
-    });
+        return graphics;
+    }
 
     public static Dictionary<string, Template> All(LegionTable table, Template blood, Template[] meat)
     {
@@ -75,7 +81,7 @@ public static class MarineTemplates
         return all;
     }
 
-    private static SpriteRenderer Part(GameObject graphics, string name, string? look, int order)
+    internal static SpriteRenderer Part(GameObject graphics, string name, string? look, int order)
     {
         var go = graphics.Scene.CreateObject(name, graphics.Transform);
         var sr = go.AddComponent<SpriteRenderer>();

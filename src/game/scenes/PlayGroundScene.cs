@@ -34,7 +34,7 @@ public static class PlayGroundScene
         scene.Build(() =>
         {
             var creature = CreatureParts.BuildAll(scene, BandPosition, sounds);
-            var run = RunParts.Build(scene, [creature.items.meat]);
+            var run = RunParts.Build(scene, [creature.items.meat], sounds);
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
             AdsParts.Build(scene, creature.boards.revivePanel, creature.boards.boxBoard, pb: run.PauseButton);
             UiSounds(scene, creature.hud.levelUps, sounds);

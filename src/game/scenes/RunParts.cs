@@ -21,7 +21,9 @@ public sealed record RunSide(
     GameObject[] Walls,
     FieldCleaner Cleaner,
     IReadOnlyDictionary<string, Template> Soldiers,
-    Template Blood);
+    Template Blood,
+    ArmyTemplates.Set? Army = null,
+    BandHitFeedback? HitFeedback = null);
 
 // Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
 // the ground's top is at y = -4.2, the ceiling under the HUD (y ≈ 3.9), units enter just past the right edge. The lowest lane
@@ -47,26 +49,31 @@ public static class RunParts
     public static readonly Vector3 AirPoint = new(LaneX, 3.5f, 0f);
 
     // Everything of the run side at once; meat is the creature side's chunk templates that burst soldiers drop.
-    public static RunSide Build(Scene scene, Template[] meat)
+    public static RunSide Build(Scene scene, Template[] meat, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         var table = LegionTable.Load();
         var records = RunRecords.Load(table.Legions.Count);
         var blood = MarineTemplates.Blood();
         var soldiers = MarineTemplates.All(table, blood, meat);
+        ArmyTemplates.CheckLayers(scene, table.Army!);
+        var army = ArmyTemplates.All(table, blood, meat, soldiers, sounds);
+        var units = new Dictionary<string, Template>(soldiers);
+        foreach (var (name, t) in army.Units) units[name] = t;
 
         var camera = Camera(scene);
         var background = Background(scene);
         var ground = Ground(scene);
         var (lanes, air) = Lanes(scene);
-        var spawner = Enemies(scene, table, soldiers, lanes, air);
+        var spawner = Enemies(scene, table, units, lanes, air);
         var canvas = Canvas(scene);
         var (distanceText, goldText) = Hud(scene, canvas.Transform);
         var controller = Controller(scene, records, distanceText, goldText);
         var (pause, panel, input) = Pause(scene, canvas.Transform);
         var walls = Walls(scene);
         var cleaner = Cleaner(scene);
+        var feedback = ArmyTemplates.Feedback(scene, camera);
         return new RunSide(camera, ground, background, lanes, air, spawner, controller, canvas, distanceText, goldText,
-            pause, panel, input, walls, cleaner, soldiers, blood);
+            pause, panel, input, walls, cleaner, soldiers, blood, army, feedback);
     }
 
     public static Camera Camera(Scene scene)
@@ -246,7 +253,8 @@ public static class RunParts
         var go = scene.CreateObject("Field Cleaner");
         var cleaner = go.AddComponent<FieldCleaner>();
         cleaner.leftEdge = -14f;
-        cleaner.layers = LayerMask.Of(GameLayers.Enemy) | LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food) | LayerMask.Of(GameLayers.Bullet);
+        cleaner.layers = LayerMask.Of(GameLayers.Enemy) | LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food) | LayerMask.Of(GameLayers.Bullet)
+            | LayerMask.Of(GameLayers.EnemyBullet) | LayerMask.Of(GameLayers.Hazard);
         return cleaner;
     }
 }

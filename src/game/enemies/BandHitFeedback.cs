@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// Makes a hit on the band read at a glance: the health it took rises from the band as a number, the edges of the
+/// view flush red and the view shakes, harder for harder hits. It counts real seconds, so a hit that kills the
+/// band (and stops the game) still plays out.
+public sealed class BandHitFeedback : Behaviour
+{
+    public const float NumberLife = 0.9f, FlashLife = 0.35f, ShakeLife = 0.3f;
+    public const int BigHit = 30;
+
+    public static BandHitFeedback? instance;
+
+    public Text[] numbers = [];
+    public Image? flash;
+    public Camera? view;
+
+    private float[] _ages = [];
+    private Vector2[] _starts = [];
+    private int _next;
+    private float _flash = -1, _shake = -1, _shakeSize;
+    private Vector3 _viewHome;
+    private bool _homeKnown;
+
+    public int Shown { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        _ages = new float[numbers.Length];
+        _starts = new Vector2[numbers.Length];
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            _ages[i] = -1;
+            numbers[i].Visible = false;
+        }
+        if (flash != null) flash.Visible = false;
+    }
+
+    public void Show(Vector2 bandAt, int lost)
+    {
+        Shown++;
+        if (_ages.Length != numbers.Length) Start();
+        if (numbers.Length > 0)
+        {
+            int i = _next;
+            _next = (_next + 1) % numbers.Length;
+            var t = numbers[i];
+            t.Value = "-" + lost.ToString(CultureInfo.InvariantCulture);
+            t.FontSize = lost >= BigHit ? 92 : 64;
+            t.Visible = true;
+            _ages[i] = 0;
+            // Side by side when hits come fast, so two numbers never sit on each other.
+            _starts[i] = CanvasPoint(bandAt) + new Vector2((i % 3 - 1) * 60f, -90f);
+        }
+        _flash = 0;
+        if (lost >= BigHit || _shake < 0)
+        {
+            _shake = 0;
+            _shakeSize = lost >= BigHit ? 0.22f : 0.08f;
+        }
+    }
+
+    // The world's 20 × 11.25 units map onto the 1920 × 1080 reference canvas (y down).
+    private Vector2 CanvasPoint(Vector2 world)
+    {
+        var centre = view != null ? _homeKnown ? new Vector2(_viewHome.X, _viewHome.Y) : view.Transform.Position2D : Vector2.Zero;
+        float h = view?.Height ?? 11.25f;
+        float k = Canvas.ReferenceSize.Y / h;
+        return new Vector2(Canvas.ReferenceSize.X / 2 + (world.X - centre.X) * k, Canvas.ReferenceSize.Y / 2 - (world.Y - centre.Y) * k);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDelta;
+        for (int i = 0; i < numbers.Length && i < _ages.Length; i++)
+        {
+            if (_ages[i] < 0) continue;
+            _ages[i] += dt;
+            var t = numbers[i];
+            if (_ages[i] >= NumberLife)
+            {
+                _ages[i] = -1;
+                t.Visible = false;
+                continue;
+            }
+            float u = _ages[i] / NumberLife;
+            var rt = t.RectTransform!;
+            rt.AnchoredPosition = _starts[i] + new Vector2(0, -120f * Ease.OutCubic(u));
+            float pop = u < 0.15f ? Ease.OutBack(u / 0.15f) : 1f;
+            rt.Scale = new Vector2(pop, pop);
+            float fade = u < 0.6f ? 1f : 1f - (u - 0.6f) / 0.4f;
+            t.Color = Color.Hex("#ff4d4d").WithAlpha(fade);
+            t.OutlineColor = Color.Hex("#2b1d14").WithAlpha(fade);
+        }
+
+        if (flash != null)
+        {
+            if (_flash >= 0)
+            {
+                _flash += dt;
+                float k = 1f - _flash / FlashLife;
+                flash.Visible = k > 0;
+                flash.Color = Color.White.WithAlpha(0.8f * Math.Max(0, k));
+                if (k <= 0) _flash = -1;
+            }
+        }
+
+        if (view != null)
+        {
+            if (!_homeKnown) { _viewHome = view.Transform.Position; _homeKnown = true; }
+            if (_shake >= 0)
+            {
+                _shake += dt;
+                float k = 1f - _shake / ShakeLife;
+                if (k <= 0)
+                {
+                    _shake = -1;
+                    view.Transform.Position = _viewHome;
+                }
+                else
+                {
+                    float s = _shakeSize * k * k;
+                    view.Transform.Position = _viewHome + new Vector3(MathF.Sin(_shake * 95f) * s, MathF.Cos(_shake * 71f) * s * 0.6f, 0);
+                }
+            }
+        }
+    }
+}
