@@ -20,6 +20,7 @@ public sealed class Options
     public int? BenchSprites { get; set; }
     public bool Autopilot { get; set; }
     public float AutopilotReaction { get; set; }
+    public int StartDistance { get; set; }
     public bool DumpSaves { get; set; }
     public bool FixedStep { get; set; }
 }
@@ -40,6 +41,7 @@ public static class CommandLine
         .Value("--bench-sprites", "N", "open a scene of N moving sprites, run unpaced and report frame times", (o, v) => o.BenchSprites = (int)Math.Min(Positive("--bench-sprites", v), 1_000_000))
         .Switch("--autopilot", "let the autopilot play the band (soak runs, screenshots)", o => o.Autopilot = true)
         .Value("--autopilot-reaction", "S", "the autopilot looks at the field only every S seconds, like a slower player (implies --autopilot)", (o, v) => { o.Autopilot = true; o.AutopilotReaction = (float)Seconds("--autopilot-reaction", v, 10); })
+        .Value("--distance", "N", "start every run at distance N, with the wave level, schedules and speed it would have reached", (o, v) => o.StartDistance = (int)Math.Min(Positive("--distance", v), 1_000_000))
         .Switch("--fixed-step", "advance the game exactly 1/60 s per frame, so a window run repeats a headless one", o => o.FixedStep = true)
         .Switch("--dump-saves", "print the five save records of the data directory as JSON and exit", o => o.DumpSaves = true)
         .Switch("--help", "show this help", o => o.Help = true);

@@ -148,10 +148,12 @@ public static class Program
         long frames = options.Frames ?? 600;
         var host = new HeadlessHost(game);
         int peakObjects = 0;
+        var census = options.Autopilot ? new ArmyCensus() : null;
         for (long i = 0; i < frames; i++)
         {
             host.Run(1);
             peakObjects = Math.Max(peakObjects, game.ActiveScene?.ObjectCount ?? 0);
+            census?.Observe(game.ActiveScene);
         }
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
         if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
@@ -159,9 +161,15 @@ public static class Program
         summary += $"; errors logged {counted.Errors}";
         log.Info(summary);
         Console.WriteLine(summary);
+        if (census != null)
+        {
+            var spawned = "spawned: " + census.Summary();
+            log.Info(spawned);
+            Console.WriteLine(spawned);
+        }
         // A soak run that logged an error has failed, even though the frame loop carried on past it.
         return counted.Errors == 0 ? 0 : 1;
     }
 
-    private static GameOptions GameOptionsOf(Options options) => new(options.Autopilot, options.AutopilotReaction);
+    private static GameOptions GameOptionsOf(Options options) => new(options.Autopilot, options.AutopilotReaction, options.StartDistance);
 }

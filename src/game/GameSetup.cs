@@ -2,8 +2,9 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// How a host wants the game: an autopilot for soak runs and screenshots.
-public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f);
+/// How a host wants the game: an autopilot for soak runs and screenshots; StartDistance puts every run at that
+/// distance from its first frame (a developer's way into the late waves).
+public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
@@ -24,6 +25,8 @@ public static class GameSetup
         {
             var refs = PlayGroundScene.Build(scene, sounds);
             if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs).reactionTime = options.AutopilotReaction;
+            if (options.StartDistance > 0)
+                LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, options.StartDistance);
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -32,6 +32,25 @@ public class SequenceTests
         Assert.Equal(0, w.Scene.RunningSequenceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_last_step_that_hides_or_destroys_its_own_object_ends_the_sequence_quietly(bool hide)
+    {
+        var w = new TestWorld();
+        var p = w.Add<Probe>();
+        IEnumerator Routine()
+        {
+            yield return Wait.Frame;
+            if (hide) p.GameObject.SetActive(false);
+            else p.Scene.Destroy(p.GameObject);
+        }
+        var seq = p.Run(Routine());
+        w.Frames(3);
+        Assert.False(seq.IsRunning);
+        Assert.Empty(w.Log.Errors);
+    }
+
     [Fact]
     public void Every_wait_lasts_at_least_a_frame_and_nested_routines_run_to_their_end_first()
     {

@@ -21,6 +21,10 @@ public sealed class Autopilot : Behaviour
     public float boardDelay = 2f;
 
     public int runsStarted;
+    /// Dodging what the army is about to hurt comes before any meal.
+    public bool dodge = true;
+    private readonly ThreatMap _threats = new();
+    private float[] _rows = [];
     private bool _pressed;
     private float _sinceLook;
     private float _onBoard;
@@ -62,6 +66,7 @@ public sealed class Autopilot : Behaviour
             float score = ahead + MathF.Abs(p.Y - band.Y) * 0.6f;
             if (score < bestScore) { bestScore = score; targetY = p.Y; }
         }
+        if (dodge) targetY = Dodge(band, targetY);
         bool wantUp = _pressed ? band.Y < targetY + tolerance : band.Y < targetY - tolerance;
         if (wantUp != _pressed)
         {
@@ -92,6 +97,29 @@ public sealed class Autopilot : Behaviour
     {
         for (int i = 0; i < gifts.cards.Length; i++)
             if (gifts.cards[i].clickable) { gifts.cardButtons[i].Click(); return; }
+    }
+
+    // The height to fly at: as close to the meal as the danger allows, preferring to stay put.
+    private float Dodge(System.Numerics.Vector2 band, float wanted)
+    {
+        _threats.Scan(Scene, band);
+        if (_threats.Zones.Count == 0) return wanted;
+        const float bottom = RunParts.FloorTop + 0.4f, step = 0.3f;
+        int rows = (int)((RunParts.Ceiling - 0.4f - bottom) / step) + 1;
+        if (_rows.Length != rows) _rows = new float[rows];
+        for (int i = 0; i < rows; i++) _rows[i] = _threats.Danger(band.X, bottom + i * step);
+        int here = Math.Clamp((int)MathF.Round((band.Y - bottom) / step), 0, rows - 1);
+        float best = wanted, bestScore = float.MaxValue;
+        for (int i = 0; i < rows; i++)
+        {
+            float y = bottom + i * step;
+            // The band cannot be anywhere at once: danger on the way there counts too.
+            float danger = _rows[i];
+            for (int k = Math.Min(i, here); k <= Math.Max(i, here); k++) danger += 0.5f * _rows[k];
+            float score = danger * 100f + MathF.Abs(y - wanted) + MathF.Abs(y - band.Y) * 0.5f;
+            if (score < bestScore) { bestScore = score; best = y; }
+        }
+        return best;
     }
 
     private static bool BoardShowing(CreatureParts.Boards b) =>

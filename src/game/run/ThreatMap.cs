@@ -1,0 +1,121 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// What the autopilot sees coming: the places the army is about to hurt, as boxes of the field, each with how long
+/// until it strikes. Shots are followed to where they cross the band's column; marks, bolts, flames and blasts
+/// stand where they are; vehicles and riders sweep their lane toward the band.
+public sealed class ThreatMap
+{
+    public readonly record struct Zone(float XMin, float XMax, float YMin, float YMax, float Weight);
+
+    private readonly List<Zone> _zones = new();
+    public IReadOnlyList<Zone> Zones => _zones;
+
+    /// How far ahead in time the pilot looks.
+    public float horizon = 1.6f;
+
+    public void Scan(Scene scene, Vector2 band)
+    {
+        _zones.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            int layer = go.Layer;
+            if (layer != GameLayers.EnemyBullet && layer != GameLayers.Hazard && layer != GameLayers.Enemy) continue;
+            var p = go.Transform.Position2D;
+            // Nothing behind the band matters, except a blast that reaches back over it.
+            if (p.X < band.X - 5f || p.X > band.X + 22f) continue;
+            foreach (var c in go.Components) Add(c, p, band);
+        }
+    }
+
+    private void Box(float x, float y, float halfW, float halfH, float weight = 1f) =>
+        _zones.Add(new Zone(x - halfW, x + halfW, y - halfH, y + halfH, weight));
+
+    private void Add(Component c, Vector2 p, Vector2 band)
+    {
+        switch (c)
+        {
+            case StraightShot { useless: false, rb: { } rb }:
+                Crossing(p, rb.Velocity, band, 0.55f, c is BazookaBullet ? 1.5f : 1f);
+                break;
+            case BlasterBullet { useless: false, rb: { } rb }:
+                Crossing(p, rb.Velocity, band, 1.8f, 1f);
+                break;
+            case ExplosionFlash f:
+                Box(p.X, p.Y, f.range + 0.6f, f.range + 0.6f, 2f);
+                break;
+            case NuclearBomb n:
+                // It drifts with the field; where it will stand when it bursts is what counts.
+                float left = (n.once ? 0.5f : n.countDown + 1f) * 5f;
+                Box(p.X - left, p.Y, n.range + 0.7f, n.range + 0.7f, 3f);
+                break;
+            case Mine:
+                Box(p.X - 1.5f, p.Y - 0.35f, 2.5f, 0.9f, 3f);
+                break;
+            case WarpGate g:
+                if (g.timer > 2f || g.vfx is { ActiveSelf: true })
+                    foreach (var b in g.warpBullets)
+                        Box(b.Transform.Position.X - 1.5f, b.Transform.Position.Y, b.size + 1.6f, b.size + 0.5f, 2f);
+                break;
+            case WarpBullet { online: true } w:
+                Box(w.Transform.Position.X, w.Transform.Position.Y, w.size + 0.6f, w.size + 0.5f, 2f);
+                break;
+            case SiegeTank { trampling: true }:
+                Sweep(p, band, 6f, 1.2f, 3f);
+                break;
+            case Thor t:
+                if (t.trampling) Sweep(p + new Vector2(0, 0.9f), band, 8f, 2.0f, 3f);
+                break;
+            case FlameThrower f:
+                var a = f.AttackPoint?.Position2D ?? p;
+                Box(a.X - 2.5f, a.Y, f.size.X / 2 + 2.5f, f.size.Y / 2 + 0.6f, 1.5f);
+                break;
+            case FIreBat fb when fb.checkPoint != null && fb.mm is not { isDead: true }:
+                var cp = fb.checkPoint.Position2D;
+                Box(cp.X - 2.5f, cp.Y, fb.size.X / 2 + 2.5f, fb.size.Y / 2 + 0.6f, 2f);
+                break;
+            case RocketRider { once: false } r:
+                Sweep(p, band, r.forwardSpeed, 1.1f, 2f);
+                break;
+            case YamatoBullet { casted: false, target: { } mark } y:
+                Box(mark.Position.X, mark.Position.Y, y.range + 0.9f, y.range + 0.9f, 5f);
+                break;
+        }
+    }
+
+    // A shot flying at `v`: the stretch of the band's column it will cross within the horizon.
+    private void Crossing(Vector2 p, Vector2 v, Vector2 band, float radius, float weight)
+    {
+        if (v.X >= -0.1f)
+        {
+            if (MathF.Abs(p.X - band.X) < 1.5f) Box(p.X, p.Y, radius + 0.8f, radius + 0.6f, weight);
+            return;
+        }
+        float t = (band.X - p.X) / v.X;
+        if (t < -0.2f || t > horizon) return;
+        float y = p.Y + v.Y * Math.Max(0f, t);
+        Box(band.X, y, 1.2f, radius + 0.5f, weight);
+    }
+
+    // A unit charging along its lane toward the band.
+    private void Sweep(Vector2 p, Vector2 band, float speed, float halfHeight, float weight)
+    {
+        float reach = speed * horizon;
+        if (p.X - reach > band.X + 1.5f) return;
+        Box((p.X + band.X) / 2f, p.Y, MathF.Abs(p.X - band.X) / 2f + 1.5f, halfHeight + 0.6f, weight);
+    }
+
+    /// The danger a band centred at (x, y) meets: the summed weight of the zones it overlaps.
+    public float Danger(float x, float y)
+    {
+        float sum = 0;
+        foreach (var z in _zones)
+            if (x + 0.9f >= z.XMin && x - 0.7f <= z.XMax && y + 0.6f >= z.YMin && y - 0.6f <= z.YMax) sum += z.Weight;
+        return sum;
+    }
+}
