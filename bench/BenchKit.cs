@@ -14,6 +14,9 @@ public sealed class BenchOptions
     public int Every { get; set; } = 3600;
     /// Wall seconds each measure runs first, unmeasured, so that figures are not the JIT warming up.
     public double WarmUp { get; set; } = 1.0;
+    public float BoardDelay { get; set; } = 2f;
+    public bool Grown { get; set; }
+    public bool Wave { get; set; }
 }
 
 public static class BenchKit
@@ -25,6 +28,9 @@ public static class BenchKit
         .Value("--seed", "N", "run: the seed (default 1)", (o, v) => o.Seed = OptionValues.WholeNumber("--seed", v))
         .Value("--reaction", "S", "run: the pilot looks at the field only every S seconds", (o, v) => o.Reaction = (float)OptionValues.Seconds("--reaction", v, 10))
         .Value("--every", "N", "run: a line every N frames (default 3600)", (o, v) => o.Every = (int)Math.Min(OptionValues.Positive("--every", v), 1_000_000))
+        .Value("--board-delay", "S", "run: real seconds the pilot looks at a board before it answers (default 2; the run stands still meanwhile)", (o, v) => o.BoardDelay = (float)OptionValues.Seconds("--board-delay", v, 10))
+        .Switch("--grown", "run: the band gets every mutation at level 3 at the start and meets a dense wave", o => o.Grown = true)
+        .Switch("--wave", "run: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 
     /// Runs `step` unmeasured for a fixed wall time, and at least `minSteps` times. `--warm-up 0` leaves only

@@ -20,11 +20,11 @@ public static class RunBench
 
         if (options.WarmUp > 0)
         {
-            var warm = new HeadlessHost(NewRun(seed, reaction));
+            var warm = new HeadlessHost(NewRun(seed, reaction, options));
             BenchKit.WarmUp(options.WarmUp, 0, () => warm.Run(60));
         }
 
-        var runtime = NewRun(seed, reaction);
+        var runtime = NewRun(seed, reaction, options);
         var host = new HeadlessHost(runtime);
         int peakObjects = 0;
         string peakCensus = "";
@@ -90,7 +90,7 @@ public static class RunBench
         .Where(o => !o.IsDestroyed && o.Transform.Parent == null)
         .GroupBy(o => o.Name).OrderByDescending(g => g.Count()).Take(8).Select(g => $"{g.Key} {g.Count()}"));
 
-    private static GameRuntime NewRun(ulong seed, float reaction)
+    private static GameRuntime NewRun(ulong seed, float reaction, BenchOptions options)
     {
         var runtime = new GameRuntime(GameServices.ForTests(seed));
         GameLayers.Define(runtime.Layers);
@@ -98,6 +98,8 @@ public static class RunBench
         {
             var pilot = PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null));
             pilot.reactionTime = reaction;
+            pilot.boardDelay = options.BoardDelay;
+            if (options.Grown || options.Wave) s.CreateObject("Mutation Drill").AddComponent<MutationDrill>().grow = options.Grown;
         });
         runtime.Scenes.LoadNow(PlayGroundScene.Name);
         return runtime;

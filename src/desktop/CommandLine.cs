@@ -23,6 +23,8 @@ public sealed class Options
     public int StartDistance { get; set; }
     public bool DumpSaves { get; set; }
     public bool FixedStep { get; set; }
+    public bool Grown { get; set; }
+    public bool Ride { get; set; }
 }
 
 /// The game's command line: one table for parsing and for --help.
@@ -39,6 +41,8 @@ public static class CommandLine
         .Switch("--fullscreen", "start fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true)
         .Switch("--verbose", "log to the console too", o => o.Verbose = true)
         .Value("--bench-sprites", "N", "open a scene of N moving sprites, run unpaced and report frame times", (o, v) => o.BenchSprites = (int)Math.Min(Positive("--bench-sprites", v), 1_000_000))
+        .Switch("--grown", "the band starts with every mutation at level 3 and meets a dense wave (benchmarks, screenshots)", o => o.Grown = true)
+        .Switch("--ride", "like --grown, and the band rides the ultralisk from the start", o => { o.Grown = true; o.Ride = true; })
         .Switch("--autopilot", "let the autopilot play the band (soak runs, screenshots)", o => o.Autopilot = true)
         .Value("--autopilot-reaction", "S", "the autopilot looks at the field only every S seconds, like a slower player (implies --autopilot)", (o, v) => { o.Autopilot = true; o.AutopilotReaction = (float)Seconds("--autopilot-reaction", v, 10); })
         .Value("--distance", "N", "start every run at distance N, with the wave level, schedules and speed it would have reached", (o, v) => o.StartDistance = (int)Math.Min(Positive("--distance", v), 1_000_000))

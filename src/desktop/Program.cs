@@ -171,5 +171,6 @@ public static class Program
         return counted.Errors == 0 ? 0 : 1;
     }
 
-    private static GameOptions GameOptionsOf(Options options) => new(options.Autopilot, options.AutopilotReaction, options.StartDistance);
+    private static GameOptions GameOptionsOf(Options options) =>
+        new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride);
 }

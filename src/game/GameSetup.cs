@@ -3,8 +3,10 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// How a host wants the game: an autopilot for soak runs and screenshots; StartDistance puts every run at that
-/// distance from its first frame (a developer's way into the late waves).
-public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0);
+/// distance from its first frame (a developer's way into the late waves); Grown gives the band every mutation at
+/// level 3 in a dense wave (Ride: riding the ultralisk too), for benchmarks and screenshots.
+public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0, bool Grown = false,
+    bool Ride = false);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
@@ -27,6 +29,7 @@ public static class GameSetup
             if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs).reactionTime = options.AutopilotReaction;
             if (options.StartDistance > 0)
                 LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, options.StartDistance);
+            if (options.Grown || options.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = options.Ride;
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -75,7 +75,7 @@ public static class MutationTemplates
             hhs.shootSound = Clip(sounds, SoundCatalog.Spine);
 
             // The locust perches on the band's back and rears up before it sends a locust.
-            var locustGo = Child(scene, root, "Locust", quorl, new Vector2(-0.35f, 0.55f));
+            var locustGo = Child(scene, root, "Locust Shooter", quorl, new Vector2(-0.35f, 0.55f));
             var ls = locustGo.AddComponent<LocusShooter>();
             var perch = Sprite(scene, locustGo, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
             ls.anim = perch.GameObject.AddComponent<Animator>();

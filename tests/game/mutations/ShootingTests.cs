@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game.Tests;
+
+// Spines, the locust and the overseer's plasma fan.
+[Collection("scene")]
+public class ShootingTests
+{
+    [Theory]
+    [InlineData(2, 30, new[] { 15, 45 })]
+    [InlineData(3, 30, new[] { 30, 60, 90 })]
+    [InlineData(2, 25, new[] { 12, 37 })]
+    [InlineData(1, 30, new[] { 0 })]
+    [InlineData(0, 30, new int[0])]
+    [InlineData(3, -15, new[] { -15, -30, -45 })]
+    public void The_overseer_fan_starts_at_plus_half_and_steps_by_the_spread(int n, int d, int[] angles)
+    {
+        Assert.Equal(angles, OverseerShooter.FanAngles(n, d));
+    }
+
+    [Fact]
+    public void A_fan_spawns_its_bolts_at_those_angles_and_logs_its_total_and_half()
+    {
+        var w = new MutationWorld();
+        var oss = w.Rig.overseer;
+        oss.distanceAngle = 30;
+        oss.Apply(2);
+        Assert.True(oss.overseer!.ActiveSelf);
+        oss.attackTimer = oss.attackSpeed;
+        w.Frame();
+        var bolts = w.Scene.Objects.Where(o => o.Name == "Plasma Bolt" && o.Exists()).ToList();
+        Assert.Equal([15f, 45f], bolts.Select(b => MathF.Round(b.Transform.EulerAngles.Z)).OrderBy(a => a));
+        Assert.Contains("total angle is30", w.World.Log.Lines);
+        Assert.Contains("halfAngle is15", w.World.Log.Lines);
+    }
+
+    [Fact]
+    public void A_plasma_bolt_crossing_three_soldiers_hits_each_once_and_flies_on()
+    {
+        var w = new MutationWorld();
+        var soldiers = new[] { 0f, 2f, 4f }.Select(x => w.Soldier(new Vector2(x, 3f), MarineStats.Helmet.vikingHemet)).ToArray();
+        foreach (var s in soldiers) s.left = MarineStats.LeftArmWeapon.shield;
+        var bolt = w.Scene.Instantiate(w.Rig.projectiles.plasma, new Vector3(-3, 3, 0), Quaternion.Identity);
+        w.GameSeconds(0.6f);
+        Assert.All(soldiers, s => Assert.Equal(MarineStats.Helmet.none, s.currentHelmet));
+        Assert.All(soldiers, s => Assert.Equal(MarineStats.LeftArmWeapon.shield, s.left));
+        Assert.Equal(3, bolt.GetComponent<PlasmaBullet>()!.hits);
+        Assert.True(bolt.Exists());
+        w.GameSeconds(9.6f);
+        Assert.False(bolt.Exists());
+    }
+
+    [Fact]
+    public void The_locust_goes_for_the_farther_of_two_soldiers_after_its_wind_up()
+    {
+        var w = new MutationWorld();
+        var ls = w.Rig.locust;
+        var near = w.Soldier(new Vector2(-3, 0));
+        var far = w.Soldier(new Vector2(1, -2));
+        ls.Apply(1);
+        ls.attackTimer = 8f;
+        w.Frame();
+        Assert.Equal(1, ls.anim!.TriggerCount("Attacking"));
+        Assert.Equal(0, w.Count("Locust"));
+        w.GameSeconds(0.42f);
+        var locust = w.Scene.Objects.Single(o => o.Name == "Locust" && o.Exists());
+        Assert.Same(far.Transform, locust.GetComponent<SpineBullet>()!.target);
+        Assert.True(near.Exists());
+    }
+
+    [Fact]
+    public void With_no_soldier_in_range_the_locust_rears_up_but_sends_nothing()
+    {
+        var w = new MutationWorld();
+        var ls = w.Rig.locust;
+        w.Soldier(new Vector2(8, 0)); // 14 units away: out of range
+        ls.Apply(3);
+        ls.attackTimer = 4f;
+        w.Frame();
+        w.GameSeconds(1f);
+        Assert.Equal(1, ls.anim!.TriggerCount("Attacking"));
+        Assert.Equal(0, w.Count("Locust"));
+        Assert.Equal(0, ls.sent);
+        // The next attack comes attackSpeed after the previous one began.
+        w.GameSeconds(3.05f);
+        Assert.Equal(2, ls.anim.TriggerCount("Attacking"));
+    }
+
+    [Fact]
+    public void A_spine_in_empty_space_is_cleared_and_one_that_reaches_a_soldier_strips_it()
+    {
+        var w = new MutationWorld();
+        var hhs = w.Rig.hedgehog;
+        w.Stats.HedgeHogMutation(1);
+        w.Stats.HedgeHogMutation(2);
+        hhs.attackTimer = hhs.attackSpeed;
+        w.Frame();
+        Assert.Equal(2, w.Count("Spine"));
+        hhs.isOnline = false;
+        w.GameSeconds(10.1f);
+        Assert.Equal(0, w.Count("Spine"));
+
+        var soldier = w.Soldier(new Vector2(-2, 0), MarineStats.Helmet.fineHelmet);
+        var spine = w.Scene.Instantiate(w.Rig.projectiles.spine, new Vector3(-5, 0, 0), Quaternion.Identity);
+        spine.GetComponent<SpineBullet>()!.target = soldier.Transform;
+        w.GameSeconds(1f);
+        Assert.Equal(MarineStats.Helmet.none, soldier.currentHelmet);
+        Assert.False(spine.Exists());
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_locust_that_misses_is_cleared_once_it_leaves_the_field()
+    {
+        var w = new MutationWorld();
+        var target = w.Soldier(new Vector2(6, 8));
+        var locust = w.Scene.Instantiate(w.Rig.projectiles.locust, new Vector3(-5, 0, 0), Quaternion.Identity);
+        locust.GetComponent<SpineBullet>()!.target = target.Transform;
+        w.Frame();
+        w.Scene.Destroy(target.GameObject);
+        w.GameSeconds(6f);
+        Assert.False(locust.Exists());
+    }
+}
