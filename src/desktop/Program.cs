@@ -132,7 +132,7 @@ public static class Program
 
     private static int RunHeadless(Options options, GameServices services, string scene, ILog log)
     {
-        var counted = new CountingLog(services.Log);
+        var counted = new CountingLog(new ReportEcho(services.Log));
         var headless = new GameServices
         {
             Log = counted,
@@ -173,4 +173,15 @@ public static class Program
 
     private static GameOptions GameOptionsOf(Options options) =>
         new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride);
+}
+
+/// A headless run prints the game's per-run and per-visit report lines as they come.
+internal sealed class ReportEcho(ILog inner) : ILog
+{
+    public void Write(LogLevel level, string line)
+    {
+        inner.Write(level, line);
+        if (level == LogLevel.Info && line.StartsWith(RunReport.Prefix, StringComparison.Ordinal))
+            Console.WriteLine(line[RunReport.Prefix.Length..]);
+    }
 }

@@ -4,9 +4,10 @@ namespace Quorl.Game;
 
 /// How a host wants the game: an autopilot for soak runs and screenshots; StartDistance puts every run at that
 /// distance from its first frame (a developer's way into the late waves); Grown gives the band every mutation at
-/// level 3 in a dense wave (Ride: riding the ultralisk too), for benchmarks and screenshots.
+/// level 3 in a dense wave (Ride: riding the ultralisk too), for benchmarks and screenshots. A run entered from the
+/// cage is played with CageRunReaction (a slower player), so that a soak of the whole loop goes round it many times.
 public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0, bool Grown = false,
-    bool Ride = false);
+    bool Ride = false, float CageRunReaction = 1f);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
@@ -23,13 +24,23 @@ public static class GameSetup
         var game = new GameRuntime(services);
         GameLayers.Define(game.Layers);
         var sounds = Sounds();
+        string? lastBuilt = null;
         game.Scenes.Register(PlayGroundScene.Name, scene =>
         {
+            bool fromCage = lastBuilt == ShopScene.Name;
+            lastBuilt = PlayGroundScene.Name;
             var refs = PlayGroundScene.Build(scene, sounds);
-            if (options.Autopilot) PlayGroundAutopilot.Attach(scene, refs).reactionTime = options.AutopilotReaction;
+            if (options.Autopilot)
+                PlayGroundAutopilot.Attach(scene, refs).reactionTime = fromCage ? MathF.Max(options.AutopilotReaction, options.CageRunReaction) : options.AutopilotReaction;
             if (options.StartDistance > 0)
                 LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, options.StartDistance);
             if (options.Grown || options.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = options.Ride;
+        });
+        game.Scenes.Register(ShopScene.Name, scene =>
+        {
+            lastBuilt = ShopScene.Name;
+            var refs = ShopScene.Build(scene, sounds);
+            if (options.Autopilot) CageAutopilot.Attach(scene, refs);
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

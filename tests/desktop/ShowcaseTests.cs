@@ -26,10 +26,13 @@ public class ShowcaseTests
     [InlineData(ShowcaseScene.Name)]
     [InlineData(SmokeScene.Name)]
     [InlineData(PlayGroundScene.Name)]
+    [InlineData(ShopScene.Name)]
     public void Each_scene_runs_headless_without_errors_and_names_only_known_looks(string name)
     {
         var log = new CapturingLog();
-        var game = GameSetup.Create(GameServices.ForTests(log: log));
+        // The run and the cage read and write their saves.
+        using var data = new TemporaryDataDirectory();
+        var game = GameSetup.Create(new GameServices { Log = log, Random = new SeededRandom(1), DataDirectory = data });
         var scene = game.Scenes.LoadNow(name);
         new HeadlessHost(game).Run(300);
         Assert.Empty(log.Errors);

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// The run's income collector. For now it holds what the income record copies.
+// The run's end of both channels to the cage: it carries the owned cosmetics forward, switches on the
+// consumables and the worn cosmetics the ledger sent, and hands the run's gold to the income record.
 public sealed class IncomeController : Behaviour
 {
     public static IncomeController? instance;
@@ -16,8 +18,83 @@ public sealed class IncomeController : Behaviour
     public int resurrection;
     public int bloodLust;
     public int salvation;
+    public GameObject?[] quorlHat = [];
+    public GameObject?[] quorlEyes = [];
+    public GameObject?[] consumableIcon = [];
+    public QuorlStatsController? lsc;
+    public int wearingHat = -1;
+    public int wearingEyes = -1;
+    public GameObject? tutorial;
 
     protected override void Awake() => instance = this;
 
-    public void TransferGold() => collectedGold = GameController.instance?.currentGold ?? collectedGold;
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => LoadIncomeData();
+
+    public void TransferGold()
+    {
+        if (GameController.instance is { } gc) collectedGold = gc.currentGold;
+    }
+
+    public void LoadIncomeData()
+    {
+        var record = SaveManager.LoadIncomeData();
+        if (record == null)
+        {
+            tutorial?.SetActive(true);
+            return;
+        }
+        Array.Copy(record.unlockedHats, unlockedHat, 33);
+        Array.Copy(record.unlockedEyes, unlockedEyes, 20);
+    }
+
+    public void Equip(int hat, int eyes)
+    {
+        wearingHat = hat;
+        wearingEyes = eyes;
+        if (hat >= 0) Show(quorlHat, hat);
+        if (eyes >= 0) Show(quorlEyes, eyes);
+    }
+
+    public void ConsumableItemCheck(int mochi, int mochiDistance, int exCredit, int re, int bl, int sal)
+    {
+        mochivationDistance = mochiDistance != 0 ? mochiDistance : 100;
+        Scene.Log.Info("mochivation distance" + mochiDistance.ToString(CultureInfo.InvariantCulture));
+        if (mochi >= 1)
+        {
+            Show(consumableIcon, 0);
+            StartMochivation(mochivationDistance);
+        }
+        if (exCredit >= 1)
+        {
+            Show(consumableIcon, 1);
+            if (GameController.instance is { } gc) gc.extraGold += 200;
+        }
+        if (re >= 1)
+        {
+            Show(consumableIcon, 2);
+            if (lsc != null) lsc.resurrectible = true;
+        }
+        if (bl >= 1)
+        {
+            Show(consumableIcon, 3);
+            if (lsc != null) lsc.bloodLust = true;
+        }
+        if (sal >= 1 && lsc != null) lsc.salvation = true;
+    }
+
+    // The motivation ride is the band's own sequence, run on this component so that it ends with the run.
+    private void StartMochivation(int distance)
+    {
+        if (lsc != null) StartSequence(lsc.Mochivation(distance));
+    }
+
+    private static void Show(GameObject?[] objects, int index)
+    {
+        if (index >= 0 && index < objects.Length) objects[index]?.SetActive(true);
+    }
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// The cage's stat ledger. For now it holds the fields that the stat-ledger and consumable records copy.
+// The cage's stat ledger: what the next run's band gets. Rebuilt at every cage start by the shop (upgrades,
+// worn cosmetics, consumable counts); never read back from the stat-ledger record, which only the run reads.
 public sealed class StatController : Behaviour
 {
     public static StatController? instance;
@@ -41,5 +43,185 @@ public sealed class StatController : Behaviour
     public int wearingHat = -1;
     public int wearingEyes = -1;
 
+    // Count labels of consumables 0 to 4 in index order.
+    public Text?[] consumableText = new Text?[5];
+    public GameObject?[] quorlHats = [];
+    public GameObject?[] quorlEyes = [];
+    public ProductData? equipedHat;
+    public ProductData? equipedEyes;
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // The ledger field a stat kind (0 to 24) names.
+    private ref int Field(UpgradeType ut)
+    {
+        switch (ut)
+        {
+            case UpgradeType.HP: return ref additionalHP;
+            case UpgradeType.mutationPoint: return ref additionalMPGain;
+            case UpgradeType.Armor: return ref addtionalArmor;
+            case UpgradeType.extraGold: return ref additionalGoldGet;
+            case UpgradeType.healthLoss: return ref additionalHealthLoss;
+            case UpgradeType.QuorlBandSize: return ref additionalQuorlQuantity;
+            case UpgradeType.QuorlBandStack: return ref additionalStack;
+            case UpgradeType.hungerRegulation: return ref hungerRegulation;
+            case UpgradeType.bloodThirster: return ref bloodThirster;
+            case UpgradeType.geneticAdaptation: return ref geneticAdaptation;
+            case UpgradeType.Biosteel: return ref bioSteel;
+            case UpgradeType.unicorn: return ref unicornMutation;
+            case UpgradeType.hedgehogMutation: return ref hedgehogMutation;
+            case UpgradeType.resolve: return ref resolve;
+            case UpgradeType.senseOfGoldAdaptation: return ref senseOfGoldAdaptation;
+            case UpgradeType.magneticTail: return ref magneticTail;
+            case UpgradeType.resistancePack: return ref resistancePack;
+            case UpgradeType.locus: return ref locus;
+            case UpgradeType.overseer: return ref overSeer;
+            case UpgradeType.orbitalSpiky: return ref orbitalSpiky;
+            case UpgradeType.defenceMutation: return ref defenceMutation;
+            case UpgradeType.frogMutation: return ref frogMutation;
+            case UpgradeType.metabolicBoost: return ref metabolicBoostMutaiton;
+            case UpgradeType.agresstionBoost: return ref agressionBoostMutation;
+            case UpgradeType.HealthRegain: return ref additionalHealthGain;
+            default: throw new ArgumentOutOfRangeException(nameof(ut), ut, "not a stat kind");
+        }
+    }
+
+    /// The value of a stat kind in the ledger (for the ledger board); 0 for any other kind.
+    public int ValueOf(UpgradeType ut) => UpgradeTypes.IsStat(ut) ? Field(ut) : 0;
+
+    public void AddStat(UpgradeType ut, int value)
+    {
+        if (UpgradeTypes.IsStat(ut)) Field(ut) += value;
+        else if (ut == UpgradeType.mochivation) { mochivation += 1; mochivationDistance += value; ChargeAdded(0); }
+        else AddOneCharge(ut);
+    }
+
+    public void Destat(UpgradeType ut, int value)
+    {
+        if (UpgradeTypes.IsStat(ut)) Field(ut) -= value;
+    }
+
+    public void ApplyStat(UpgradeType ut, int value)
+    {
+        if (UpgradeTypes.IsStat(ut)) Field(ut) = value;
+        else if (ut == UpgradeType.mochivation) { mochivation += 1; mochivationDistance = value; ChargeAdded(0); }
+        else AddOneCharge(ut);
+    }
+
+    public void AddUpgrade(UpgradeType ut, int newValue) => ApplyStat(ut, newValue);
+
+    private void AddOneCharge(UpgradeType ut)
+    {
+        if (ut == UpgradeType.resurrectio) { resurrection += 1; ChargeAdded(2); }
+        else if (ut == UpgradeType.growable) { bloodLust += 1; ChargeAdded(3); }
+    }
+
+    private void ChargeAdded(int label)
+    {
+        ShowCount(label);
+        SaveManager.SaveConsumable(this);
+    }
+
+    public void AddConsumable(int m, int mD, int eCr, int r, int bL, int s)
+    {
+        mochivation += m;
+        mochivationDistance += mD;
+        extraCredit += eCr;
+        resurrection += r;
+        bloodLust += bL;
+        salvation += s;
+        for (int i = 0; i < 5; i++) ShowCount(i);
+    }
+
+    public void AddConsumable(int index)
+    {
+        if (index >= 0 && index <= 4)
+        {
+            CountOf(index) += 1;
+            ShowCount(index);
+        }
+        SaveManager.SaveConsumable(this);
+    }
+
+    public void LoadCOnsumable()
+    {
+        var record = SaveManager.LoadConsumable();
+        if (record != null)
+            AddConsumable(record.mochivation, 0, record.extraCredit, record.resurrection, record.bloodLust, record.salvation);
+    }
+
+    public void StartBattle()
+    {
+        for (int i = 0; i < 5; i++)
+            if (CountOf(i) > 0) CountOf(i) -= 1;
+        SaveManager.SaveConsumable(this);
+    }
+
+    /// The count of consumable index 0 to 4 (0 mochivation, 1 extraCredit, 2 resurrection, 3 bloodLust, 4 salvation).
+    public ref int CountOf(int index)
+    {
+        switch (index)
+        {
+            case 0: return ref mochivation;
+            case 1: return ref extraCredit;
+            case 2: return ref resurrection;
+            case 3: return ref bloodLust;
+            case 4: return ref salvation;
+            default: throw new ArgumentOutOfRangeException(nameof(index), index, "consumable indices run from 0 to 4");
+        }
+    }
+
+    private void ShowCount(int index)
+    {
+        if (index < consumableText.Length && consumableText[index] is { } t)
+            t.Value = CountOf(index).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void EquipHat(ProductData newHat)
+    {
+        RemoveHat();
+        equipedHat = newHat;
+        wearingHat = newHat.index;
+        Show(quorlHats, newHat.index, true);
+        foreach (var line in newHat.statData) AddStat(line.type, line.mutationValue);
+    }
+
+    public void EquipEyes(ProductData newEyes)
+    {
+        RemoveEye();
+        equipedEyes = newEyes;
+        wearingEyes = newEyes.index;
+        Show(quorlEyes, newEyes.index, true);
+        foreach (var line in newEyes.statData) AddStat(line.type, line.mutationValue);
+    }
+
+    public void RemoveHat()
+    {
+        if (equipedHat == null) return;
+        var product = equipedHat;
+        wearingHat = -1;
+        equipedHat = null;
+        Show(quorlHats, product.index, false);
+        foreach (var line in product.statData) Destat(line.type, line.mutationValue);
+    }
+
+    public void RemoveEye()
+    {
+        if (equipedEyes == null) return;
+        var product = equipedEyes;
+        wearingEyes = -1;
+        equipedEyes = null;
+        Show(quorlEyes, product.index, false);
+        foreach (var line in product.statData) Destat(line.type, line.mutationValue);
+    }
+
+    private static void Show(GameObject?[] objects, int index, bool on)
+    {
+        if (index >= 0 && index < objects.Length) objects[index]?.SetActive(on);
+    }
 }

@@ -90,7 +90,7 @@ public static class LookCatalog
     ];
 
     /// Looks that fill their whole canvas edge to edge (tiles, fills), which may draw past it on purpose.
-    public static IReadOnlyList<string> FullBleed { get; } = [Ground, Sky, Far, Mid, Meadow, White];
+    public static IReadOnlyList<string> FullBleed { get; } = [Ground, Sky, Far, Mid, Meadow, White, CageLooks.Background, CageLooks.Fire];
 
     public static void Register(LookLibrary library)
     {
@@ -102,6 +102,8 @@ public static class LookCatalog
         MutationLooks.Register(library);
         GiftLooks.Register(library);
         ArmyLooks.Register(library);
+        CageLooks.Register(library);
+        CosmeticLooks.Register(library, CageTable.Default);
     }
 
     public static LookLibrary Create()

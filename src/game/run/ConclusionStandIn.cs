@@ -4,11 +4,13 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// The end-of-run board until the cage exists: the run's distance and gold, and a way to run again.
+/// The end-of-run board until the real conclusion board exists: the run's distance and gold, banked in the
+/// income record as it opens, and a way back to the cage (or straight into another run when there is no cage).
 /// The run is frozen when it shows, so loading counts frames, not game time.
 public class ConclusionStandIn : Behaviour
 {
     public const string RunSceneName = "PlayGround";
+    public const string CageSceneName = "Shop";
 
     public Text? distanceText;
     public Text? goldText;
@@ -21,31 +23,33 @@ public class ConclusionStandIn : Behaviour
     protected override void Start()
     {
         var gc = GameController.instance;
-        if (distanceText != null) distanceText.Value = (gc?.distance ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (goldText != null) goldText.Value = (gc?.currentGold ?? 0).ToString(CultureInfo.InvariantCulture);
+        int distance = gc?.distance ?? 0, gold = gc?.currentGold ?? 0;
+        if (distanceText != null) distanceText.Value = distance.ToString(CultureInfo.InvariantCulture);
+        if (goldText != null) goldText.Value = gold.ToString(CultureInfo.InvariantCulture);
+        RunReport.Write(Scene.Log, $"run: distance {distance}, gold brought home {gold}");
+        Bank();
+    }
+
+    private void Bank()
+    {
+        // The income collector is this run's; a scene built without one banks nothing.
+        if (IncomeController.instance is not { } ic || !ic.Exists() || ic.Scene != Scene) return;
+        ic.TransferGold();
+        SaveManager.SaveIncomeData(ic);
     }
 
     public void RunAgain()
     {
         if (_loading) return;
-        if (!Scene.Runtime.Scenes.Has(RunSceneName))
+        var target = Scene.Runtime.Scenes.Has(CageSceneName) ? CageSceneName : RunSceneName;
+        if (!Scene.Runtime.Scenes.Has(target))
         {
-            Scene.Log.Error($"cannot run again: no scene named \"{RunSceneName}\" is registered");
+            Scene.Log.Error($"cannot go on: no scene named \"{target}\" is registered");
             return;
         }
         _loading = true;
         if (runAgainButton != null) runAgainButton.Interactable = false;
-        StartSequence(Load());
-    }
-
-    private IEnumerator Load()
-    {
-        var load = Scene.Runtime.Scenes.LoadAsync(RunSceneName);
-        loadingBarBackground?.SetActive(true);
-        while (!load.IsDone)
-        {
-            if (loadingBar != null) loadingBar.FillAmount = Math.Clamp(load.Progress / 0.9f, 0f, 1f);
-            yield return Wait.Frame;
-        }
+        Bank();
+        StartSequence(LoadShop.Loading(this, target, loadingBarBackground, loadingBar));
     }
 }

@@ -227,7 +227,7 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
-            var runAgain = BoardButtons.Primary(panel, "Run Again", "Run again", new(0, 190));
+            var runAgain = BoardButtons.Primary(panel, "Run Again", "To the cage", new(0, 190));
             var conclusion = conclusionGo.AddComponent<ConclusionStandIn>();
             conclusion.distanceText = distanceText;
             conclusion.goldText = goldText;

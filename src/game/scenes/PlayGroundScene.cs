@@ -10,7 +10,8 @@ public static class PlayGroundScene
     public const string Name = "PlayGround";
     public static readonly Vector3 BandPosition = new(-6f, 0f, 0f);
 
-    public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationTemplates.Board Board);
+    public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationTemplates.Board Board,
+        RunSetupParts.Side Setup);
 
     /// The references of a built run scene (tests and benchmarks); null for any other scene. They live on an
     /// object of the scene and go with it.
@@ -40,7 +41,9 @@ public static class PlayGroundScene
             UiSounds(scene, creature.hud.levelUps, sounds);
             var rig = MutationTemplates.Grow(scene, creature.band, sounds);
             var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
-            refs = new Refs(run, creature, rig, board);
+            var setup = RunSetupParts.Build(scene, creature.band, creature.hud.canvas);
+            run.PauseButton.lbc = setup.Summon;
+            refs = new Refs(run, creature, rig, board, setup);
             scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;
         });
         return refs;

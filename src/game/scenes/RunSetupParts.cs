@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quorl.Platform;
+
+namespace Quorl.Game;
+
+/// What the cage sends into the run scene: the income collector with the consumable icons and the cosmetics on
+/// the lead member, the run set-up with the extra band members, and the summon button.
+public static class RunSetupParts
+{
+    public sealed record Side(IncomeController Income, StatsController Setup, QuorlBandCall Summon, Button SummonButton,
+        GameObject[] Hats, GameObject[] Eyes, GameObject[] ExtraMembers, GameObject[] ConsumableIcons);
+
+    // Where the extra members join the band, behind the three it starts with.
+    private static readonly Vector2[] ExtraSpots = [new(-0.62f, -0.1f), new(0.18f, -0.5f)];
+    public const int BaseMaxStack = 1;
+
+    public static Side Build(Scene scene, BandTemplates.Band band, GameObject hudCanvas, CageTable? table = null)
+    {
+        table ??= CageTable.Default;
+        Side side = null!;
+        scene.Build(() =>
+        {
+            var lead = band.members[0];
+            var leadRenderer = lead.GetComponent<SpriteRenderer>();
+            var hats = new GameObject[table.Hats.Count];
+            for (int i = 0; i < hats.Length; i++) hats[i] = Cosmetic(scene, lead, "Hat " + i, CageTable.HatLook(table.Hats[i]), 2, leadRenderer);
+            var eyes = new GameObject[table.Eyes.Count];
+            for (int i = 0; i < eyes.Length; i++) eyes[i] = Cosmetic(scene, lead, "Eyes " + i, CageTable.EyesLook(table.Eyes[i]), 1, leadRenderer);
+
+            var graphics = lead.Transform.Parent!.GameObject;
+            var extra = new GameObject[ExtraSpots.Length];
+            for (int i = 0; i < extra.Length; i++)
+            {
+                var go = scene.CreateObject("Extra Member " + i, graphics.Transform);
+                go.Layer = lead.Layer;
+                go.Tag = lead.Tag;
+                go.Transform.LocalPosition = new Vector3(ExtraSpots[i], 0f);
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.Look = LookCatalog.MemberColours[(i + 3) % LookCatalog.MemberColours.Count];
+                sr.SortingOrder = 70 - i;
+                go.SetActive(false);
+                extra[i] = go;
+            }
+
+            var t = hudCanvas.Transform;
+            var icons = new GameObject[4];
+            for (int i = 0; i < icons.Length; i++)
+            {
+                var icon = UiLayout.Node(t, "Consumable " + i, anchor: new(0, 0), pivot: new(0, 0), at: new(40 + i * 96, 150), size: new(84, 84));
+                var img = icon.AddComponent<Image>();
+                img.Look = CageLooks.Consumable(i);
+                img.RaycastTarget = false;
+                icon.SetActive(false);
+                icons[i] = icon;
+            }
+
+            var summonGo = UiLayout.Node(t, "Summon Button", anchor: new(0, 1), pivot: new(0, 1), at: new(40, -40), size: new(150, 150));
+            var face = summonGo.AddComponent<Image>();
+            face.Look = CageLooks.SummonButton;
+            var button = summonGo.AddComponent<Button>();
+            button.Interactable = false;
+            var ring = UiLayout.Node(summonGo.Transform, "Cooldown", anchor: new(0.5f, 0.5f), pivot: new(0.5f, 0.5f), at: Vector2.Zero, size: new(150, 150))
+                .AddComponent<Image>();
+            ring.Look = LookCatalog.Ring;
+            ring.Color = Color.Hex("#ffd166");
+            ring.FillMethod = FillMethod.Radial360;
+            ring.RaycastTarget = false;
+            var stack = UiLayout.Node(summonGo.Transform, "Stack", anchor: new(1, 1), pivot: new(1, 1), at: new(6, 6), size: new(60, 60))
+                .AddComponent<Text>();
+            stack.Value = "0";
+            stack.FontSize = 44;
+            stack.Font = FontKind.Title;
+            stack.Outline = 5;
+            var call = summonGo.AddComponent<QuorlBandCall>();
+            call.coolDownIcon = ring;
+            call.stackText = stack;
+            call.maxStack = BaseMaxStack;
+            button.AddListener(call.OnClick);
+
+            var holder = scene.CreateObject("Run Set-up");
+            var income = holder.AddComponent<IncomeController>();
+            income.quorlHat = hats;
+            income.quorlEyes = eyes;
+            income.consumableIcon = icons;
+            income.lsc = band.stats;
+            var setup = holder.AddComponent<StatsController>();
+            setup.lsc = band.stats;
+            setup.extraQuorl = extra;
+            side = new Side(income, setup, call, button, hats, eyes, extra, icons);
+        });
+        return side;
+    }
+
+    private static GameObject Cosmetic(Scene scene, GameObject member, string name, string look, int above, SpriteRenderer? follow)
+    {
+        var go = scene.CreateObject(name, member.Transform);
+        go.Layer = member.Layer;
+        go.Tag = member.Tag;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Look = look;
+        sr.SortingOrder = (follow?.SortingOrder ?? 80) + above;
+        go.AddComponent<CosmeticFollow>().member = follow;
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,62 @@
+using Quorl.Platform;
+
+namespace Quorl.Game.Tests;
+
+/// The real cage scene in a data directory of its own, with frames, the clock and the pointer driven by hand.
+/// Restart() quits the scene and builds it afresh from what is on disk, as a new start of the game would.
+public sealed class CageWorld : IDisposable
+{
+    public CageWorld(ulong seed = 1, IRandom? random = null)
+    {
+        Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), DataDirectory = Data });
+        GameLayers.Define(Runtime.Layers);
+        // Saves made by the test itself, between frames, reach this game's directory.
+        _scope = Runtime.MakeCurrent();
+        Runtime.Scenes.Register(ShopScene.Name, s => Refs = ShopScene.Build(s, null));
+        // The start button loads the run; a bare stand-in is enough here.
+        Runtime.Scenes.Register(PlayGroundScene.Name, s => s.CreateObject("Run"));
+    }
+
+    private readonly GameRuntime.CurrentScope _scope;
+
+    public TemporaryDataDirectory Data { get; } = new();
+    public CapturingLog Log { get; } = new();
+    public GameRuntime Runtime { get; }
+    public ShopScene.Refs Refs { get; private set; } = null!;
+    public Scene Scene => Runtime.ActiveScene!;
+
+    public string File(string name) => Data.Path + name;
+
+    /// Builds the cage and runs its first frame (the shop's load and merge happen there).
+    public CageWorld Open()
+    {
+        Runtime.Scenes.LoadNow(ShopScene.Name);
+        Frame();
+        return this;
+    }
+
+    public CageWorld Restart() => Open();
+
+    public void Frame(float dt = 1f / 60f) => Runtime.Frame(dt);
+
+    public void Frames(int n, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++) Runtime.Frame(dt);
+    }
+
+    public void GameSeconds(float seconds, float dt = 0.05f)
+    {
+        double end = Runtime.Time.GameTime + seconds;
+        for (int guard = 0; Runtime.Time.GameTime + 1e-9 < end && guard < 1_000_000; guard++) Runtime.Frame(dt);
+    }
+
+    public Upgrade Upgrade(UpgradeType type) => Refs.Upgrades.Single(u => u.type == type);
+
+    public void AssertNoErrors() => Assert.Empty(Log.Errors);
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Data.Dispose();
+    }
+}
