@@ -90,7 +90,9 @@ public sealed class DesktopHost
             Video = video,
         };
         var game = makeGame(services);
-        var input = new InputBridge(game.Input, _log);
+        using var clicks = X11ButtonCounter.TryOpen();
+        if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
+        var input = new InputBridge(game.Input, _log, clicks);
         if (_options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
         else game.Scenes.LoadNow(scene);
 

@@ -16,18 +16,21 @@ public sealed class InputBridge
 
     private readonly Input _input;
     private readonly HashSet<Key> _held = new();
-    private bool _pointerHeld;
-    // After a focus loss the physical button may still be down; it is ignored until it comes up.
-    private bool _ignoreUntilUp;
+    private readonly PointerButton _button;
+    private readonly X11ButtonCounter? _counter;
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool? _focused;
 
     private readonly ILog _log;
 
-    public InputBridge(Input input, ILog log)
+    /// `counter` counts the system's clicks where it can (see X11ButtonCounter); without one, a click shorter
+    /// than the time between two polls can be lost.
+    public InputBridge(Input input, ILog log, X11ButtonCounter? counter = null)
     {
         _input = input;
         _log = log;
+        _counter = counter;
+        _button = new PointerButton(input);
     }
 
     public Viewport Viewport { get; set; } = Viewport.Fit(1280, 720);
@@ -46,15 +49,16 @@ public sealed class InputBridge
         var screen = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var pos = Viewport.ToCanvas(screen);
 
-        if (down != _pointerHeld)
-        {
-            _pointerHeld = down;
-            _log.Debug($"pointer {(down ? "down" : "up")} at canvas ({pos.X:F0}, {pos.Y:F0})");
-            if (down) { _ignoreUntilUp = false; _input.PointerDown(pos); }
-            else if (_ignoreUntilUp) _ignoreUntilUp = false;
-            else _input.PointerUp(pos);
-        }
-        else if (pos != _last && !_ignoreUntilUp) _input.PointerMove(pos);
+        var (presses, releases) = _counter?.Take() ?? (0, 0);
+        // The counter hears every click on the screen: only those with the pointer over this window count. (A
+        // window with no window manager never has the focus, and one the pointer started in never saw it enter,
+        // so neither can be the test.)
+        var mouse = Raylib.GetMousePosition();
+        if (mouse.X < 0 || mouse.Y < 0 || mouse.X >= Raylib.GetScreenWidth() || mouse.Y >= Raylib.GetScreenHeight()) presses = releases = 0;
+        bool was = _button.Held;
+        if (_button.Sample(down, pos, presses, releases))
+            _log.Debug($"pointer {(was ? "up" : "down")}{(was == _button.Held ? " and up again" : "")} at canvas ({pos.X:F0}, {pos.Y:F0})");
+        else if (pos != _last) _input.PointerMove(pos);
         _last = pos;
 
         // Keys that went down and up again since the last poll only show in the queue.
@@ -97,8 +101,8 @@ public sealed class InputBridge
 
     private void ReleasePointer()
     {
-        if (!_input.PointerHeld && !_pointerHeld) return;
-        if (!_ignoreUntilUp) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);
-        _ignoreUntilUp = _pointerHeld;
+        if (_button.Held) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);
+        // The physical button may still be down; it is ignored until it comes up.
+        _button.Forget(stillDown: Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 }
