@@ -21,7 +21,7 @@ public sealed class ArmyWorld
         var blood = MarineTemplates.Blood();
         var meat = new Template("Meat", go => go.AddComponent<Rigidbody2D>());
         var soldiers = MarineTemplates.All(Table, blood, [meat]);
-        Army = ArmyTemplates.All(Table, blood, [meat], soldiers);
+        Army = ArmyTemplates.All(Table, blood, [meat], soldiers, GameSetup.Sounds());
         Band = W.Band(bandAt);
         Band.moving.Enabled = false;
         Band.root.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
@@ -48,6 +48,16 @@ public sealed class ArmyWorld
     /// The amounts the band was asked to take, in order (its vitals log each one).
     public List<int> Hits() => W.Log.Lines.Where(l => l.StartsWith("amount is:", StringComparison.Ordinal))
         .Select(l => int.Parse(l["amount is:".Length..l.IndexOf("taken", StringComparison.Ordinal)], CultureInfo.InvariantCulture)).ToList();
+
+    public Collider2D BandBody => Band.root.Find("Body")!.GetComponent<Collider2D>()!;
+
+    /// Stops a unit where it stands: its body no longer moves it.
+    public static void Hold(GameObject unit)
+    {
+        var rb = unit.GetComponent<Rigidbody2D>()!;
+        rb.Velocity = Vector2.Zero;
+        rb.Simulated = false;
+    }
 
     public void MoveBand(Vector3 to)
     {
