@@ -14,7 +14,7 @@ public sealed class MarineAnimation : IAnimationController
     private static readonly Color HurtWhite = Color.Hex("#ffffff");
 
     private readonly RendererSet _set = new();
-    private float _t, _run, _hurt = -1, _eaten = -1;
+    private float _t, _run, _hurt = -1, _eaten = -1, _kick = -1;
     private bool _runningLatched;
 
     public bool FaceLeft { get; set; } = true;
@@ -28,12 +28,15 @@ public sealed class MarineAnimation : IAnimationController
         if (animator.ConsumeTrigger("Running")) _runningLatched = true;
         if (animator.ConsumeTrigger("Hurt")) _hurt = 0;
         if (animator.ConsumeTrigger("Eaten")) _eaten = 0;
+        // A sniper calling in a strike: the rifle kicks back.
+        if (animator.ConsumeTrigger("Attacking")) _kick = 0;
         float speed = animator.GetFloat("Running");
         Running = _runningLatched || speed > 0.01f;
 
         _t += dt;
         if (_hurt >= 0) _hurt = _hurt + dt > HurtTime ? -1 : _hurt + dt;
         if (_eaten >= 0) _eaten = MathF.Min(EatenTime, _eaten + dt);
+        if (_kick >= 0) _kick = _kick + dt > HurtTime ? -1 : _kick + dt;
 
         // Legs turn over faster for faster soldiers, within reason.
         float pace = speed > 0.01f ? Math.Clamp(speed / 3f, 0.7f, 1.6f) : 1f;
@@ -63,6 +66,12 @@ public sealed class MarineAnimation : IAnimationController
             offset += new Vector2(0.14f * k, 0.04f * k);
             rotation += -12 * k;
             scale *= new Vector2(1 - 0.08f * k, 1 + 0.08f * k);
+        }
+        if (_kick >= 0)
+        {
+            float k = 1 - _kick / HurtTime;
+            offset += new Vector2(0.1f * k, 0.02f * k);
+            rotation += -6 * k;
         }
         if (_eaten >= 0)
         {
