@@ -21,6 +21,9 @@ public sealed class GoldShopController : Behaviour
     public Image?[] goldIcons = [];
     public bool once;
     public bool homed;
+    public AudioSource? source;
+    public AudioClip? refuseSound;
+    public AudioClip? offerSound;
 
     protected override void Awake() => instance = this;
 
@@ -50,6 +53,7 @@ public sealed class GoldShopController : Behaviour
         if (currentGold < amount)
         {
             anim?.SetTrigger("Shake");
+            source?.PlayOneShot(refuseSound);
             StartSequence(ShowAdGold());
             return false;
         }
@@ -83,6 +87,7 @@ public sealed class GoldShopController : Behaviour
         once = true;
         homed = false;
         anim?.SetTrigger("Adcoming");
+        source?.PlayOneShot(offerSound);
         yield return Wait.Seconds(OfferSeconds);
         if (!homed) anim?.SetTrigger("ComingHome");
     }

@@ -17,6 +17,9 @@ public sealed class ProductData : Behaviour, IPointerClickHandler
     public int index;
     public bool isThisEyesWearing;
     public bool isEquiped;
+    public AudioSource? source;
+    public AudioClip? wearSound;
+    public AudioClip? removeSound;
 
     public void Activate()
     {
@@ -49,6 +52,7 @@ public sealed class ProductData : Behaviour, IPointerClickHandler
         if (!unlocked) return;
         var ledger = StatController.instance;
         var shop = ShopController.instance;
+        source?.PlayOneShot(isEquiped ? wearSound : removeSound);
         if (isEquiped)
         {
             if (glowVFX != null) glowVFX.Visible = false;

@@ -28,6 +28,8 @@ public sealed class Upgrade : Behaviour
 
     /// Shows the current level on the button (not a rule: the player's view of `level`).
     public Text? levelText;
+    public AudioSource? source;
+    public AudioClip? buySound;
 
     private int LastLevel => income.Length - 1;
     public bool IsSoldOut => levelMax && !geometricProgression;
@@ -54,6 +56,7 @@ public sealed class Upgrade : Behaviour
         if (IsSoldOut) return;
         var purse = GoldShopController.instance;
         if (purse == null || !purse.GoldCheck(price)) return;
+        source?.PlayOneShot(buySound);
         IncreaseValue();
         ShowDescription();
     }

@@ -11,6 +11,8 @@ public sealed class StartButton : Behaviour
 
     public GameObject? overlord;
     public GameObject? fireTransition;
+    public AudioSource? source;
+    public AudioClip? startSound;
 
     private bool _started;
 
@@ -26,6 +28,7 @@ public sealed class StartButton : Behaviour
     public IEnumerator Escape()
     {
         fireTransition?.SetActive(true);
+        source?.PlayOneShot(startSound);
         overlord?.SetActive(true);
         if (StatController.instance is { } ledger) SaveManager.SaveStats(ledger);
         if (ShopController.instance is { } shop) SaveManager.SaveShop(shop);

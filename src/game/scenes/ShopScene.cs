@@ -119,14 +119,28 @@ public static class ShopScene
         return refs;
     }
 
-    // Every button clicks; a purchase rings the till.
+    // Every button and card clicks; a purchase rings the till, a refusal buzzes, a cosmetic pops on, the offer
+    // chimes in and the start roars.
     private static void UiSounds(Scene scene, GameObject canvas, IReadOnlyDictionary<string, AudioClip>? sounds)
     {
         if (sounds == null) return;
         var source = canvas.AddComponent<AudioSource>();
         var click = sounds.GetValueOrDefault(SoundCatalog.Click);
-        if (click == null) return;
-        scene.ForEach<Button>(b => b.AddListener(() => source.PlayOneShot(click)));
+        if (click != null) scene.ForEach<Button>(b => b.AddListener(() => source.PlayOneShot(click)));
+        scene.ForEach<Upgrade>(u => { u.source = source; u.buySound = sounds.GetValueOrDefault(CageSounds.Buy); });
+        scene.ForEach<ProductData>(p =>
+        {
+            p.source = source;
+            p.wearSound = sounds.GetValueOrDefault(CageSounds.Wear);
+            p.removeSound = click;
+        });
+        scene.ForEach<GoldShopController>(g =>
+        {
+            g.source = source;
+            g.refuseSound = sounds.GetValueOrDefault(CageSounds.Refuse);
+            g.offerSound = sounds.GetValueOrDefault(CageSounds.Offer);
+        });
+        scene.ForEach<StartButton>(s => { s.source = source; s.startSound = sounds.GetValueOrDefault(CageSounds.Start); });
     }
 
     // ---- the creature in its cage ----
@@ -274,6 +288,9 @@ public static class ShopScene
             u.priceText = price;
             u.levelText = level;
             button.AddListener(u.OnPurchase);
+            var view = go.AddComponent<UpgradeButtonView>();
+            view.upgrade = u;
+            view.button = button;
             upgrades[i] = u;
             buttons[i] = button;
         }
@@ -309,7 +326,6 @@ public static class ShopScene
             {
                 var line = Label(scene, card.Transform, "Stat " + k, "", new(4, 121 + k * 15), new(142, 16), 16, TextAlign.Center);
                 line.Color = Color.Hex("#bff0a8");
-                line.Outline = 2;
                 line.Visible = false;
                 stats[k] = line;
             }
@@ -443,7 +459,9 @@ public static class ShopScene
         text.FontSize = fontSize;
         text.Alignment = align;
         text.Color = Cream;
-        text.Outline = 4;
+        // Small print on the cards goes without an outline: cream reads well on their plum, and an outline is a
+        // dozen extra copies of the text to draw.
+        text.Outline = fontSize >= 34 ? 4 : 0;
         text.OutlineColor = Ink;
         return text;
     }

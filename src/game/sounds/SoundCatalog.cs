@@ -12,7 +12,7 @@ public static class SoundCatalog
     public const string Horn = "horn", Resolve = "resolve", TailPull = "tail.pull", TongueLash = "tongue.lash";
     public const string TongueCatch = "tongue.catch", SpikeHit = "spike.hit", UltraliskBite = "ultralisk.bite", Ride = "ride";
 
-    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp, .. MutationSounds.Names, .. LoopSounds.Names, .. ArmySounds.Names];
+    public static IReadOnlyList<string> Names { get; } = [Bite, Coin, Duck, Click, Hurt, LevelUp, .. MutationSounds.Names, .. LoopSounds.Names, .. ArmySounds.Names, .. CageSounds.Names];
 
     public static IReadOnlyDictionary<string, AudioClip> Build()
     {
@@ -56,6 +56,7 @@ public static class SoundCatalog
         Add(LevelUp, up, 0.75f);
         MutationSounds.Add((name, s, peak) => Add(name, s, peak));
         LoopSounds.Add((name, s, peak) => Add(name, s, peak));
+        CageSounds.Add((name, s, peak) => Add(name, s, peak));
         ArmySounds.AddTo(clips);
         return clips;
     }
