@@ -102,6 +102,8 @@ public sealed class DesktopHost
         var frameTimes = bench ? new List<double>() : null;
         var phases = new double[3];
         var stats = new FrameStats();
+        // The game's update and the draw calls, without the swap, where the software rasteriser does its share.
+        var cpu = new FrameStats();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
@@ -119,6 +121,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(game, video);
             double drawn = clock.Elapsed.TotalSeconds;
+            cpu.Add((drawn - frameStart) * 1000, renderer.SpritesDrawn);
             input.Viewport = renderer.Viewport;
             bool lastFrame = frames >= limit;
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
@@ -138,7 +141,9 @@ public sealed class DesktopHost
         }
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
-        if (_options.Frames != null) _output.WriteLine(stats.Summary());
+        if (_options.Frames != null)
+            _output.WriteLine($"{stats.Summary()}, {frames / clock.Elapsed.TotalSeconds:F1} frames per second; " +
+                $"update and draw calls alone p50 {cpu.Percentile(0.5):F1} ms, p99 {cpu.Percentile(0.99):F1} ms");
         return exit;
     }
 

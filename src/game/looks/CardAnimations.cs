@@ -3,34 +3,37 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// A mutation card on the board, in real time (the board opens with the run paused): "Deal" pops it in, one card
-/// after another; "Chosen" gives it a little hop.
+/// A mutation card on the board, in real time (the board opens with the run paused): "Deal" slides it up into
+/// place, one card after another, and "Chosen" gives it a little hop. Cards move rather than scale: their texts
+/// keep their size.
 public sealed class CardAnimation : IAnimationController
 {
-    public const float DealTime = 0.32f, DealStagger = 0.09f, ChosenTime = 0.3f;
+    public const float DealTime = 0.34f, DealStagger = 0.08f, ChosenTime = 0.3f, DealDrop = 760f, Hop = 28f;
     private float _deal = -1, _chosen = -1;
+    private Vector2? _home;
 
     public void Advance(Animator animator, float dt)
     {
         var rt = animator.GameObject.GetComponent<RectTransform>();
-        var card = animator.GameObject.GetComponent<MutationCard>();
         if (rt == null) return;
+        _home ??= rt.AnchoredPosition;
+        var card = animator.GameObject.GetComponent<MutationCard>();
         if (animator.ConsumeTrigger("Deal")) _deal = -(card?.index ?? 0) * DealStagger;
         if (animator.ConsumeTrigger("Chosen")) _chosen = 0;
-        float s = 1;
+        float y = 0;
         if (_deal > -1)
         {
             _deal += dt;
-            s = _deal <= 0 ? 0.01f : Ease.OutBack(_deal / DealTime);
+            y = _deal <= 0 ? DealDrop : DealDrop * (1 - Ease.OutBack(_deal / DealTime));
             if (_deal >= DealTime) _deal = -1;
         }
         if (_chosen >= 0)
         {
             _chosen += dt;
-            s *= 1 + 0.08f * MathF.Sin(MathF.PI * Ease.Clamp01(_chosen / ChosenTime));
+            y -= Hop * MathF.Sin(MathF.PI * Ease.Clamp01(_chosen / ChosenTime));
             if (_chosen >= ChosenTime) _chosen = -1;
         }
-        rt.Scale = new Vector2(MathF.Max(0.01f, s), MathF.Max(0.01f, s));
+        rt.AnchoredPosition = _home.Value + new Vector2(0, y);
     }
 }
 

@@ -190,23 +190,33 @@ internal static class MutationLooks
         p.FillEllipse(c + new Vector2(-r * 0.35f, -r * 0.4f), new Vector2(r * 0.35f, r * 0.22f), Color.White.WithAlpha(0.9f));
     }
 
+    // A twisted horn: pearly bands winding from the base to the tip, golden at the top level.
     private static void HornLook(IPainter p, int level)
     {
         float len = 34 + 16 * level, h = 14 + 5 * level;
         var b = new Vector2(8, 34 + 12 * level);
+        var axis = Vector2.Normalize(new Vector2(len, -h * 1.6f + h * 0.5f));
+        var normal = new Vector2(axis.Y, -axis.X);
+        var baseMid = b + new Vector2(h * 0.4f, -h * 0.5f);
         var tip = b + new Vector2(len, -h * 1.6f);
-        Vector2[] horn = [b + new Vector2(0, -h), tip, b + new Vector2(h * 0.8f, 2)];
-        var face = level == 2 ? Gold : level == 1 ? Color.Hex("#ffe9b8") : Bone;
-        Ink.Shape(p, horn, face, 4);
-        // The spiral grooves.
-        for (int i = 1; i <= 3 + level; i++)
+        float length = Vector2.Distance(baseMid, tip);
+        float half = h * 0.55f;
+        Ink.Shape(p, [baseMid + normal * half, tip, baseMid - normal * half], Ink.Outline, 4);
+        var light = level == 2 ? Color.Hex("#ffe37a") : Color.Hex("#fff6e6");
+        var dark = level == 2 ? Gold.Darker(0.1f) : Color.Hex("#f1d9f5");
+        int bands = 5 + 2 * level;
+        for (int i = 0; i < bands; i++)
         {
-            float u = i / (4f + level);
-            var a = Vector2.Lerp(b + new Vector2(0, -h), tip, u);
-            var c = Vector2.Lerp(b + new Vector2(h * 0.8f, 2), tip, u);
-            p.Line(a, Vector2.Lerp(a, c, 0.8f), 2.5f, face.Darker(0.3f));
+            float u0 = i / (float)bands, u1 = (i + 1) / (float)bands;
+            float w0 = half * (1 - u0), w1 = half * (1 - u1);
+            var a0 = baseMid + axis * (length * u0);
+            var a1 = baseMid + axis * (length * u1);
+            // Each band leans, so the stripes read as a twist.
+            float lean = length / bands * 0.6f;
+            p.FillPolygon([a0 + normal * w0, a1 + normal * w1 + axis * lean * (1 - u1), a1 - normal * w1, a0 - normal * w0 - axis * lean * (1 - u0)],
+                i % 2 == 0 ? light : dark);
         }
-        p.Line(Vector2.Lerp(b, tip, 0.2f) + new Vector2(0, -h * 0.5f), Vector2.Lerp(b, tip, 0.75f), 2, Color.White.WithAlpha(0.8f));
+        p.Line(baseMid + normal * half * 0.5f + axis * 4, Vector2.Lerp(baseMid, tip, 0.7f) + normal * 1.5f, 2.5f, Color.White.WithAlpha(0.85f));
     }
 
     private static void TailLook(IPainter p, int level)
@@ -254,7 +264,8 @@ internal static class MutationLooks
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var side = new Vector2(-dir.Y, dir.X) * 4.5f;
             Vector2[] q = [b + side, b + dir * len, b - side];
-            Ink.Shape(p, q, i % 2 == 0 ? Bone : Color.Hex("#e9d2a8"), 3);
+            Ink.Shape(p, q, Color.Hex("#8a5a3c"), 3);
+            p.FillPolygon([b + dir * len * 0.55f + side * 0.45f, b + dir * len, b + dir * len * 0.55f - side * 0.45f], Bone);
         }
     }
 
@@ -309,7 +320,7 @@ internal static class MutationLooks
         for (int i = 0; i < 16; i++)
         {
             float u = i / 16f;
-            p.FillRoundedRect(new Vector2(u * 300 + 10, 3), new Vector2(22, 6), 3, Color.White.WithAlpha(MathF.Pow(1 - u, 1.4f)));
+            p.FillRoundedRect(new Vector2(u * 300 + 8, 2), new Vector2(24, 8), 4, Color.White.WithAlpha(MathF.Pow(1 - u, 1.2f)));
         }
     }
 
@@ -384,14 +395,14 @@ internal static class MutationLooks
             case CardType.BloodThirster: Ink.Shape(p, Drop(c + new Vector2(0, 6), 48), Color.Hex("#e8344e"), 6); p.FillEllipse(c + new Vector2(-14, 10), new Vector2(8, 14), Color.Hex("#ff9aa8")); break;
             case CardType.GeneticAdaptation: Helix(p, c); break;
             case CardType.BioSteel: ShieldPlate(p, c, 2.6f, 1); break;
-            case CardType.Unicorn: Scaled(p, c + new Vector2(-48, 40), 1.6f, q => HornLook(q, 2), new Vector2(8, 58)); break;
+            case CardType.Unicorn: Scaled(p, c + new Vector2(-62, 40), 2f, q => HornLook(q, 2), new Vector2(8, 58)); break;
             case CardType.HedgehogMutation: Quills(p, c + new Vector2(0, 46), 7, 86); break;
             case CardType.FoodRain: Cloud(p, c); break;
             case CardType.Resolve: Ink.Shape(p, Ink.Star(c, 62, 30, 5), Gold, 6); p.StrokeCircle(c, 76, 6, Color.White.WithAlpha(0.8f)); break;
             case CardType.SenseOfGoldAdaptation: ItemLooks.Coin(p, 1f, c.X, c.Y, 54); Sparkle(p, c + new Vector2(52, -50), 16); Sparkle(p, c + new Vector2(-58, 40), 11); break;
             case CardType.MagneticTail: Magnet(p, c); break;
             case CardType.ResistancePack: Backpack(p, c, 2.6f, 2); break;
-            case CardType.Ultralisk: Scythe(p, c); break;
+            case CardType.Ultralisk: Scaled(p, c + new Vector2(-6, 8), 0.52f, UltraliskLook, new Vector2(190, 130)); break;
             case CardType.Locus: LocustLook(p, c, 3.2f, true); break;
             case CardType.Overseer: OverseerLook(p, c + new Vector2(0, -12), 1.8f); break;
             case CardType.OrbitalSpiky:
@@ -498,16 +509,6 @@ internal static class MutationLooks
             p.FillRect(c + new Vector2(x - 17, -6), new Vector2(34, 10), Color.Hex("#ff5d5d"));
         }
         p.FillEllipse(c + new Vector2(-30, -44), new Vector2(12, 5), Color.White.WithAlpha(0.7f));
-    }
-
-    private static void Scythe(IPainter p, Vector2 c)
-    {
-        var blade = Ink.Arc(c + new Vector2(40, 40), new Vector2(100, 96), MathF.PI * 1.02f, MathF.PI * 1.6f, 18);
-        Ink.Stroke(p, blade, 28 + 12, Ink.Outline);
-        Ink.Stroke(p, blade, 28, Bone);
-        Ink.Stroke(p, blade, 8, Color.White);
-        Ink.Oval(p, c + new Vector2(10, 40), new Vector2(44, 30), Color.Hex("#8a5cc7"), 6);
-        p.FillCircle(c + new Vector2(22, 32), 7, Color.Hex("#ffd166"));
     }
 
     private static void FrogTongue(IPainter p, Vector2 c)

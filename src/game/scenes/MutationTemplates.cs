@@ -244,7 +244,7 @@ public static class MutationTemplates
             for (int i = 0; i < 12; i++)
             {
                 var l = Sprite(scene, lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
-                l.Tint = Color.White.WithAlpha(0.55f + 0.04f * (i % 4));
+                l.Tint = Color.White.WithAlpha(0.75f + 0.06f * (i % 4));
             }
             lines.AddComponent<Animator>();
             stats.awesomeSlashingVFX = Hidden(lines);
@@ -358,7 +358,7 @@ public static class MutationTemplates
 
         var holder = UiLayout.Node(go.Transform, "Face", size: CardSize);
         var icon = UiLayout.Image(holder.Transform, "Icon", null, at: new(0, -120), size: new(230, 230), raycastTarget: false);
-        var name = Label(holder.Transform, "Name", "", 44, at: new(0, 50), size: new(400, 70));
+        var name = Label(holder.Transform, "Name", "", 40, at: new(0, 50), size: new(410, 70));
         name.Font = FontKind.Title;
         var description = Label(holder.Transform, "Description", "", 30, at: new(0, 150), size: new(380, 120));
         description.Color = Color.Hex("#4a3240");
