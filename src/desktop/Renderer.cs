@@ -58,9 +58,10 @@ public sealed class Renderer : IDisposable
 
     public void Draw(GameRuntime game, VideoScreen video)
     {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         _builder.Build(game, _list);
         var list = _list;
-        Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Viewport = Viewport.Fit(sw, sh);
         var vp = Viewport;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Faded texts with an outline are drawn whole into layers first: a fade must not let the outline show
@@ -68,10 +69,9 @@ public sealed class Renderer : IDisposable
         _layers.Prepare(list, vp, this);
 
         Raylib.ClearBackground(RaylibPainter.Premultiplied(list.Background with { A = 255 }));
-        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
-
         SpritesDrawn = 0;
-        if (list.View is { } view) DrawWorld(list, view, vp);
+        if (list.View is { } view) DrawWorld(list, view, vp, sw, sh);
+        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
 
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
         video.Prune();
@@ -85,11 +85,45 @@ public sealed class Renderer : IDisposable
 
     // ---- world ----
 
-    private void DrawWorld(DrawList list, (float Left, float Bottom, float Width, float Height) view, Viewport vp)
+    /// Where a point lands on the screen: x' = Ax·x + Bx, y' = Ay·y + By.
+    private readonly record struct Map(float Ax, float Bx, float Ay, float By)
+    {
+        public static readonly Map Identity = new(1, 0, 1, 0);
+        /// The same, then scaled about and moved on the screen.
+        public Map Then(float kx, float ox, float ky, float oy) => new(Ax * kx, Bx * kx + ox, Ay * ky, By * ky + oy);
+    }
+
+    private void DrawWorld(DrawList list, (float Left, float Bottom, float Width, float Height) view, Viewport vp, int sw, int sh)
     {
         var p = list.CameraPosition;
-        // The world's y points up; the screen's down. Sprites are emitted at (x, -y).
-        Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X + vp.Width / 2, vp.Y + vp.Height / 2), new Vector2(p.X, -p.Y), 0, vp.Height / view.Height));
+        // World units to screen pixels, y flipped (the world's y points up, the screen's down).
+        float z = vp.Height / view.Height, cx = vp.X + vp.Width / 2, cy = vp.Y + vp.Height / 2;
+        var world = new Map(z, cx - p.X * z, -z, cy + p.Y * z);
+        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        DrawSprites(list, world, count: true);
+        Raylib.EndScissorMode();
+
+        // Letterbox bars show the scene's own world, shaded so the picture still reads as the field: above and
+        // below, the picture's edge drawn out (more sky, more ground); beside it, the field near the edge as in
+        // a mirror, so hills and trees go on.
+        const float strip = 3;
+        float top = vp.Y, bottom = vp.Y + vp.Height, left = vp.X, right = vp.X + vp.Width;
+        if (top >= 1) Bar(0, 0, sw, (int)top, world.Then(1, 0, top / strip, top - (top + strip) * top / strip), 46);
+        if (sh - bottom >= 1) Bar(0, (int)bottom, sw, sh - (int)bottom, world.Then(1, 0, (sh - bottom) / strip, bottom - (bottom - strip) * (sh - bottom) / strip), 46);
+        if (left >= 1) Bar(0, 0, (int)left, sh, world.Then(-1, 2 * left, 1, 0), 90);
+        if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, world.Then(-1, 2 * right, 1, 0), 90);
+
+        void Bar(int x, int y, int w, int h, Map map, byte shade)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            DrawSprites(list, map, count: false);
+            Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawSprites(DrawList list, Map map, bool count)
+    {
         var items = list.Items;
         for (int i = 0; i < list.WorldCount; i++)
         {
@@ -97,19 +131,17 @@ public sealed class Renderer : IDisposable
             if (!_looks.TryGet(it.Look!.Name, out var ls)) continue;
             bool flash = it.Flash.A > 0;
             if (flash) BeginEffect(it.Flash, 0);
-            Quad(list, it, ls, flipY: true);
+            Quad(list, it, ls, map);
             if (flash) EndEffect();
-            SpritesDrawn++;
+            if (count) SpritesDrawn++;
         }
         Rlgl.SetTexture(0);
-        Raylib.EndMode2D();
     }
 
-    /// The item's quads with its look's texture; world corners have y up and are flipped onto the screen.
-    private static void Quad(DrawList list, in DrawItem it, in LookSprite ls, bool flipY)
+    /// The item's quads with its look's texture, placed by `map`.
+    private static void Quad(DrawList list, in DrawItem it, in LookSprite ls, Map map)
     {
         var col = RaylibPainter.Premultiplied(it.Color);
-        float fy = flipY ? -1 : 1;
         Rlgl.CheckRenderBatchLimit(it.VertexCount);
         Rlgl.SetTexture(ls.TextureId);
         // Quads only: a mode change would start a draw with the blank texture.
@@ -119,7 +151,7 @@ public sealed class Renderer : IDisposable
         {
             var dv = list.Vertex(it, v);
             Rlgl.TexCoord2f(ls.U0 + (ls.U1 - ls.U0) * dv.Uv.X, ls.V0 + (ls.V1 - ls.V0) * dv.Uv.Y);
-            Rlgl.Vertex2f(dv.Position.X, dv.Position.Y * fy);
+            Rlgl.Vertex2f(map.Ax * dv.Position.X + map.Bx, map.Ay * dv.Position.Y + map.By);
         }
         Rlgl.End();
     }
@@ -150,7 +182,7 @@ public sealed class Renderer : IDisposable
             case DrawKind.Image:
                 if (!_looks.TryGet(it.Look!.Name, out var ls)) break;
                 if (it.Grey) BeginEffect(PColor.Clear, 1);
-                Quad(list, it, ls, flipY: false);
+                Quad(list, it, ls, Map.Identity);
                 if (it.Grey) EndEffect();
                 break;
             case DrawKind.Text:
