@@ -98,20 +98,12 @@ public sealed unsafe class X11ButtonCounter : IDisposable
         public void* Data;
     }
 
-    [StructLayout(LayoutKind.Sequential)]
+    // An XIRawEvent begins as every generic event does (type to evtype: the cookie's first six fields, 40
+    // bytes), then its time, devices and the button in `detail`.
+    [StructLayout(LayoutKind.Explicit)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
-        public nuint Time;
-        public int DeviceId;
-        public int SourceId;
-        public int Detail;
-        public int Flags;
+        [FieldOffset(56)] public int Detail;
     }
 
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(string? name);

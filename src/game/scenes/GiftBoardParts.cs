@@ -103,22 +103,9 @@ public static class GiftBoardParts
         return (card, button);
     }
 
-    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 at, Vector2 size)
-    {
-        var img = UiLayout.Node(parent, name, anchor: new(0.5f, 0.5f), at: at, size: size, pivot: new(0.5f, 0.5f)).AddComponent<Image>();
-        img.Look = look;
-        img.RaycastTarget = false;
-        return img;
-    }
+    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 at, Vector2 size) =>
+        UiLayout.Image(parent, name, look, at: at, size: size, raycastTarget: false);
 
-    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 at, Vector2 size, float fontSize)
-    {
-        var text = UiLayout.Node(parent, name, anchor: new(0.5f, 0.5f), at: at, size: size, pivot: new(0.5f, 0.5f)).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = Cream;
-        text.Outline = 4;
-        text.OutlineColor = InkText;
-        return text;
-    }
+    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 at, Vector2 size, float fontSize) =>
+        UiLayout.Text(parent, name, value, fontSize, at: at, size: size, color: Cream, outline: 4, outlineColor: InkText);
 }

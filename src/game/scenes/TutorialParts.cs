@@ -95,12 +95,6 @@ public static class TutorialParts
         return overlay;
     }
 
-    private static Text Caption(Scene scene, Transform page, string name, string value, Vector2 at, Vector2 size, float fontSize)
-    {
-        var text = UiLayout.Node(page, name, anchor: new(0.5f, 0f), at: at, size: size, pivot: new(0.5f, 0.5f)).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = InkText;
-        return text;
-    }
+    private static Text Caption(Scene scene, Transform page, string name, string value, Vector2 at, Vector2 size, float fontSize) =>
+        UiLayout.Text(page, name, value, fontSize, anchor: new(0.5f, 0f), at: at, size: size, pivot: UiLayout.Centre, color: InkText);
 }

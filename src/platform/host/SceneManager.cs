@@ -45,12 +45,7 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
-        using var running = _game.Running();
-        Active?.Unload();
-        var scene = new Scene(_game, name);
-        Active = scene;
-        scene.Build(() => build(scene));
-        return scene;
+        return LoadNew(name, build);
     }
 
     /// Runs a bare scene built by the caller (tests, benchmarks).

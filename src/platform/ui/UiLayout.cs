@@ -53,13 +53,17 @@ public static class UiLayout
     }
 
     public static Text Text(Transform parent, string name, string value, float fontSize, Vector2? anchor = null, Vector2 at = default,
-        Vector2 size = default, Vector2? pivot = null, FontKind font = FontKind.Text, TextAlign align = TextAlign.Center)
+        Vector2 size = default, Vector2? pivot = null, FontKind font = FontKind.Text, TextAlign align = TextAlign.Center,
+        Color? color = null, float outline = 0, Color? outlineColor = null)
     {
         var text = Node(parent, name, anchor, at, size, pivot).AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Font = font;
         text.Alignment = align;
+        if (color is { } c) text.Color = c;
+        text.Outline = outline;
+        if (outlineColor is { } o) text.OutlineColor = o;
         return text;
     }
 }
