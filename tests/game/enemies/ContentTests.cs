@@ -63,7 +63,7 @@ public class ContentTests
     [InlineData("units", "\"helmet\": \"fineHelmet\"", "\"helmet\": \"tinHat\"", "content/units.json at $.units[")]
     [InlineData("units", "\"scale\": 1.0,", "\"scale\": 1.0, \"colour\": 3,", "content/units.json at $.units[0]")]
     [InlineData("legions", "\"marine.bare.bare.running\"\n      ]", "\"marine.nobody\"\n      ]", "content/legions.json: legion 0: unit \"marine.nobody\" is not in content/units.json or content/army.json")]
-    [InlineData("army", "\"attackSpeed\": 4.0,", "\"attackSpeed\": 0,", "content/army.json: unit 0 (\"gunner.pistol\"): attackSpeed must be above 0")]
+    [InlineData("army", "\"attackSpeed\": 6.0, \"shot\": \"shot.bullet\"", "\"attackSpeed\": 0, \"shot\": \"shot.bullet\"", "content/army.json: unit 0 (\"gunner.pistol\"): attackSpeed must be above 0")]
     [InlineData("army", "\"shot\": \"shot.bazooka\"", "\"shot\": \"shot.cannonball\"", "content/army.json: unit 3 (\"gunner.bazooka\"): shot \"shot.cannonball\" is not in the table")]
     [InlineData("army", "\"range\": 11, \"speed\": 3, \"shot\": \"flash.thor\"", "\"range\": 11, \"speed\": 3, \"shot\": \"shot.bullet\"", "content/army.json: unit 12 (\"thor\"): shot \"shot.bullet\" is a bullet, not a flash")]
     [InlineData("army", "\"shards\": [\"shot.shard\"]", "\"shards\": []", "content/army.json: shot \"shot.blaster\": a blaster shell needs at least one shard")]

@@ -17,7 +17,9 @@ public class WeaponTests
     private static int Shots(ArmyWorld a, string shot) => a.Count(shot);
 
     [Theory]
-    [InlineData("gunner.pistol", "shot.bullet", 1)]
+    [InlineData("gunner.pistol.fine", "shot.bullet", 1)]
+    // The plain pistol waits 6 s of its doubled clock: the first sighting brings it to 5.
+    [InlineData("gunner.pistol", "shot.bullet", 0)]
     [InlineData("gunner.rifle", "shot.bullet", 3)]
     // The bazooka's interval (6 s) is longer than the five seconds of the first sighting.
     [InlineData("gunner.bazooka", "shot.bazooka", 0)]
@@ -42,7 +44,7 @@ public class WeaponTests
     public void A_pistol_fires_only_at_a_band_well_to_its_left_and_its_clock_keeps_running(float dx, float dy, bool fires)
     {
         var a = new ArmyWorld();
-        var pistol = Gun<Pistol>(a, "gunner.pistol", new Vector3(0, 0, 0));
+        var pistol = Gun<Pistol>(a, "gunner.pistol.fine", new Vector3(0, 0, 0));
         pistol.Enabled = false;
         a.Frame();
         a.MoveBand(new Vector3(pistol.Transform.Position.X + dx, dy, 0));
@@ -134,7 +136,7 @@ public class WeaponTests
     {
         var a = new ArmyWorld();
         a.Gc.onSurfing = true;
-        var pistol = Gun<Pistol>(a, "gunner.pistol", new Vector3(2, 0, 0));
+        var pistol = Gun<Pistol>(a, "gunner.pistol.fine", new Vector3(2, 0, 0));
         var rifle = Gun<Rifle>(a, "gunner.rifle", new Vector3(2, 1, 0));
         var shock = Gun<ShockGun>(a, "gunner.shock", new Vector3(2, -1, 0));
         shock.attackSpeed = 4f;
