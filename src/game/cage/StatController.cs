@@ -182,41 +182,28 @@ public sealed class StatController : Behaviour
             t.Value = CountOf(index).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void EquipHat(ProductData newHat)
+    public void EquipHat(ProductData newHat) => Equip(ref equipedHat, ref wearingHat, quorlHats, newHat);
+    public void EquipEyes(ProductData newEyes) => Equip(ref equipedEyes, ref wearingEyes, quorlEyes, newEyes);
+    public void RemoveHat() => Remove(ref equipedHat, ref wearingHat, quorlHats);
+    public void RemoveEye() => Remove(ref equipedEyes, ref wearingEyes, quorlEyes);
+
+    // A slot (hat or eyewear): what is worn, its index, and the objects on the cage's creature.
+    private void Equip(ref ProductData? worn, ref int wearing, GameObject?[] objects, ProductData product)
     {
-        RemoveHat();
-        equipedHat = newHat;
-        wearingHat = newHat.index;
-        Show(quorlHats, newHat.index, true);
-        foreach (var line in newHat.statData) AddStat(line.type, line.mutationValue);
+        Remove(ref worn, ref wearing, objects);
+        worn = product;
+        wearing = product.index;
+        Show(objects, product.index, true);
+        foreach (var line in product.statData) AddStat(line.type, line.mutationValue);
     }
 
-    public void EquipEyes(ProductData newEyes)
+    private void Remove(ref ProductData? worn, ref int wearing, GameObject?[] objects)
     {
-        RemoveEye();
-        equipedEyes = newEyes;
-        wearingEyes = newEyes.index;
-        Show(quorlEyes, newEyes.index, true);
-        foreach (var line in newEyes.statData) AddStat(line.type, line.mutationValue);
-    }
-
-    public void RemoveHat()
-    {
-        if (equipedHat == null) return;
-        var product = equipedHat;
-        wearingHat = -1;
-        equipedHat = null;
-        Show(quorlHats, product.index, false);
-        foreach (var line in product.statData) Destat(line.type, line.mutationValue);
-    }
-
-    public void RemoveEye()
-    {
-        if (equipedEyes == null) return;
-        var product = equipedEyes;
-        wearingEyes = -1;
-        equipedEyes = null;
-        Show(quorlEyes, product.index, false);
+        if (worn == null) return;
+        var product = worn;
+        wearing = -1;
+        worn = null;
+        Show(objects, product.index, false);
         foreach (var line in product.statData) Destat(line.type, line.mutationValue);
     }
 
