@@ -126,3 +126,80 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal("Level 0", _w.Upgrade(UpgradeType.HP).levelText!.Value);
     }
 }
+
+// The board and loading pieces of the cage's crossing.
+[Collection("scene")]
+public sealed class CageBoardTests : IDisposable
+{
+    private readonly CageWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_geometric_upgrade_past_its_table_reads_sold_out_when_its_board_shows_again_and_its_price_after_the_next_purchase()
+    {
+        _w.Open();
+        var u = _w.Upgrade(UpgradeType.resurrectio);
+        _w.Refs.Purse.AddGold(100_000);
+        u.OnPurchase();
+        u.OnPurchase();
+        Assert.True(u.levelMax);
+        Assert.NotEqual(Upgrade.SoldOut, u.priceText!.Value);
+        _w.Refs.Tabs[1].GetComponent<Button>()!.Click();
+        _w.Refs.Tabs[0].GetComponent<Button>()!.Click();
+        Assert.Equal(Upgrade.SoldOut, u.priceText.Value);
+        _w.Frame();
+        Assert.True(_w.Refs.UpgradeButtons[u.index].Interactable); // geometric: it still sells
+        u.OnPurchase();
+        Assert.Equal(u.price.ToString(System.Globalization.CultureInfo.InvariantCulture), u.priceText.Value);
+        Assert.Equal(3 + 0, _w.Refs.Ledger.resurrection);
+    }
+
+    [Fact]
+    public void A_plain_upgrade_sold_out_greys_its_button_out()
+    {
+        _w.Open();
+        var u = _w.Upgrade(UpgradeType.QuorlBandSize);
+        _w.Refs.Purse.AddGold(100_000);
+        // Two entries, two purchases: one extra member each, as many as the band has.
+        for (int i = 0; i < 3; i++) u.OnPurchase();
+        _w.Frame();
+        Assert.True(u.IsSoldOut);
+        Assert.False(_w.Refs.UpgradeButtons[u.index].Interactable);
+        Assert.Equal(2, _w.Refs.Ledger.additionalQuorlQuantity);
+    }
+
+    [Fact]
+    public void The_loading_button_shows_its_bar_and_loads_its_scene_once()
+    {
+        _w.Open();
+        var go = _w.Scene.CreateObject("Loader");
+        var back = _w.Scene.CreateObject("Bar Back");
+        back.SetActive(false);
+        var bar = _w.Scene.CreateObject("Bar").AddComponent<Image>();
+        bar.FillAmount = 0;
+        var loader = go.AddComponent<LoadShop>();
+        loader.sceneName = PlayGroundScene.Name;
+        loader.loadingBarBackground = back;
+        loader.loadingBar = bar;
+        var before = _w.Scene;
+        loader.LoadLevel();
+        loader.LoadLevel();
+        Assert.True(back.ActiveSelf);
+        _w.Frames(2);
+        Assert.NotSame(before, _w.Runtime.ActiveScene);
+        Assert.Equal(PlayGroundScene.Name, _w.Runtime.ActiveScene!.Name);
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_loading_button_naming_no_scene_says_so_and_stays()
+    {
+        _w.Open();
+        var loader = _w.Scene.CreateObject("Loader").AddComponent<LoadShop>();
+        loader.sceneName = "Nowhere";
+        loader.LoadLevel();
+        _w.Frames(3);
+        Assert.Equal(ShopScene.Name, _w.Runtime.ActiveScene!.Name);
+        Assert.Contains(_w.Log.Errors, e => e.Contains("\"Nowhere\""));
+    }
+}
