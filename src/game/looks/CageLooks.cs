@@ -217,20 +217,40 @@ internal static class CageLooks
 
     private static void DrawFire(IPainter p)
     {
-        Ink.Gradient(p, new Vector2(0, 120), new Vector2(480, 420), Color.Hex("#ff9a3b"), Color.Hex("#e8402f"), 32);
-        // Flame tongues along the top edge, three layers.
+        Ink.Gradient(p, new Vector2(0, 200), new Vector2(480, 340), Color.Hex("#ff9a3b"), Color.Hex("#e8402f"), 32);
+        // Three rows of licking flame tongues, dark red at the back, gold at the front.
         Color[] layers = [Color.Hex("#e8402f"), Orange, Gold];
         for (int l = 0; l < 3; l++)
         {
-            float baseY = 150 + l * 60;
-            for (int i = 0; i < 9; i++)
+            float baseY = 215 + l * 40;
+            for (int i = -1; i < 9; i++)
             {
-                float x = i * 60 + (l % 2) * 30 - 20;
-                float h = 70 + ((i * 37 + l * 11) % 50);
-                p.FillPolygon([new Vector2(x, baseY), new Vector2(x + 34, baseY - h), new Vector2(x + 48, baseY - h * 0.4f), new Vector2(x + 70, baseY)], layers[l]);
+                float x = i * 56 + (l % 2) * 28 + 20;
+                float h = 90 + ((i * 37 + l * 23) % 60 + 60) % 60;
+                Flame(p, new Vector2(x, baseY), 64, h, (i + l) % 2 == 0 ? 0.5f : -0.5f, layers[l]);
             }
-            p.FillRect(new Vector2(0, baseY - 1), new Vector2(480, 540 - baseY), layers[l].WithAlpha(l == 2 ? 0.55f : 1f));
+            p.FillRect(new Vector2(0, baseY - 2), new Vector2(480, 540 - baseY), layers[l]);
         }
+        // Embers.
+        for (int i = 0; i < 14; i++)
+            p.FillCircle(new Vector2((i * 71) % 480, 40 + (i * 53) % 150), 3 + i % 3, Gold.WithAlpha(0.8f));
+    }
+
+    // A tongue of flame: round at its foot, curling to a point that leans by `lean`.
+    private static void Flame(IPainter p, Vector2 foot, float width, float height, float lean, Color c)
+    {
+        const int n = 18;
+        var pts = new Vector2[2 * n];
+        for (int k = 0; k < n; k++)
+        {
+            float t = k / (float)(n - 1);
+            float half = width / 2 * MathF.Pow(1 - t, 0.6f) * (0.8f + 0.2f * MathF.Cos(MathF.PI * t));
+            float y = foot.Y - height * t;
+            float sway = lean * width * 0.5f * t * t;
+            pts[k] = new Vector2(foot.X - half + sway, y);
+            pts[2 * n - 1 - k] = new Vector2(foot.X + half + sway, y);
+        }
+        p.FillPolygon(pts, c);
     }
 
     private static void DrawOverlord(IPainter p)

@@ -21,8 +21,10 @@ public sealed class FlyOff : Behaviour
     {
         if (_rect == null) return;
         _t += Time.UnscaledDelta;
-        float k = _t * _t;
-        _rect.AnchoredPosition = _start + new Vector2(900f * k, -700f * k + MathF.Sin(_t * 14f) * 10f);
+        // A short hover over the cage, then away up to the right before the run loads.
+        float k = MathF.Max(0f, _t - 0.25f);
+        k *= k;
+        _rect.AnchoredPosition = _start + new Vector2(1100f * k, -900f * k + MathF.Sin(_t * 14f) * 10f);
         float s = 1f + 0.4f * MathF.Min(_t, 1f);
         _rect.Scale = new Vector2(s, s);
     }
