@@ -28,6 +28,7 @@ public static class RunBench
         var host = new HeadlessHost(runtime);
         int peakObjects = 0;
         string peakCensus = "";
+        var frameMs = new List<double>(frames);
         long peakMemory = 0;
         var sw = Stopwatch.StartNew();
         double gameSeconds = 0;
@@ -43,7 +44,9 @@ public static class RunBench
             int n = Math.Min(chunk, frames - done);
             for (int i = 0; i < n; i++)
             {
+                long t0 = Stopwatch.GetTimestamp();
                 host.Run(1);
+                frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 gameSeconds += runtime.Time.FrameDelta;
                 var scene = runtime.ActiveScene!;
                 if (scene.ObjectCount > peakObjects)
@@ -77,6 +80,8 @@ public static class RunBench
         var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
         Console.WriteLine($"run: {gameSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} wall s = {gameSeconds / sw.Elapsed.TotalSeconds:F0} game s per wall s");
         Console.WriteLine($"run: peak live objects {peakObjects}, peak live heap {peakMemory / 1e6:F1} MB, errors logged {errors}");
+        frameMs.Sort();
+        Console.WriteLine($"run: one frame's update, p50 {frameMs[frameMs.Count / 2]:F2} ms, p99 {frameMs[(int)(frameMs.Count * 0.99)]:F2} ms, p99.9 {frameMs[(int)(frameMs.Count * 0.999)]:F2} ms, max {frameMs[^1]:F1} ms");
         Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations()}");
         Console.WriteLine($"run: at the peak, top-level objects by name: {peakCensus}");
         if (errors > 0 && runtime.Log is CapturingLog l) foreach (var e in l.Errors.Take(5)) Console.WriteLine("  " + e);
@@ -92,7 +97,11 @@ public static class RunBench
 
     private static GameRuntime NewRun(ulong seed, float reaction, BenchOptions options)
     {
-        var runtime = new GameRuntime(GameServices.ForTests(seed));
+        // The run banks its gold and the set-up reads the ledger: a directory of its own, gone when the process ends.
+        var data = new TemporaryDataDirectory();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => data.Dispose();
+        var services = GameServices.ForTests(seed);
+        var runtime = new GameRuntime(new GameServices { Log = services.Log, Random = services.Random, Clock = services.Clock, DataDirectory = data });
         GameLayers.Define(runtime.Layers);
         runtime.Scenes.Register(PlayGroundScene.Name, s =>
         {

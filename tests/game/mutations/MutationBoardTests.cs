@@ -216,4 +216,39 @@ public class MutationBoardTests
         Assert.False(w.Board.levels.mutationBoardOnline);
         Assert.Empty(w.Errors);
     }
+
+    [Fact]
+    public void The_autopilot_takes_what_it_has_not_got_and_answers_every_board()
+    {
+        var w = new MutationWorld();
+        Autopilot pilot = null!;
+        w.Scene.Build(() =>
+        {
+            pilot = w.Scene.CreateObject("Autopilot").AddComponent<Autopilot>();
+            pilot.cards = w.Board.cards;
+            pilot.boardDelay = 0.1f;
+        });
+        var data = w.Board.cards.cardData;
+        pilot.picked[CardType.Locus] = 2;
+        pilot.picked[CardType.BioSteel] = 1;
+        var faces = w.Board.faces;
+        w.Board.levels.MutationLevelUp();
+        w.Frame();
+        faces[0].AddData(data[(int)CardType.Locus]);
+        faces[1].AddData(data[(int)CardType.BioSteel]);
+        faces[2].AddData(data[(int)CardType.Resolve]);
+        Assert.Same(faces[2], pilot.PickCard(w.Board.cards));
+        pilot.picked.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            w.Board.levels.MutationLevelUp();
+            for (int guard = 0; !w.Board.levels.mutationBoardOnline || w.Board.levels.store > 0 || w.Board.faces.Any(f => f.Chosen); guard++)
+            {
+                Assert.True(guard < 2000, "a board was never answered");
+                w.Frame();
+            }
+        }
+        Assert.Equal(10, pilot.picked.Values.Sum());
+        Assert.Equal(10, pilot.picked.Count); // ten boards, ten different kinds
+    }
 }

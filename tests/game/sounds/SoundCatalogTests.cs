@@ -13,6 +13,22 @@ public class SoundCatalogTests
     [InlineData("click", 0.01f, 0.15f)]
     [InlineData("hurt", 0.05f, 0.5f)]
     [InlineData("levelup", 0.2f, 1f)]
+    [InlineData("card.deal", 0.2f, 0.6f)]
+    [InlineData("card.choose", 0.2f, 0.6f)]
+    [InlineData("card.fold", 0.15f, 0.5f)]
+    [InlineData("spine", 0.05f, 0.3f)]
+    [InlineData("spine.hit", 0.05f, 0.2f)]
+    [InlineData("locust", 0.1f, 0.5f)]
+    [InlineData("plasma", 0.1f, 0.5f)]
+    [InlineData("plasma.hit", 0.05f, 0.2f)]
+    [InlineData("horn", 0.05f, 0.3f)]
+    [InlineData("resolve", 0.2f, 0.8f)]
+    [InlineData("tail.pull", 0.1f, 0.3f)]
+    [InlineData("tongue.lash", 0.1f, 0.3f)]
+    [InlineData("tongue.catch", 0.05f, 0.3f)]
+    [InlineData("spike.hit", 0.05f, 0.3f)]
+    [InlineData("ultralisk.bite", 0.1f, 0.5f)]
+    [InlineData("ride", 0.5f, 1.2f)]
     public void Each_clip_is_short_loud_enough_and_never_clipped(string name, float min, float max)
     {
         var clip = Clips[name];
