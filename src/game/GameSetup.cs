@@ -12,7 +12,7 @@ public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
 {
-    public static string DefaultScene => PlayGroundScene.Name;
+    public static string DefaultScene => ShopScene.Name;
 
     // One set of clips for the process: the audio device caches them by reference.
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> LazySounds = new(MakeSounds);

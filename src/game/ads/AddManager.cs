@@ -101,6 +101,10 @@ public sealed class AddManager : Behaviour
                 BoxController.instance!.Reward();
                 type = AdsType.none;
                 return;
+            case AdsType.gold when GoldShopController.instance.Exists():
+                GoldShopController.instance!.Reward();
+                type = AdsType.none;
+                return;
         }
     }
 }

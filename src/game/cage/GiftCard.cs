@@ -62,7 +62,8 @@ public sealed class GiftCard : Behaviour
     private void GiveInRun()
     {
         var gc = GameController.instance;
-        var ic = IncomeController.instance;
+        // The income collector of this run; a scene built without one keeps nothing.
+        var ic = IncomeController.instance is { } found && found.Exists() && found.Scene == Scene ? found : null;
         switch (type)
         {
             case GiftType.gold:
@@ -101,5 +102,31 @@ public sealed class GiftCard : Behaviour
 
     private void GiveInCage()
     {
+        var purse = GoldShopController.instance;
+        var shop = ShopController.instance;
+        var ledger = StatController.instance;
+        switch (type)
+        {
+            case GiftType.gold:
+                purse?.AddGold(value);
+                break;
+            case GiftType.hat:
+            case GiftType.eyewear:
+                if (shop == null) break;
+                var owned = type == GiftType.hat ? shop.unlockedHats : shop.unlockedEyes;
+                if (index < 0 || index >= owned.Length) break;
+                if (owned[index]) purse?.AddGold(value);
+                else
+                {
+                    owned[index] = true;
+                    shop.EnableEquipment();
+                }
+                break;
+            case GiftType.consumableItem:
+                ledger?.AddConsumable(index);
+                break;
+        }
+        if (shop != null) SaveManager.SaveShop(shop);
+        if (ledger != null) SaveManager.SaveStats(ledger);
     }
 }

@@ -58,7 +58,15 @@ public sealed class GiftTable
     /// Gifts[k]: the table of star level k + 1.
     public GiftData[][] Gifts { get; }
 
-    private static readonly Lazy<GiftTable> Cached = new(() => Parse(ContentReader.Embedded(File)));
+    private static readonly Lazy<GiftTable> Cached = new(() => Parse(ContentReader.Embedded(File), FromShelves(CageTable.Default)));
+
+    /// A cosmetic card shows what the shelves call it and how they draw it.
+    public static Func<GiftType, int, (string Name, string Icon)> FromShelves(CageTable shelves) => (type, index) =>
+    {
+        var shelf = type == GiftType.hat ? shelves.Hats : shelves.Eyes;
+        var p = shelf[index];
+        return (p.Name, type == GiftType.hat ? CageTable.HatLook(p) : CageTable.EyesLook(p));
+    };
 
     /// The game's own table, read once: boards copy its entries, they never change them.
     public static GiftTable Default => Cached.Value;

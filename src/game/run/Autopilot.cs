@@ -9,6 +9,7 @@ public sealed class Autopilot : Behaviour
     public QuorlMoving? lm;
     public CreatureParts.Boards? boards;
     public MutationCardController? cards;
+    public TutorialParts.Overlay? tutorial;
     /// How far ahead (world units) a target still counts.
     public float lookAhead = 9f;
     /// Dead band around the target height, so the pilot does not chatter.
@@ -31,6 +32,14 @@ public sealed class Autopilot : Behaviour
 
     protected override void Update()
     {
+        // The first run's tutorial waits for a tap once its third page is up; a player reads it first.
+        if (tutorial is { } t && t.root.ActiveInHierarchy && t.tutorial.pannel is { ActiveSelf: true })
+        {
+            if (!t.tutorial.OnWork) return;
+            _onBoard += Time.UnscaledDelta;
+            if (_onBoard >= boardDelay) { _onBoard = 0; t.tap.Click(); }
+            return;
+        }
         if (cards != null && CenterUIController.instance is { mutationBoardOnline: true } && !cards.mcs.Any(c => c.Chosen))
         {
             _onBoard += Time.UnscaledDelta;
@@ -93,10 +102,15 @@ public sealed class Autopilot : Behaviour
     public readonly Dictionary<CardType, int> picked = new();
 
     // One card a look, as a player turns them; the board closes by itself once all four have turned.
-    private static void TurnNextCard(GiftBoardParts.GiftBoard gifts)
+    private static GiftData? TurnNextCard(GiftBoardParts.GiftBoard gifts)
     {
         for (int i = 0; i < gifts.cards.Length; i++)
-            if (gifts.cards[i].clickable) { gifts.cardButtons[i].Click(); return; }
+            if (gifts.cards[i].clickable)
+            {
+                gifts.cardButtons[i].Click();
+                return gifts.cards[i].gift;
+            }
+        return null;
     }
 
     // The height to fly at: as close to the meal as the danger allows, preferring to stay put.
@@ -126,15 +140,35 @@ public sealed class Autopilot : Behaviour
         b.reviveBoard.ActiveInHierarchy || b.giftHolder.ActiveInHierarchy || b.boxBoard.GameObject.ActiveInHierarchy ||
         b.conclusion.GameObject.ActiveInHierarchy;
 
+    // What this run went through, for its report line.
+    private bool _revived;
+    private readonly List<string> _gifts = new();
+
     private bool ClickBoards(CreatureParts.Boards b)
     {
-        if (b.reviveBoard.ActiveInHierarchy) { b.reviveButton.Click(); return true; }
-        if (b.giftHolder.ActiveInHierarchy) { TurnNextCard(b.gifts); return true; }
+        if (b.reviveBoard.ActiveInHierarchy) { b.reviveButton.Click(); _revived = true; return true; }
+        if (b.giftHolder.ActiveInHierarchy)
+        {
+            var turned = TurnNextCard(b.gifts);
+            if (turned != null) _gifts.Add(turned.giftName);
+            return true;
+        }
         // A gift box is worth opening.
         if (b.boxBoard.GameObject.ActiveInHierarchy) { b.openBoxButton.Click(); return true; }
         if (b.conclusion.GameObject.ActiveInHierarchy)
         {
-            if (b.runAgainButton.Interactable) { b.runAgainButton.Click(); runsStarted++; }
+            // Half of the runs take the triple gold, so both ways back to the cage are played.
+            if (!b.conclusion.Leaving)
+            {
+                bool triple = Scene.Random.Range(0, 2) == 0;
+                int distance = GameController.instance?.distance ?? 0;
+                if (triple) b.tripleGoldButton.Click();
+                else b.backButton.Click();
+                runsStarted++;
+                int gold = GameController.instance?.currentGold ?? 0;
+                RunReport.Write(Scene.Log, $"run: distance {distance}, {(_revived ? "revived once" : "no revive")}, " +
+                    $"{(_gifts.Count > 0 ? "gift box: " + string.Join(", ", _gifts) : "no gift box")}, gold brought home {gold}{(triple ? " (tripled)" : "")}");
+            }
             return true;
         }
         return false;

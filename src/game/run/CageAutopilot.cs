@@ -46,6 +46,7 @@ public sealed class CageAutopilot : Behaviour
             _bought.Add("ad gold");
             return;
         }
+        if (PlayGiftBoxes()) return;
         if (WearSomething()) return;
         // The cheapest upgrade the purse can pay.
         Upgrade? best = null;
@@ -65,6 +66,38 @@ public sealed class CageAutopilot : Behaviour
         _done = true;
         Report();
         refs.StartButton.Click();
+    }
+
+    // Takes the box video when it is ready, opens every box and turns each card; the board closes by itself.
+    private bool PlayGiftBoxes()
+    {
+        var g = refs!.Gifts;
+        // A clip on the screen takes the player's eyes; a service with no ad is simply not used.
+        if (g.ads.Showing) return true;
+        var board = g.board;
+        if (board.board.ActiveInHierarchy)
+        {
+            for (int i = 0; i < board.cards.Length; i++)
+                if (board.cards[i].clickable)
+                {
+                    board.cardButtons[i].Click();
+                    _bought.Add("gift " + board.cards[i].gift?.giftName);
+                    return true;
+                }
+            return true;
+        }
+        if (g.boxAdButton.Interactable && g.boxAd.IsButReady() && !g.ads.Busy && Scene.Runtime.Ads.IsReady(g.ads.rewardedVideo))
+        {
+            g.boxAdButton.Click();
+            _bought.Add("box video");
+            return true;
+        }
+        if (g.boxes.quantity > 0)
+        {
+            g.boxButton.Click();
+            return true;
+        }
+        return false;
     }
 
     // Puts on the owned hat and eyewear of the highest index, the newest it has, once per visit.
@@ -96,6 +129,6 @@ public sealed class CageAutopilot : Behaviour
     {
         var purse = refs!.Purse;
         RunReport.Write(Scene.Log, $"cage: {_startGold} gold banked with what the run brought home; bought " +
-            $"{(_bought.Count == 0 ? "nothing" : string.Join(", ", _bought))}; {purse.currentGold} gold left");
+            $"{(_bought.Count == 0 ? "nothing" : string.Join(", ", _bought))}; {purse.currentGold} gold left, {refs.Gifts.boxes.quantity} gift boxes");
     }
 }

@@ -19,15 +19,19 @@ public sealed class ConclusionBoard : Behaviour
     public Button? tripleGoldButton;
     public Button? backButton;
 
+    public AudioSource? source;
+    public AudioClip? bankedSound;
+    public AudioClip? loadingSound;
+
     /// The board has begun to load the cage: further presses change nothing.
     public bool Leaving { get; private set; }
-    public SceneLoad? Load { get; private set; }
 
     protected override void Start()
     {
         var gc = GameController.instance;
         if (distanceText != null) distanceText.Value = (gc?.distance ?? 0).ToString(CultureInfo.InvariantCulture);
         if (goldText != null) goldText.Value = (gc?.currentGold ?? 0).ToString(CultureInfo.InvariantCulture);
+        source?.PlayOneShot(bankedSound);
         Bank();
     }
 
@@ -44,31 +48,24 @@ public sealed class ConclusionBoard : Behaviour
     {
         if (Leaving) return;
         Leaving = true;
+        source?.PlayOneShot(loadingSound);
         if (tripleGoldButton != null) tripleGoldButton.Interactable = false;
         if (backButton != null) backButton.Interactable = false;
         Bank();
-        StartSequence(Loading(CageSceneName));
+        if (!Scene.Runtime.Scenes.Has(CageSceneName))
+        {
+            Scene.Log.Error($"cannot go back: no scene named \"{CageSceneName}\" is registered");
+            return;
+        }
+        StartSequence(LoadShop.Loading(this, CageSceneName, loadingBarBackground, loadingBar));
     }
 
-    private static void Bank()
+    private void Bank()
     {
-        var ic = IncomeController.instance;
-        if (ic == null) return;
+        // The income collector is this run's; a scene built without one banks nothing.
+        if (IncomeController.instance is not { } ic || !ic.Exists() || ic.Scene != Scene) return;
         ic.TransferGold();
         SaveManager.SaveIncomeData(ic);
     }
 
-    /// The loading bar's fill for a load's progress: the platform stops at 0.9 until the scene is there.
-    public static float LoadingFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
-
-    private IEnumerator Loading(string sceneName)
-    {
-        Load = Scene.Runtime.Scenes.LoadAsync(sceneName);
-        loadingBarBackground?.SetActive(true);
-        while (!Load.IsDone)
-        {
-            if (loadingBar != null) loadingBar.FillAmount = LoadingFill(Load.Progress);
-            yield return Wait.Frame;
-        }
-    }
 }

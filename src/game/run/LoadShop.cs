@@ -26,6 +26,9 @@ public sealed class LoadShop : Behaviour
         StartSequence(Loading(this, sceneName, loadingBarBackground, loadingBar));
     }
 
+    /// The bar's fill for a load's progress: the platform stops at 0.9 until the scene is there.
+    public static float LoadingFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
+
     /// The loading sequence shared by every scene-loading board.
     public static IEnumerator Loading(Behaviour owner, string sceneName, GameObject? background, Image? bar)
     {
@@ -33,7 +36,7 @@ public sealed class LoadShop : Behaviour
         background?.SetActive(true);
         while (!load.IsDone)
         {
-            if (bar != null) bar.FillAmount = Math.Clamp(load.Progress / 0.9f, 0f, 1f);
+            if (bar != null) bar.FillAmount = LoadingFill(load.Progress);
             yield return Wait.Frame;
         }
     }

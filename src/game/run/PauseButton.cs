@@ -34,6 +34,7 @@ public sealed class PauseButton : Behaviour
 
     public void Reward()
     {
+        if (lbc.Exists()) lbc!.RestoreStack();
         Time.Scale = GameController.instance?.timeSpeed ?? 1f;
         if (pausePanel.Exists()) pausePanel!.SetActive(false);
     }

@@ -25,8 +25,9 @@ public static class CreatureParts
         Button openBoxButton,
         Button skipBoxButton,
         GameObject giftHolder,
-        ConclusionStandIn conclusion,
-        Button runAgainButton,
+        ConclusionBoard conclusion,
+        Button backButton,
+        Button tripleGoldButton,
         GiftBoardParts.GiftBoard gifts);
 
     public sealed record Side(BandTemplates.Band band, Hud hud, ScreenTouch touch, SpawnPoints points, Spawners spawners,
@@ -186,7 +187,7 @@ public static class CreatureParts
         return spawners;
     }
 
-    /// The revive offer, the gift-box board, the run's gift board and the conclusion stand-in, all hidden,
+    /// The revive offer, the gift-box board, the run's gift board and the conclusion board, all hidden,
     /// on a canvas above the HUD and the pause button. Each board has a dimmer that takes the pointer.
     public static Boards BuildBoards(Scene scene, QuorlStatsController? band, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
@@ -227,13 +228,21 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
-            var runAgain = BoardButtons.Primary(panel, "Run Again", "To the cage", new(0, 190));
-            var conclusion = conclusionGo.AddComponent<ConclusionStandIn>();
+            var triple = BoardButtons.Rewarded(panel, "Triple", "Triple gold", new(-170, 190));
+            var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));
+            var conclusion = conclusionGo.AddComponent<ConclusionBoard>();
             conclusion.distanceText = distanceText;
             conclusion.goldText = goldText;
             conclusion.loadingBarBackground = loadingBack.GameObject;
             conclusion.loadingBar = loadingFill;
-            conclusion.runAgainButton = runAgain;
+            conclusion.tripleGoldButton = triple;
+            conclusion.backButton = back;
+            if (sounds != null)
+            {
+                conclusion.source = conclusionGo.AddComponent<AudioSource>();
+                conclusion.bankedSound = sounds.GetValueOrDefault(LoopSounds.Banked);
+                conclusion.loadingSound = sounds.GetValueOrDefault(LoopSounds.Loading);
+            }
 
             revive.board = reviveBoard;
             revive.box = boxBoardGo;
@@ -249,11 +258,12 @@ public static class CreatureParts
             declineButton.AddListener(revive.ShowConclusionBoard);
             openBox.AddListener(boxBoard.WatchAds);
             skipBox.AddListener(boxBoard.ConclusionBored);
-            runAgain.AddListener(conclusion.RunAgain);
+            triple.AddListener(conclusion.WatchAds);
+            back.AddListener(conclusion.BacktoCage);
 
             foreach (var b in new[] { reviveBoard, boxBoardGo, gift, conclusionGo }) b.SetActive(false);
             boards = new Boards(canvas, revive, reviveBoard, reviveButton, declineButton, boxBoard, openBox, skipBox, gift,
-                conclusion, runAgain, gifts);
+                conclusion, back, triple, gifts);
         });
         return boards;
     }

@@ -11,7 +11,7 @@ public static class PlayGroundScene
     public static readonly Vector3 BandPosition = new(-6f, 0f, 0f);
 
     public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationTemplates.Board Board,
-        RunSetupParts.Side Setup);
+        RunSetupParts.Side Setup, TutorialParts.Overlay Tutorial);
 
     /// The references of a built run scene (tests and benchmarks); null for any other scene. They live on an
     /// object of the scene and go with it.
@@ -37,13 +37,16 @@ public static class PlayGroundScene
             var creature = CreatureParts.BuildAll(scene, BandPosition, sounds);
             var run = RunParts.Build(scene, [creature.items.meat], sounds);
             run.PauseButton.conclusionBoard = creature.boards.conclusion.GameObject;
-            AdsParts.Build(scene, creature.boards.revivePanel, creature.boards.boxBoard, pb: run.PauseButton);
+            AdsParts.Build(scene, creature.boards.revivePanel, creature.boards.boxBoard, creature.boards.conclusion, run.PauseButton);
             UiSounds(scene, creature.hud.levelUps, sounds);
             var rig = MutationTemplates.Grow(scene, creature.band, sounds);
             var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
             var setup = RunSetupParts.Build(scene, creature.band, creature.hud.canvas);
             run.PauseButton.lbc = setup.Summon;
-            refs = new Refs(run, creature, rig, board, setup);
+            // The first run ever opens with the tutorial: the income collector shows it when no income record exists.
+            var tutorial = TutorialParts.Build(scene, sounds);
+            setup.Income.tutorial = tutorial.root;
+            refs = new Refs(run, creature, rig, board, setup, tutorial);
             scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;
         });
         return refs;
@@ -59,6 +62,7 @@ public static class PlayGroundAutopilot
         var pilot = go.AddComponent<Autopilot>();
         pilot.lm = refs.Creature.band.moving;
         pilot.boards = refs.Creature.boards;
+        pilot.tutorial = refs.Tutorial;
         pilot.cards = refs.Board.cards;
         return pilot;
     }

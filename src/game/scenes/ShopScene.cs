@@ -28,7 +28,8 @@ public static class ShopScene
         GameObject GiftBoxSpot,
         Text[] ConsumableCounts,
         GameObject[] WornHats,
-        GameObject[] WornEyes);
+        GameObject[] WornEyes,
+        CageGiftParts.Gifts Gifts);
 
     /// The references of a built cage (tests, benchmarks, the autopilot); null for any other scene.
     public static Refs? RefsOf(Scene? scene) => scene?.FindObjectOfType<ShopRefs>()?.refs;
@@ -75,6 +76,8 @@ public static class ShopScene
             var (purse, offerPanel, offerButton) = BuildPurse(scene, t);
             // Gift boxes: the box button and its counter sit here, beside the purse.
             var giftSpot = Node(scene, t, "Gift Boxes", new(480, 40), new(250, 120));
+            var gifts = CageGiftParts.Build(scene, giftSpot, sounds);
+            MovieParts.Build(scene, CageClip.Make());
 
             var counts = BuildConsumables(scene, t);
             ledger.consumableText = counts;
@@ -113,7 +116,7 @@ public static class ShopScene
 
             UiSounds(scene, canvas, sounds);
             refs = new Refs(ledger, shop, purse, upgrades, upgradeButtons, hats, eyes, tabs, boards, startButton, start,
-                offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes);
+                offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes, gifts);
             controllers.AddComponent<ShopRefs>().refs = refs;
         });
         return refs;

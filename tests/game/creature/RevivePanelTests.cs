@@ -89,16 +89,11 @@ public class CreatureSideTests
 {
     private static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(ConclusionStandIn.RunSceneName, s =>
-        {
-            var gc = s.CreateObject("GameController").AddComponent<GameController>();
-            gc.Enabled = false;
-            CreatureParts.BuildAll(s, new Vector3(-6, 0, 0));
-        });
+        runtime.Scenes.Register(ConclusionBoard.CageSceneName, s => s.CreateObject("Cage"));
     }
 
     [Fact]
-    public void The_whole_side_runs_until_death_and_the_stand_in_shows_the_run_and_runs_again()
+    public void The_whole_side_runs_until_death_and_the_conclusion_board_shows_the_run_and_goes_back_to_the_cage()
     {
         var world = new CreatureWorld(seed: 3);
         Register(world.Runtime);
@@ -128,13 +123,12 @@ public class CreatureSideTests
         Assert.Equal("123", panel.Find("Panel/Distance")!.GetComponent<Text>()!.Value);
         Assert.Equal("45", panel.Find("Panel/Gold")!.GetComponent<Text>()!.Value);
 
-        side.boards.runAgainButton.Click();
-        side.boards.runAgainButton.Click(); // a second press while loading changes nothing
+        side.boards.backButton.Click();
+        side.boards.tripleGoldButton.Click(); // a second press while loading changes nothing
+        Assert.Equal(45, world.Gc.currentGold);
         world.Frames(3);
         Assert.NotSame(world.Scene, world.Runtime.ActiveScene);
-        Assert.Equal(ConclusionStandIn.RunSceneName, world.Runtime.ActiveScene!.Name);
-        world.Frame();
-        Assert.Equal(1.5f, world.Runtime.Time.Scale);
+        Assert.Equal(ConclusionBoard.CageSceneName, world.Runtime.ActiveScene!.Name);
         Assert.Empty(world.Errors);
     }
 }

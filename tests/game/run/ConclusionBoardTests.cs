@@ -83,7 +83,6 @@ public sealed class ConclusionBoardTests : IDisposable
         Assert.Equal(57, _gc.currentGold);
         for (int i = 0; i < 2 && _game.ActiveScene!.Name != ConclusionBoard.CageSceneName; i++) _game.Frame(1f / 60f);
         Assert.Equal(ConclusionBoard.CageSceneName, _game.ActiveScene!.Name);
-        Assert.True(_board.Load!.IsDone);
     }
 
     [Theory]
@@ -93,5 +92,5 @@ public sealed class ConclusionBoardTests : IDisposable
     [InlineData(1f, 1f)]
     [InlineData(-0.2f, 0f)]
     public void The_loading_bar_fills_to_the_progress_over_0_9(float progress, float fill) =>
-        Assert.Equal(fill, ConclusionBoard.LoadingFill(progress), 5);
+        Assert.Equal(fill, LoadShop.LoadingFill(progress), 5);
 }

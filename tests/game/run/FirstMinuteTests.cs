@@ -189,7 +189,7 @@ public class FirstMinuteTests
         {
             ("revive", boards.reviveBoard, "Revive", 2),
             ("gift box", boards.boxBoard.GameObject, "Open", 2),
-            ("conclusion", boards.conclusion.GameObject, null, 2),
+            ("conclusion", boards.conclusion.GameObject, "Triple", 2),
             ("pause", _refs.Run.PausePanel, "Refill", 3),
         };
         foreach (var (name, board, rewarded, max) in panels)

@@ -101,3 +101,25 @@ public sealed class TutorialInMatchTests
         Assert.Equal(0f, _game.Time.Scale);
     }
 }
+
+// The real run scene shows the tutorial only while no income record exists: the first run ever.
+[Collection("scene")]
+public sealed class FirstRunTutorialTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_run_opens_with_the_tutorial_only_before_any_income_record(bool incomeRecord, bool shown)
+    {
+        using var data = new TemporaryDataDirectory();
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data });
+        if (incomeRecord)
+            using (game.MakeCurrent()) SaveManager.SaveIncomeData(0);
+        game.Scenes.LoadNow(PlayGroundScene.Name);
+        for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
+        var tutorial = PlayGroundScene.RefsOf(game.ActiveScene)!.Tutorial;
+        Assert.Equal(shown, tutorial.root.ActiveSelf);
+        Assert.Equal(shown, game.Time.Scale == 0f);
+        Assert.Equal(shown, tutorial.tutorial.icons.Length > 0 && tutorial.tutorial.icons[0].Visible);
+    }
+}
