@@ -26,10 +26,7 @@ public sealed class PlasmaBullet : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (sample == null || other.GameObject.Layer != sample.Layer) return;
-        var ms = other.GetComponent<MarineStats>();
-        if (ms == null) return;
-        ms.AttackFromAFar();
+        if (!RangedHit.Strike(sample, other)) return;
         hits++;
         source?.PlayOneShot(hitSound);
     }

@@ -13,10 +13,7 @@ public sealed class Spiky : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (sample == null || other.GameObject.Layer != sample.Layer) return;
-        var ms = other.GetComponent<MarineStats>();
-        if (ms == null) return;
-        ms.AttackFromAFar();
+        if (!RangedHit.Strike(sample, other)) return;
         hits++;
         source?.PlayOneShot(hitSound);
     }

@@ -193,7 +193,7 @@ public static class MutationTemplates
             // Badges the band wears: armour plates, hedgehog quills, the resistance pack.
             var armor = Sprite(scene, root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
             armor.GameObject.Tag = "Quorl";
-            var hedgeBadge = Sprite(scene, root, "Hedgehog Badge", null, 74, new Vector2(-0.25f, 0.45f));
+            var hedgeBadge = Sprite(scene, root, "Hedgehog Badge", null, 81, new Vector2(-0.5f, 0.66f));
             stats.armorHolder = armor;
             stats.armorIcon = [MutationLooks.ArmorBadge(0), MutationLooks.ArmorBadge(1), MutationLooks.ArmorBadge(2)];
             stats.hedgeHolder = hedgeBadge;
