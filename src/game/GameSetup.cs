@@ -36,6 +36,7 @@ public static class GameSetup
                 LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, options.StartDistance);
             if (options.Grown || options.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = options.Ride;
         });
+        game.Scenes.Register(ArmyParadeScene.Name, scene => ArmyParadeScene.Build(scene, sounds));
         game.Scenes.Register(ShopScene.Name, scene =>
         {
             lastBuilt = ShopScene.Name;

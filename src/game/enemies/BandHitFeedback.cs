@@ -9,7 +9,7 @@ namespace Quorl.Game;
 /// band (and stops the game) still plays out.
 public sealed class BandHitFeedback : Behaviour
 {
-    public const float NumberLife = 0.9f, FlashLife = 0.35f, ShakeLife = 0.3f;
+    public const float NumberLife = 0.9f, FlashLife = 0.35f, ShakeLife = 0.3f, MergeTime = 0.3f;
     public const int BigHit = 30;
 
     public static BandHitFeedback? instance;
@@ -20,7 +20,8 @@ public sealed class BandHitFeedback : Behaviour
 
     private float[] _ages = [];
     private Vector2[] _starts = [];
-    private int _next;
+    private int _next, _last = -1;
+    private int[] _sums = [];
     private float _flash = -1, _shake = -1, _shakeSize;
     private Vector3 _viewHome;
     private bool _homeKnown;
@@ -38,6 +39,7 @@ public sealed class BandHitFeedback : Behaviour
     {
         _ages = new float[numbers.Length];
         _starts = new Vector2[numbers.Length];
+        _sums = new int[numbers.Length];
         for (int i = 0; i < numbers.Length; i++)
         {
             _ages[i] = -1;
@@ -52,15 +54,23 @@ public sealed class BandHitFeedback : Behaviour
         if (_ages.Length != numbers.Length) Start();
         if (numbers.Length > 0)
         {
-            int i = _next;
-            _next = (_next + 1) % numbers.Length;
+            // Hits that come in a burst (a flame's ticks, a volley) add up in one number that pops again.
+            bool merge = _last >= 0 && _ages[_last] >= 0 && _ages[_last] < MergeTime;
+            int i = merge ? _last : _next;
+            if (!merge)
+            {
+                _next = (_next + 1) % numbers.Length;
+                _sums[i] = 0;
+                // Side by side when numbers follow each other, so two never sit on each other.
+                _starts[i] = CanvasPoint(bandAt) + new Vector2((i % 3 - 1) * 70f, -90f);
+            }
+            _sums[i] += lost;
+            _last = i;
             var t = numbers[i];
-            t.Value = "-" + lost.ToString(CultureInfo.InvariantCulture);
-            t.FontSize = lost >= BigHit ? 92 : 64;
+            t.Value = "-" + _sums[i].ToString(CultureInfo.InvariantCulture);
+            t.FontSize = _sums[i] >= BigHit ? 92 : 64;
             t.Visible = true;
             _ages[i] = 0;
-            // Side by side when hits come fast, so two numbers never sit on each other.
-            _starts[i] = CanvasPoint(bandAt) + new Vector2((i % 3 - 1) * 60f, -90f);
         }
         _flash = 0;
         if (lost >= BigHit || _shake < 0)

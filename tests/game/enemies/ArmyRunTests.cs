@@ -100,11 +100,20 @@ public class ArmyRunTests
         var fb = refs.Run.HitFeedback!;
         var band = refs.Creature.band.stats;
         band.armor = 100;
+        band.IncreaseHP(1000);
         ArmyRules.Hurt(band, 70);
         Assert.Equal(1, fb.Shown);
         var shown = fb.numbers.Where(t => t.Visible).ToList();
         Assert.Single(shown);
         Assert.Equal("-35", shown[0].Value);
+        // A second hit straight after adds up in the same number.
+        game.Frame(1f / 60f);
+        ArmyRules.Hurt(band, 70);
+        Assert.Single(fb.numbers, t => t.Visible);
+        Assert.Equal("-70", fb.numbers.First(t => t.Visible).Value);
+        for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
+        ArmyRules.Hurt(band, 20);
+        Assert.Equal(2, fb.numbers.Count(t => t.Visible));
         game.Frame(1f / 60f);
         Assert.True(fb.flash!.Visible);
         Assert.NotEqual(Vector3.Zero, refs.Run.Camera.Transform.Position);
