@@ -4,12 +4,13 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// A mutation card on the board, in real time (the board opens with the run paused): "Deal" slides it up into
-/// place, one card after another, and "Chosen" gives it a little hop. Cards move rather than scale: their texts
+/// place, one card after another, "Chosen" gives it a little hop and "Hover" lifts it while the pointer is on it. Cards move rather than scale: their texts
 /// keep their size.
 public sealed class CardAnimation : IAnimationController
 {
     public const float DealTime = 0.34f, DealStagger = 0.08f, ChosenTime = 0.3f, DealDrop = 760f, Hop = 28f;
-    private float _deal = -1, _chosen = -1;
+    public const float HoverLift = 18f, HoverRate = 12f;
+    private float _deal = -1, _chosen = -1, _hover;
     private Vector2? _home;
 
     public void Advance(Animator animator, float dt)
@@ -20,11 +21,14 @@ public sealed class CardAnimation : IAnimationController
         var card = animator.GameObject.GetComponent<MutationCard>();
         if (animator.ConsumeTrigger("Deal")) _deal = -(card?.index ?? 0) * DealStagger;
         if (animator.ConsumeTrigger("Chosen")) _chosen = 0;
-        float y = 0;
+        // Eases toward the pointer's choice instead of jumping.
+        float want = animator.GetBool("Hover") ? 1 : 0;
+        _hover += (want - _hover) * Ease.Clamp01(dt * HoverRate);
+        float y = -HoverLift * _hover;
         if (_deal > -1)
         {
             _deal += dt;
-            y = _deal <= 0 ? DealDrop : DealDrop * (1 - Ease.OutBack(_deal / DealTime));
+            y += _deal <= 0 ? DealDrop : DealDrop * (1 - Ease.OutBack(_deal / DealTime));
             if (_deal >= DealTime) _deal = -1;
         }
         if (_chosen >= 0)

@@ -6,7 +6,7 @@ namespace Quorl.Game;
 
 /// One card on the mutation board. A click chooses it: the others fold away, the run resumes, the mutation
 /// lands half a second later and the board closes a quarter of a second after that.
-public class MutationCard : Behaviour, IPointerClickHandler
+public class MutationCard : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const float FoldSeconds = 0.666666f, ApplySeconds = 0.5f, HideSeconds = 0.75f;
 
@@ -46,6 +46,7 @@ public class MutationCard : Behaviour, IPointerClickHandler
         holder?.SetActive(true);
         currentData = cd;
         _chosen = false;
+        anim?.SetBool("Hover", false);
         if (icons != null) icons.Look = cd.icon;
         if (nameText != null) nameText.Value = cd.nameData;
         if (descriptionText != null) descriptionText.Value = cd.description;
@@ -54,6 +55,11 @@ public class MutationCard : Behaviour, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData e) => Choose();
+
+    // The card under the pointer rises a little, so the player sees which one a click would take.
+    public void OnPointerEnter(PointerEventData e) => anim?.SetBool("Hover", true);
+
+    public void OnPointerExit(PointerEventData e) => anim?.SetBool("Hover", false);
 
     public void Choose()
     {

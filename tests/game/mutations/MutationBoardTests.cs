@@ -251,4 +251,25 @@ public class MutationBoardTests
         Assert.Equal(10, pilot.picked.Values.Sum());
         Assert.Equal(10, pilot.picked.Count); // ten boards, ten different kinds
     }
+
+    [Fact]
+    public void Cards_slide_in_one_after_another_and_the_one_under_the_pointer_rises()
+    {
+        var w = new MutationWorld();
+        var faces = w.Board.faces;
+        var home = faces.Select(f => f.GetComponent<RectTransform>()!.AnchoredPosition).ToArray();
+        w.Board.levels.MutationLevelUp();
+        w.Frames(8);
+        var y = faces.Select(f => f.GetComponent<RectTransform>()!.AnchoredPosition.Y).ToArray();
+        Assert.True(y[0] < y[1] && y[1] < y[2], "the first card leads");
+        Assert.True(y[2] > home[2].Y + 100, "the last card is still on its way up");
+        w.Frames(60);
+        Assert.Equal(home, faces.Select(f => f.GetComponent<RectTransform>()!.AnchoredPosition));
+        faces[1].OnPointerEnter(new PointerEventData());
+        w.Frames(30);
+        Assert.InRange(faces[1].GetComponent<RectTransform>()!.AnchoredPosition.Y, home[1].Y - 19, home[1].Y - 15);
+        faces[1].OnPointerExit(new PointerEventData());
+        w.Frames(60);
+        Assert.Equal(home[1].Y, faces[1].GetComponent<RectTransform>()!.AnchoredPosition.Y, 0);
+    }
 }
