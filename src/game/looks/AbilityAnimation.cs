@@ -4,9 +4,10 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The parts mutations grow and what they fire, told apart by their template look: the locust flaps and rears up
-/// ("Attacking"), the overseer hovers and flashes when it fires, the horn jabs ("Strike"), the tail sways, the
-/// bubble breathes, spikes spin, balls pulse, the ultralisk gallops, chomps ("Eating") and blinks away as it runs
-/// out ("RunningOut"), the summoned members swirl, and the speed lines stream past.
+/// ("Attacking"), the overseer hovers and flashes when it fires, the horn jabs ("Strike"), the tail sways and
+/// twitches as it catches something ("Strike"), the bubble breathes, spikes spin, balls pulse, the ultralisk
+/// gallops, chomps ("Eating") and blinks away as it runs out ("RunningOut"), the summoned members swirl, and the
+/// speed lines stream past.
 public sealed class AbilityAnimation : IAnimationController
 {
     public const float FlapTime = 0.06f, RearTime = 0.4f, StrikeTime = 0.14f, ChompTime = 0.3f;
@@ -117,7 +118,16 @@ public sealed class AbilityAnimation : IAnimationController
                         }
                     }
                     else if (look.StartsWith("mut.tail.", StringComparison.Ordinal))
+                    {
+                        // It sways, and twitches with a flash of its magnet as it catches something.
                         rotation = MathF.Sin(t * 2.6f) * 7f;
+                        if (_strike >= 0)
+                        {
+                            float k = MathF.Sin(MathF.PI * _strike / StrikeTime);
+                            rotation -= 10f * k;
+                            flash = Color.Hex("#ff9a9a").WithAlpha(0.6f * k);
+                        }
+                    }
                     else if (LookCatalog.MemberFramesOf(look) != null)
                     {
                         // Summoned members swirl round their places.

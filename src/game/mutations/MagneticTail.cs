@@ -10,6 +10,7 @@ public sealed class MagneticTail : Behaviour
     public LayerMask whatIsItem;
     public GameObject[] icons = [];
 
+    public Animator? anim;
     public AudioSource? source;
     public AudioClip? pullSound;
     public int drawn;
@@ -40,6 +41,7 @@ public sealed class MagneticTail : Behaviour
             if (!item.isDrawn)
             {
                 drawn++;
+                anim?.SetTrigger("Strike");
                 source?.PlayOneShot(pullSound);
             }
             item.DrawObject(Transform);

@@ -131,7 +131,7 @@ public static class MutationTemplates
             var mt = tailGo.AddComponent<MagneticTail>();
             mt.whatIsItem = LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food);
             var tails = Child(scene, tailGo, "Tails", quorl, new Vector2(-1.55f, -0.1f));
-            tails.AddComponent<Animator>();
+            mt.anim = tails.AddComponent<Animator>();
             mt.icons = Enumerable.Range(0, 3)
                 .Select(i => Hidden(Sprite(scene, tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
             mt.source = source;
@@ -324,8 +324,8 @@ public static class MutationTemplates
             var dim = board.AddComponent<Image>();
             dim.Look = LookCatalog.White;
             dim.Color = Color.Hex("#1b1030").WithAlpha(0.7f);
-            var title = Label(board.Transform, "Title", "Choose a mutation", 84, anchor: new(0.5f, 0f), at: new(0, 205), size: new(1400, 130));
-            title.Font = FontKind.Title;
+            var title = Label(board.Transform, "Title", "Choose a mutation", 84, anchor: new(0.5f, 0f), at: new(0, 205), size: new(1400, 130),
+                font: FontKind.Title);
             title.Color = Color.Hex("#ffd166");
 
             var faces = new MutationCard[3];
@@ -358,8 +358,7 @@ public static class MutationTemplates
 
         var holder = UiLayout.Node(go.Transform, "Face", size: CardSize);
         var icon = UiLayout.Image(holder.Transform, "Icon", null, at: new(0, -120), size: new(230, 230), raycastTarget: false);
-        var name = Label(holder.Transform, "Name", "", 40, at: new(0, 50), size: new(410, 70));
-        name.Font = FontKind.Title;
+        var name = Label(holder.Transform, "Name", "", 40, at: new(0, 50), size: new(410, 70), font: FontKind.Title);
         var description = Label(holder.Transform, "Description", "", 30, at: new(0, 150), size: new(380, 120));
         description.Color = Color.Hex("#4a3240");
         description.Outline = 0;
@@ -392,14 +391,9 @@ public static class MutationTemplates
     // ---- small helpers ----
 
     private static Text Label(Transform parent, string name, string value, float fontSize, Vector2? anchor = null, Vector2 at = default,
-        Vector2 size = default)
-    {
-        var text = UiLayout.Text(parent, name, value, fontSize, anchor, at, size, pivot: UiLayout.Centre);
-        text.Color = Color.Hex("#fff4dc");
-        text.Outline = 4;
-        text.OutlineColor = Color.Hex("#2b1d14");
-        return text;
-    }
+        Vector2 size = default, FontKind font = FontKind.Text) =>
+        UiLayout.Text(parent, name, value, fontSize, anchor, at, size, pivot: UiLayout.Centre, font: font,
+            color: Color.Hex("#fff4dc"), outline: 4, outlineColor: Color.Hex("#2b1d14"));
 
     private static GameObject Child(Scene scene, GameObject parent, string name, int layer, Vector2 at)
     {
