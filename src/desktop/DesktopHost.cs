@@ -107,9 +107,13 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
+        // A scene change: from the frame its load was asked for to the first frame of the new scene drawn.
+        Scene? shown = null;
+        double loadAsked = -1;
         while (!Raylib.WindowShouldClose())
         {
             double frameStart = clock.Elapsed.TotalSeconds;
+            if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
             double dt = frameStart - last;
             last = frameStart;
             if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
@@ -117,6 +121,7 @@ public sealed class DesktopHost
             game.Frame(_options.FixedStep ? 1f / 60f : (float)Math.Min(dt, 0.25));
             frames++;
             double updated = clock.Elapsed.TotalSeconds;
+            if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
 
             Raylib.BeginDrawing();
             renderer.Draw(game, video);
@@ -136,6 +141,13 @@ public sealed class DesktopHost
             }
 
             if (frames == 1) _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+            if (game.ActiveScene != shown)
+            {
+                if (shown != null && loadAsked >= 0)
+                    _log.Info($"scene {game.ActiveScene?.Name}: first frame drawn {(clock.Elapsed.TotalSeconds - loadAsked) * 1000:F0} ms after its load was asked for");
+                shown = game.ActiveScene;
+                loadAsked = -1;
+            }
             if (lastFrame) break;
             if (!bench) next = Pace(clock, next, input);
         }
