@@ -65,6 +65,9 @@ public sealed class Autopilot : Behaviour
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
+            // Soldiers, coins, food and the gift box are on these layers; the layer is the cheap test.
+            int layer = go.Layer;
+            if (layer != GameLayers.Enemy && layer != GameLayers.Coin && layer != GameLayers.Food) continue;
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
             if (!edible) continue;

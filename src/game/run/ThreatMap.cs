@@ -23,13 +23,15 @@ public sealed class ThreatMap
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            // The layer first: it is a field, where being active walks up the parents.
             int layer = go.Layer;
             if (layer != GameLayers.EnemyBullet && layer != GameLayers.Hazard && layer != GameLayers.Enemy) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var p = go.Transform.Position2D;
             // Nothing behind the band matters, except a blast that reaches back over it.
             if (p.X < band.X - 5f || p.X > band.X + 22f) continue;
-            foreach (var c in go.Components) Add(c, p, band);
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++) Add(components[k], p, band);
         }
     }
 

@@ -57,6 +57,19 @@ public class ContentTests
         Assert.True(records.ControlRecord[^1] < 4000, "the fallback schedule takes over at 4000");
     }
 
+    [Fact]
+    public void The_legion_a_run_composes_at_4000_lists_every_heavy_and_air_kind()
+    {
+        var table = LegionTable.Load();
+        var records = RunRecords.Load(table.Legions.Count);
+        // At distance 4000 the level schedule composes level 21 and the fallback, in the same tick, level 22.
+        int level = records.DistanceRecord.Count(d => d <= 4000);
+        var kinds = table.Legions[level].Units.Where(n => !table.IsSoldier(n)).Select(n => table.Army!.Unit(n).Kind).ToHashSet();
+        ArmyUnitKind[] heavyAndAir = [ArmyUnitKind.fireBat, ArmyUnitKind.ghost, ArmyUnitKind.tank, ArmyUnitKind.thor,
+            ArmyUnitKind.cruiser, ArmyUnitKind.heli, ArmyUnitKind.rider];
+        Assert.All(heavyAndAir, k => Assert.Contains(k, kinds));
+    }
+
     [Theory]
     [InlineData("units", "\"meatAmount\": 2,", "\"meatAmount\": -1,", "content/units.json: unit 0 (\"marine.bare.bare.armed\"): meatAmount must be 0 or more")]
     [InlineData("units", "\"name\": \"marine.bare.bare.running\"", "\"name\": \"marine.bare.bare.armed\"", "content/units.json: unit 1 (\"marine.bare.bare.armed\"): name is used twice")]
