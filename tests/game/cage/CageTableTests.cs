@@ -1,3 +1,5 @@
+using Quorl.Platform;
+
 namespace Quorl.Game.Tests;
 
 // The cage's tables as shipped, and what a broken one says.
@@ -41,5 +43,67 @@ public sealed class CageTableTests
         Assert.Contains(find, Products);
         var e = Assert.Throws<InvalidDataException>(() => CageTable.Parse(Upgrades, Products.Replace(find, replace)));
         Assert.Equal($"{CageTable.ProductsFile}: {message}", e.Message);
+    }
+}
+
+// Every cosmetic sits where it is worn: hats on the crown of the head, eyewear over an eye.
+public sealed class CosmeticLooksTests
+{
+    private static byte[] Render(Look look)
+    {
+        var p = new SoftwarePainter(look.Width, look.Height, 1);
+        look.Draw(p);
+        return p.ToPremultipliedRgba();
+    }
+
+    private static bool Covered(byte[] rgba, int w, int x, int y) => rgba[(y * w + x) * 4 + 3] > 64;
+
+    [Fact]
+    public void Hats_reach_down_to_the_head_and_eyewear_covers_an_eye()
+    {
+        var lib = GameSetup.Looks();
+        var t = CageTable.Default;
+        var problems = new List<string>();
+        foreach (var h in t.Hats)
+        {
+            var look = lib.Get(CageTable.HatLook(h))!;
+            var rgba = Render(look);
+            // Some of the hat lies on the crown of the head, between the eyes' height and the top of the head; the
+            // halo floats a little above it.
+            int top = h.Look == "halo" ? 95 : 118;
+            bool onHead = Enumerable.Range(top, 20).Any(y => Enumerable.Range(60, 56).Any(x => Covered(rgba, look.Width, x, y)));
+            bool clearsFace = !Covered(rgba, look.Width, 88, 172) || h.Look == "space";
+            if (!onHead) problems.Add($"{h.Name} does not sit on the head");
+            if (!clearsFace) problems.Add($"{h.Name} covers the mouth");
+        }
+        foreach (var e in t.Eyes)
+        {
+            var look = lib.Get(CageTable.EyesLook(e))!;
+            var rgba = Render(look);
+            if (!Covered(rgba, look.Width, 79, 149) && !Covered(rgba, look.Width, 105, 149)) problems.Add($"{e.Name} covers neither eye");
+        }
+        Assert.Empty(problems);
+        // QUORL_COSMETICS_SHEET=path writes every cosmetic on a member, for people to look at (docs/cosmetics-sheet.png).
+        if (Environment.GetEnvironmentVariable("QUORL_COSMETICS_SHEET") is { Length: > 0 } path) WriteSheet(lib, t, path);
+    }
+
+    private static void WriteSheet(LookLibrary lib, CageTable t, string path)
+    {
+        var names = t.Hats.Select(CageTable.HatLook).Concat(t.Eyes.Select(CageTable.EyesLook)).ToList();
+        int cols = 11, cw = CosmeticLooks.Width, ch = CosmeticLooks.Height, rows = (names.Count + cols - 1) / cols;
+        var p = new SoftwarePainter(cols * cw, rows * ch, 1);
+        p.FillRect(System.Numerics.Vector2.Zero, new(cols * cw, rows * ch), Color.Hex("#9fd0e8"));
+        var member = lib.Get(LookCatalog.Member)!;
+        for (int i = 0; i < names.Count; i++)
+        {
+            var o = new System.Numerics.Vector2(i % cols * cw, i / cols * ch);
+            p.PushTransform(System.Numerics.Matrix3x2.CreateTranslation(o + CosmeticLooks.MemberOrigin));
+            member.Draw(p);
+            p.PopTransform();
+            p.PushTransform(System.Numerics.Matrix3x2.CreateTranslation(o));
+            lib.Get(names[i])!.Draw(p);
+            p.PopTransform();
+        }
+        SoftwarePainter.SavePng(path, cols * cw, rows * ch, p.ToPremultipliedRgba());
     }
 }
