@@ -5,7 +5,8 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The HUD's reading of the band's vitals, so that a new player sees what happens to the band: every change of
-/// health shows on the bar for a moment (a lost piece flashes and drains away, a gained piece glows green),
+/// health shows on the bar for a moment (a lost piece flashes and drains away, a gained piece glows green and
+/// its amount rises from the bar's end; a hit's number rises from the band itself),
 /// the heart beats at every point lost (hunger ticks even when nothing hits the band), and the mutation bar
 /// carries the band's level, which rises at every filled bar.
 /// It only reads the band; the bars' fills stay exactly what the vitals set.
@@ -56,7 +57,7 @@ public sealed class VitalsAnimation : IAnimationController
         _hp = s.currentHP;
         _max = s.maxHP;
         float now = Fraction;
-        if (_hp < hpBefore) Lost(before, hpBefore - _hp);
+        if (_hp < hpBefore) Lost(before);
         else if (_hp > hpBefore) Gained(before, _hp - hpBefore);
         if (s.mutationLimit != _limit)
         {
@@ -79,13 +80,13 @@ public sealed class VitalsAnimation : IAnimationController
         DrawDelta(now);
     }
 
-    private void Lost(float from, int amount)
+    private void Lost(float from)
     {
         // A loss while an earlier one still shows extends the same piece.
         _lossFrom = _lossAge >= 0 ? MathF.Max(_lossFrom, from) : from;
         _lossAge = 0;
         _pulse = 0;
-        if (amount >= 2) StartDelta(-amount);
+        // A hit's number rises from the band itself; the bar only says what eating gives back.
     }
 
     private void Gained(float from, int amount)
@@ -97,13 +98,13 @@ public sealed class VitalsAnimation : IAnimationController
 
     private void StartDelta(int amount)
     {
-        // Gains and losses that follow each other quickly add up in one number, as long as they go one way.
-        if (_deltaAge < 0 || Math.Sign(_deltaSum) != Math.Sign(amount)) _deltaSum = 0;
+        // Gains that follow each other quickly add up in one number.
+        if (_deltaAge < 0) _deltaSum = 0;
         _deltaSum += amount;
         _deltaAge = 0;
         if (delta == null) return;
-        delta.Value = (_deltaSum > 0 ? "+" : "") + _deltaSum.ToString(CultureInfo.InvariantCulture);
-        delta.Color = _deltaSum > 0 ? GainColour : Color.Hex("#ff8a9a");
+        delta.Value = "+" + _deltaSum.ToString(CultureInfo.InvariantCulture);
+        delta.Color = GainColour;
     }
 
     private void DrawLoss(float now)
