@@ -5,6 +5,7 @@ namespace Quorl.Game;
 
 /// For benchmarks and screenshots: a moment after the run starts the band gets every mutation at level 3 (food
 /// rain and tissue restoration once, the ultralisk only when a ride is asked for) and the army comes in a dense wave.
+/// The first run's tutorial is put away.
 public sealed class MutationDrill : Behaviour
 {
     public const float Delay = 0.3f;
@@ -19,6 +20,14 @@ public sealed class MutationDrill : Behaviour
 
     private IEnumerator Grow()
     {
+        // A measure or a screenshot wants the run itself: the first run's tutorial, which holds the run still
+        // until it is tapped, is put away.
+        yield return Wait.Frame;
+        if (FindObjectOfType<TutorialInMatch>() is { } tutorial)
+        {
+            tutorial.GameObject.SetActive(false);
+            Time.Scale = GameController.instance?.timeSpeed ?? 1.2f;
+        }
         yield return Wait.Seconds(Delay);
         var cards = MutationCardController.instance;
         if (cards != null && grow)

@@ -304,8 +304,8 @@ public static class MutationTemplates
     public static readonly Vector2 CardSize = new(440, 620);
     public const float CardGap = 500f;
 
-    /// The board with its three cards, hidden, on a canvas above the HUD and below the end boards; the queue of
-    /// owed level-ups is `levels` (the HUD's), and the card table is a fresh copy of `table`.
+    /// The board with its three cards, hidden, on a canvas above the HUD, the pause panel and the tutorial and below
+    /// the end boards; the queue of owed level-ups is `levels` (the HUD's), and the card table is a fresh copy of `table`.
     public static Board BuildBoard(Scene scene, CenterUIController levels, QuorlStatsController band, CardTable? table = null,
         IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
@@ -313,7 +313,7 @@ public static class MutationTemplates
         Board built = null!;
         scene.Build(() =>
         {
-            var canvas = UiLayout.Canvas(scene, "Mutation Board", 40, GameLayers.UI);
+            var canvas = UiLayout.Canvas(scene, "Mutation Board", 45, GameLayers.UI);
             var source = canvas.AddComponent<AudioSource>();
             var controller = canvas.AddComponent<MutationCardController>();
             controller.cardData = table.NewCardData();
