@@ -18,8 +18,8 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!IsAttached || !Awoken || !GameObject.ActiveInHierarchy || IsDestroyed) return;
-            if (value) Hook.Invoke(this, nameof(OnEnable), static b => b.OnEnable());
-            else Hook.Invoke(this, nameof(OnDisable), static b => b.OnDisable());
+            if (value) Hook.Invoke(this, Lifecycle.OnEnable);
+            else Hook.Invoke(this, Lifecycle.OnDisable);
         }
     }
 
@@ -34,10 +34,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    internal override void InvokeAwake() => Hook.Invoke(this, nameof(Awake), static b => b.Awake());
-    internal override void InvokeOnEnable() { if (_enabled) Hook.Invoke(this, nameof(OnEnable), static b => b.OnEnable()); }
-    internal override void InvokeOnDisable() { if (_enabled) Hook.Invoke(this, nameof(OnDisable), static b => b.OnDisable()); }
-    internal override void InvokeOnDestroy() => Hook.Invoke(this, nameof(OnDestroy), static b => b.OnDestroy());
+    internal override void InvokeAwake() => Hook.Invoke(this, Lifecycle.Awake);
+    internal override void InvokeOnEnable() { if (_enabled) Hook.Invoke(this, Lifecycle.OnEnable); }
+    internal override void InvokeOnDisable() { if (_enabled) Hook.Invoke(this, Lifecycle.OnDisable); }
+    internal override void InvokeOnDestroy() => Hook.Invoke(this, Lifecycle.OnDestroy);
 
     /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.
     /// An inactive or destroyed behaviour cannot start one: it is logged and a finished sequence comes back,

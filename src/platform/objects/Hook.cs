@@ -5,6 +5,31 @@ namespace Quorl.Platform;
 /// description is made only when something threw.
 public static class Hook
 {
+    /// A behaviour's lifecycle hook. The frame loop calls these for every behaviour every frame, so they go
+    /// through a switch rather than a delegate.
+    internal static bool Invoke(Behaviour b, Lifecycle hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Lifecycle.Awake: b.Awake(); break;
+                case Lifecycle.OnEnable: b.OnEnable(); break;
+                case Lifecycle.Start: b.Start(); break;
+                case Lifecycle.Update: b.Update(); break;
+                case Lifecycle.FixedUpdate: b.FixedUpdate(); break;
+                case Lifecycle.OnDisable: b.OnDisable(); break;
+                case Lifecycle.OnDestroy: b.OnDestroy(); break;
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            b.Scene.Log.Error($"{b.GetType().Name}.{hook} on {b.GameObject.Name} threw: {e}");
+            return false;
+        }
+    }
+
     /// A component's hook, logged as "Type.Hook on Object threw: …". False when it threw.
     public static bool Invoke<T>(T component, string hook, Action<T> call) where T : Component
     {
@@ -49,3 +74,5 @@ public static class Hook
         }
     }
 }
+
+internal enum Lifecycle : byte { Awake, OnEnable, Start, Update, FixedUpdate, OnDisable, OnDestroy }

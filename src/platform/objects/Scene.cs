@@ -218,7 +218,7 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            Hook.Invoke(b, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
+            Hook.Invoke(b, Lifecycle.FixedUpdate);
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class Scene
             var b = _behaviours[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Hook.Invoke(b, nameof(Behaviour.Start), static b => b.Start());
+            Hook.Invoke(b, Lifecycle.Start);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            Hook.Invoke(b, nameof(Behaviour.Update), static b => b.Update());
+            Hook.Invoke(b, Lifecycle.Update);
         }
     }
 
