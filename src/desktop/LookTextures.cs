@@ -5,13 +5,19 @@ using Quorl.Platform;
 namespace Quorl.Desktop;
 
 /// Where a look sits on the GPU: its atlas texture and its texture coordinates.
-public readonly record struct LookSprite(Look Look, uint TextureId, float U0, float V0, float U1, float V1);
+public readonly record struct LookSprite(Look Look, Texture2D Texture, float U0, float V0, float U1, float V1)
+{
+    public uint TextureId => Texture.Id;
+}
 
 /// Every look of the game, drawn once by the software painter into atlas pages and uploaded as mipmapped
 /// textures. Looks the library does not know are reported once each, not every frame.
 public sealed class LookTextures : IDisposable
 {
     private readonly Dictionary<string, LookSprite> _sprites = new();
+    // The draw list names looks by the library's objects: found by their place in the library, no name hashed
+    // every frame.
+    private readonly LookSprite?[] _byId;
     private readonly List<Texture2D> _textures = new();
     private readonly HashSet<string> _reported = new();
     private readonly ILog _log;
@@ -22,19 +28,27 @@ public sealed class LookTextures : IDisposable
     public LookTextures(LookLibrary looks, Atlas atlas, ILog log)
     {
         _log = log;
+        _byId = new LookSprite?[looks.Count];
         foreach (var page in atlas.Pages) _textures.Add(Upload(page));
         foreach (var (name, r) in atlas.Regions)
         {
             var page = atlas.Pages[r.Page];
             var look = looks.Get(name)!;
-            _sprites[name] = new LookSprite(look, _textures[r.Page].Id,
+            _sprites[name] = new LookSprite(look, _textures[r.Page],
                 r.X / (float)page.Width, r.Y / (float)page.Height, (r.X + r.Width) / (float)page.Width, (r.Y + r.Height) / (float)page.Height);
+            if (look.Id >= 0 && look.Id < _byId.Length) _byId[look.Id] = _sprites[name];
         }
         PageCount = atlas.Pages.Count;
     }
 
     public int PageCount { get; }
     public int Count => _sprites.Count;
+
+    public bool TryGet(Look look, out LookSprite sprite)
+    {
+        if ((uint)look.Id < (uint)_byId.Length && _byId[look.Id] is { } s && ReferenceEquals(s.Look, look)) { sprite = s; return true; }
+        return TryGet(look.Name, out sprite);
+    }
 
     public bool TryGet(string? name, out LookSprite sprite)
     {

@@ -71,7 +71,7 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(RaylibPainter.Premultiplied(list.Background with { A = 255 }));
         SpritesDrawn = 0;
         if (list.View is { } view) DrawWorld(list, view, vp, sw, sh);
-        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        else Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
 
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
         video.Prune();
@@ -101,7 +101,6 @@ public sealed class Renderer : IDisposable
         var world = new Map(z, cx - p.X * z, -z, cy + p.Y * z);
         Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
         DrawSprites(list, world, count: true);
-        Raylib.EndScissorMode();
 
         // Letterbox bars show the scene's own world, shaded so the picture still reads as the field: above and
         // below, the picture's edge drawn out (more sky, more ground); beside it, the field near the edge as in
@@ -113,25 +112,28 @@ public sealed class Renderer : IDisposable
         if (left >= 1) Bar(0, 0, (int)left, sh, world.Then(-1, 2 * left, 1, 0), 90);
         if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, world.Then(-1, 2 * right, 1, 0), 90);
 
+        // Back to the picture for what follows (the canvases).
+        if (top >= 1 || sh - bottom >= 1 || left >= 1 || sw - right >= 1) Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+
         void Bar(int x, int y, int w, int h, Map map, byte shade)
         {
             Raylib.BeginScissorMode(x, y, w, h);
             DrawSprites(list, map, count: false);
             Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
-            Raylib.EndScissorMode();
         }
     }
 
     private void DrawSprites(DrawList list, Map map, bool count)
     {
-        var items = list.Items;
+        var items = list.ItemSpan;
+        var vertices = list.VertexSpan;
         for (int i = 0; i < list.WorldCount; i++)
         {
-            var it = items[i];
-            if (!_looks.TryGet(it.Look!.Name, out var ls)) continue;
+            ref readonly var it = ref items[i];
+            if (!_looks.TryGet(it.Look!, out var ls)) continue;
             bool flash = it.Flash.A > 0;
             if (flash) BeginEffect(it.Flash, 0);
-            Quad(list, it, ls, map);
+            Quad(vertices, it, ls, map);
             if (flash) EndEffect();
             if (count) SpritesDrawn++;
         }
@@ -139,7 +141,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// The item's quads with its look's texture, placed by `map`.
-    private static void Quad(DrawList list, in DrawItem it, in LookSprite ls, Map map)
+    private static void Quad(ReadOnlySpan<DrawVertex> vertices, in DrawItem it, in LookSprite ls, Map map)
     {
         var col = RaylibPainter.Premultiplied(it.Color);
         Rlgl.CheckRenderBatchLimit(it.VertexCount);
@@ -149,7 +151,7 @@ public sealed class Renderer : IDisposable
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int v = 0; v < it.VertexCount; v++)
         {
-            var dv = list.Vertex(it, v);
+            ref readonly var dv = ref vertices[it.VertexStart + v];
             Rlgl.TexCoord2f(ls.U0 + (ls.U1 - ls.U0) * dv.Uv.X, ls.V0 + (ls.V1 - ls.V0) * dv.Uv.Y);
             Rlgl.Vertex2f(map.Ax * dv.Position.X + map.Bx, map.Ay * dv.Position.Y + map.By);
         }
@@ -173,16 +175,16 @@ public sealed class Renderer : IDisposable
 
     private void DrawCanvasItem(DrawList list, int index, Viewport vp)
     {
-        var it = list.Items[index];
+        ref readonly var it = ref list.ItemSpan[index];
         switch (it.Kind)
         {
             case DrawKind.Fill:
                 Raylib.DrawRectangleRec(new Rectangle(it.Rect.X, it.Rect.Y, it.Rect.Width, it.Rect.Height), RaylibPainter.Premultiplied(it.Color));
                 break;
             case DrawKind.Image:
-                if (!_looks.TryGet(it.Look!.Name, out var ls)) break;
+                if (!_looks.TryGet(it.Look!, out var ls)) break;
                 if (it.Grey) BeginEffect(PColor.Clear, 1);
-                Quad(list, it, ls, Map.Identity);
+                Quad(list.VertexSpan, it, ls, Map.Identity);
                 if (it.Grey) EndEffect();
                 break;
             case DrawKind.Text:

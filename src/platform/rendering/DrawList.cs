@@ -65,6 +65,9 @@ public sealed class DrawList
     private readonly List<DrawTextLine> _lines = new();
 
     public IReadOnlyList<DrawItem> Items => _items;
+    /// The same, for a host that walks them every frame without copying each item.
+    public ReadOnlySpan<DrawItem> ItemSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+    public ReadOnlySpan<DrawVertex> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
     public IReadOnlyList<DrawVertex> Vertices => _vertices;
     public IReadOnlyList<DrawTextLine> Lines => _lines;
     /// The first items are the world's; canvases follow.

@@ -35,6 +35,9 @@ public sealed class Look
     }
 
     public string Name { get; }
+    /// Its place in the library it was first added to (0, 1, 2 … in order), so a host can keep what it made of
+    /// each look in an array; -1 until it is added.
+    public int Id { get; internal set; } = -1;
     public int Width { get; }
     public int Height { get; }
     /// 0..1 from the top-left: the point that sits on the object's position.
@@ -59,6 +62,8 @@ public sealed class LookLibrary
     public Look Add(Look look)
     {
         if (!_looks.TryAdd(look.Name, look)) throw new ArgumentException($"look \"{look.Name}\" is defined twice");
+        // A look shared by two libraries keeps its first place; a host then finds it by name.
+        if (look.Id < 0) look.Id = _looks.Count - 1;
         return look;
     }
 
