@@ -129,7 +129,9 @@ public static class ShopScene
         if (sounds == null) return;
         var source = canvas.AddComponent<AudioSource>();
         var click = sounds.GetValueOrDefault(SoundCatalog.Click);
-        if (click != null) scene.ForEach<Button>(b => b.AddListener(() => source.PlayOneShot(click)));
+        // The shop presses the upgrades tab itself at its first frame; that press is not the player's and is silent.
+        long built = scene.Time.FrameCount;
+        if (click != null) scene.ForEach<Button>(b => b.AddListener(() => { if (scene.Time.FrameCount > built + 1) source.PlayOneShot(click); }));
         scene.ForEach<Upgrade>(u => { u.source = source; u.buySound = sounds.GetValueOrDefault(CageSounds.Buy); });
         scene.ForEach<ProductData>(p =>
         {

@@ -203,3 +203,33 @@ public sealed class CageBoardTests : IDisposable
         Assert.Contains(_w.Log.Errors, e => e.Contains("\"Nowhere\""));
     }
 }
+
+[Collection("scene")]
+public sealed class CageSoundTests
+{
+    [Fact]
+    public void The_cage_opens_silently_and_then_clicks_rings_and_buzzes()
+    {
+        using var data = new TemporaryDataDirectory();
+        var audio = new RecordingAudio();
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Audio = audio });
+        using var current = game.MakeCurrent(); // the presses below come from outside a frame
+        var scene = game.Scenes.LoadNow(ShopScene.Name);
+        var refs = ShopScene.RefsOf(scene)!;
+        game.Frame(1f / 60f);
+        game.Frame(1f / 60f);
+        Assert.Empty(audio.Played);
+        refs.Tabs[1].GetComponent<Button>()!.Click();
+        game.Frame(1f / 60f);
+        Assert.Equal([SoundCatalog.Click], audio.Played);
+        refs.Tabs[0].GetComponent<Button>()!.Click();
+        refs.UpgradeButtons[0].Click(); // no gold: refused
+        game.Frame(1f / 60f);
+        Assert.Contains(CageSounds.Refuse, audio.Played);
+        Assert.Contains(CageSounds.Offer, audio.Played);
+        refs.Purse.AddGold(500);
+        refs.UpgradeButtons[0].Click();
+        game.Frame(1f / 60f);
+        Assert.Contains(CageSounds.Buy, audio.Played);
+    }
+}
