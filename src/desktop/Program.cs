@@ -148,6 +148,7 @@ public static class Program
         long frames = options.Frames ?? 600;
         var host = new HeadlessHost(game);
         int peakObjects = 0, farthest = 0, boards = 0;
+        long firstBoard = 0;
         bool boardOpen = false;
         string? farthestMutations = null;
         var census = options.Autopilot ? new ArmyCensus() : null;
@@ -156,7 +157,7 @@ public static class Program
             host.Run(1);
             peakObjects = Math.Max(peakObjects, game.ActiveScene?.ObjectCount ?? 0);
             bool board = CenterUIController.instance is { mutationBoardOnline: true };
-            if (board && !boardOpen) boards++;
+            if (board && !boardOpen && ++boards == 1) firstBoard = i + 1;
             boardOpen = board;
             // The farthest run's band, as it stood when it got there: a soak ends wherever the last run happens to be.
             if (GameController.instance is { } run && run.Exists() && run.distance > farthest)
@@ -169,7 +170,7 @@ public static class Program
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
         if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
         if (MutationCardController.instance.Exists()) summary += $"; mutations: {MutationCardController.instance!.Summary()}";
-        if (boards > 0) summary += $"; mutation boards opened {boards}";
+        if (boards > 0) summary += $"; mutation boards opened {boards} (the first at frame {firstBoard})";
         if (farthestMutations != null) summary += $"; the farthest run reached {farthest} with mutations: {farthestMutations}";
         summary += $"; errors logged {counted.Errors}";
         log.Info(summary);
