@@ -9,11 +9,13 @@ public sealed class ProductCardView : Behaviour
     public ProductData? product;
     public Image? lockMark;
     public Image? wornMark;
+    public Button? button;
 
     protected override void Update()
     {
         if (product == null) return;
         if (lockMark != null) lockMark.Visible = !product.unlocked;
+        if (button != null) button.Interactable = product.unlocked;
         if (wornMark != null)
         {
             var ledger = StatController.instance;

@@ -137,7 +137,7 @@ public static class ShopScene
         {
             p.source = source;
             p.wearSound = sounds.GetValueOrDefault(CageSounds.Wear);
-            p.removeSound = click;
+            p.removeSound = null; // the card's button clicks
         });
         scene.ForEach<GoldShopController>(g =>
         {
@@ -322,6 +322,10 @@ public static class ShopScene
             picture.PreserveAspect = true;
             var back = card.AddComponent<Image>();
             back.Look = CageLooks.ProductCard;
+            // The card's button only shows it pressed (or greyed while not owned) and clicks; the product takes
+            // the press itself.
+            var button = card.AddComponent<Button>();
+            button.Interactable = false;
             var glow = Img(scene, card.Transform, "Glow", CageLooks.ProductGlow, new(-6, -6), cell + new Vector2(12, 12), Vector2.Zero);
             glow.Visible = false;
             var name = Label(scene, card.Transform, "Name", "", new(4, 98), new(142, 24), 20, TextAlign.Center);
@@ -349,6 +353,7 @@ public static class ShopScene
             view.product = p;
             view.lockMark = lockMark;
             view.wornMark = worn;
+            view.button = button;
             products[i] = p;
         }
         return products;

@@ -168,3 +168,38 @@ public sealed class CageStartTests : IDisposable
         Assert.Same(card.Transform.GetChild(0).GameObject.GetComponent<Image>(), p.icon);
     }
 }
+
+[Collection("scene")]
+public sealed class CagePointerTests : IDisposable
+{
+    private readonly CageWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    private void Tap(GameObject target)
+    {
+        _w.Runtime.Input.Tap(target.GetComponent<RectTransform>()!.Rect.Centre);
+        _w.Frame();
+    }
+
+    [Fact]
+    public void Tapping_a_tab_and_an_owned_card_wears_it_and_a_locked_card_does_nothing()
+    {
+        var shop = new ShopController();
+        for (int i = 0; i < 11; i++) shop.upgradePrice[i] = 100;
+        shop.unlockedHats[5] = true;
+        SaveManager.SaveShop(shop);
+        _w.Open();
+        var r = _w.Refs;
+        Tap(r.Tabs[1].GameObject);
+        Assert.True(r.Boards[1].ActiveSelf);
+        Tap(r.Hats[4].GameObject);
+        Assert.Equal(-1, r.Ledger.wearingHat);
+        Assert.False(r.Hats[4].GetComponent<Button>()!.Interactable);
+        Tap(r.Hats[5].GameObject);
+        Tap(r.Hats[5].GameObject);
+        Assert.Equal((5, 5), (r.Ledger.wearingHat, r.Ledger.addtionalArmor));
+        Assert.True(r.WornHats[5].ActiveSelf);
+        Assert.True(r.Hats[5].GameObject.Find("Worn")!.GetComponent<Image>()!.Visible);
+        _w.AssertNoErrors();
+    }
+}
