@@ -14,6 +14,8 @@ public static class ArmyParadeScene
     public static void Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds)
     {
         var refs = PlayGroundScene.Build(scene, sounds);
+        // The stage is not a first run: no tutorial stops the show.
+        refs.Setup.Income.tutorial = null;
         LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, 1800);
         refs.Run.Spawner.Enabled = false;
         var director = scene.CreateObject("Parade Director").AddComponent<ParadeDirector>();
@@ -42,6 +44,13 @@ public sealed class ParadeDirector : Behaviour
         new(2.0f, "cruiser", new(11f, RunParts.AirPoint.Y, 0), false),
         new(3.5f, "rider", new(11f, 1.5f, 0), false),
         new(4.0f, "gunner.shock", new(6.5f, RunParts.LaneHeights[3], 0), true),
+        // The second act: a flame soldier at the band, a warp gate, a tank, a transport, a sniper and a mine.
+        new(6.0f, "firebat", new(-4.1f, RunParts.LaneHeights[3], 0), true),
+        new(6.0f, "warp.gate", new(2.0f, RunParts.LaneHeights[1], 0), true),
+        new(6.5f, "tank.siege", new(11f, RunParts.LaneHeights[4], 0), false),
+        new(6.5f, "heli", new(11f, RunParts.AirPoint.Y, 0), false),
+        new(7.0f, "ghost", new(8.5f, RunParts.LaneHeights[0], 0), true),
+        new(8.5f, "mine", new(3f, RunParts.LaneHeights[3], 0), false),
     ];
 
     private float _t;

@@ -12,7 +12,7 @@ public static class ArmyTemplates
     public const float MuzzleX = -0.56f, MuzzleY = -0.1f;
 
     public sealed record Set(IReadOnlyDictionary<string, Template> Units, IReadOnlyDictionary<string, Template> Shots,
-        Template HitSpark);
+        Template HitSpark, Template ShellBurst);
 
     private sealed class Context(ArmyTable army, LegionTable legions, Template blood, Template[] meat,
         IReadOnlyDictionary<string, AudioClip>? sounds)
@@ -23,8 +23,8 @@ public static class ArmyTemplates
         public readonly Template[] Meat = meat;
         public readonly Dictionary<string, Template> Shots = new();
         public readonly Dictionary<string, Template> Units = new();
-        public readonly IReadOnlyDictionary<string, Template> Soldiers = new Dictionary<string, Template>();
         public Template Spark = null!;
+        public Template Burst = null!;
         public IReadOnlyDictionary<string, Template> FootSoldiers = new Dictionary<string, Template>();
 
         public AudioClip? Clip(string name) => sounds != null && sounds.TryGetValue(name, out var c) ? c : null;
@@ -39,11 +39,12 @@ public static class ArmyTemplates
         var army = legions.Army ?? throw new InvalidOperationException("the legion table was loaded without its army");
         var c = new Context(army, legions, blood, meat, sounds) { FootSoldiers = soldiers };
         c.Spark = HitSpark();
+        c.Burst = ShellBurst();
         foreach (var s in army.Shots) c.Shots[s.Name] = Shot(c, s);
         // A transport names the soldiers it carries, so soldiers come before aircraft.
         foreach (var u in army.Units.Where(u => u.Kind != ArmyUnitKind.heli)) c.Units[u.Name] = Unit(c, u);
         foreach (var u in army.Units.Where(u => u.Kind == ArmyUnitKind.heli)) c.Units[u.Name] = Unit(c, u);
-        return new Set(c.Units, c.Shots, c.Spark);
+        return new Set(c.Units, c.Shots, c.Spark, c.Burst);
     }
 
     /// Checks, once the scene's layers exist, that the table's band layers are among them.
@@ -65,6 +66,27 @@ public static class ArmyTemplates
         anim.Controller = new BloodAnimation();
     });
 
+    /// A bazooka shell bursting on the band: three small blasts one after another round the point of impact.
+    public static Template ShellBurst() => new("ShellBurst", root =>
+    {
+        var puffs = new GameObject[3];
+        Vector2[] at = [new(0f, 0f), new(0.35f, 0.25f), new(-0.25f, 0.3f)];
+        for (int i = 0; i < puffs.Length; i++)
+        {
+            var puff = root.Scene.CreateObject($"Puff {i}", root.Transform);
+            puff.Transform.LocalPosition = new Vector3(at[i], 0f);
+            puff.Transform.LocalScale = new Vector3(0.32f - 0.05f * i, 0.32f - 0.05f * i, 1f);
+            var sr = puff.AddComponent<SpriteRenderer>();
+            sr.Look = ArmyLooks.Blast;
+            sr.SortingOrder = 93 + i;
+            puff.AddComponent<Animator>().Controller = new BloodAnimation();
+            puff.SetActive(false);
+            puffs[i] = puff;
+        }
+        root.AddComponent<RandomExplosion>().explosions = puffs;
+        root.AddComponent<SelfDestroy>();
+    });
+
     private static Template Shot(Context c, ShotEntry s) => s.Kind switch
     {
         ShotKind.bullet or ShotKind.bazooka => new(s.Name, root =>
@@ -74,7 +96,7 @@ public static class ArmyTemplates
             if (s.Speed is { } sp) shot.speed = sp;
             if (s.Damage is { } d) shot.damage = d;
             if (s.MaxDamage is { } m) shot.maxDamage = m;
-            shot.blood = c.Spark;
+            shot.blood = s.Kind == ShotKind.bazooka ? c.Burst : c.Spark;
             LookAnimations.Attach(root);
         }),
         ShotKind.blaster => new(s.Name, root =>
@@ -182,6 +204,8 @@ public static class ArmyTemplates
             _ => ArmyLooks.WeaponPistol,
         };
         SoldierBase(c, u, root, weapon);
+        // The radius a gun looks for the band in, for whoever tunes the template.
+        root.AddComponent<GunTest>().range = GunSight.SearchRadius;
         var muzzle = Marker(root, "AttackPoint", new Vector2(MuzzleX, MuzzleY));
         var template = c.Shots[u.Shot!];
         var mask = c.Band(root.Scene);

@@ -96,10 +96,12 @@ public class WeaponTests
         a.GameSeconds(0.5f);
         Assert.Equal(new[] { damage }, a.Hits());
         Assert.True(s.useless);
-        Assert.Equal(1, a.Count("HitSpark"));
+        // A bullet leaves a spark on the band, a bazooka shell a burst of blasts that light one after another.
+        string mark = shot == "shot.bazooka" ? "ShellBurst" : "HitSpark";
+        Assert.Equal(1, a.Count(mark));
         a.GameSeconds(0.6f);
         Assert.False(s.Exists());
-        Assert.Equal(0, a.Count("HitSpark"));
+        Assert.Equal(0, a.Count(mark));
     }
 
     [Theory]
