@@ -66,6 +66,10 @@ public sealed class AbilityAnimation : IAnimationController
                         rotation = 18 * k;
                     }
                     break;
+                case MutationLooks.OverLordLook:
+                    offset = new Vector2(0, MathF.Sin(t * 1.1f) * 0.15f);
+                    rotation = MathF.Sin(t * 0.7f) * 3f;
+                    break;
                 case MutationLooks.Overseer:
                     offset = new Vector2(MathF.Sin(t * 1.3f) * 0.05f, MathF.Sin(t * 2.1f) * 0.09f);
                     if (_rear >= 0) flash = Color.Hex("#b8fff4").WithAlpha(0.7f * (1 - _rear / RearTime));

@@ -20,6 +20,7 @@ internal static class MutationLooks
     public const string Spike = "mut.spike";
     public const string Ball = "mut.ball";
     public const string Ultralisk = "mut.ultralisk";
+    public const string OverLordLook = "mut.overlord";
     public const string SpeedLine = "mut.speedline";
     public const string CardBack = "card.back";
     public const string CardGlow = "card.glow";
@@ -63,6 +64,7 @@ internal static class MutationLooks
         lib.Add(new Look(Spike, 64, 64, p => SpikeBall(p, new Vector2(32, 32), 1f)));
         lib.Add(new Look(Ball, 64, 64, p => DefenceBall(p, new Vector2(32, 32), 22)));
         lib.Add(new Look(Ultralisk, 380, 240, UltraliskLook));
+        lib.Add(new Look(OverLordLook, 260, 220, OverLordDraw));
         lib.Add(new Look(SpeedLine, 320, 12, SpeedLineLook));
         for (int i = 0; i < 3; i++)
         {
@@ -313,6 +315,29 @@ internal static class MutationLooks
             Ink.Stroke(p, blade, 16, Bone);
             Ink.Stroke(p, blade, 5, Color.White);
         }
+    }
+
+    // A great floating sac with a hood of plates and dangling feelers, facing left, the way it drifts.
+    private static void OverLordDraw(IPainter p)
+    {
+        var c = new Vector2(130, 92);
+        var hide = Color.Hex("#b08a5a");
+        Ink.Shadow(p, new Vector2(130, 208), new Vector2(70, 8), 0.2f);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 70 + i * 30;
+            Vector2[] feeler = [new(x, 130), new(x + 6, 160), new(x - 4, 186), new(x + 4, 200)];
+            Ink.Stroke(p, feeler, 12 + 2 * Ink.W, Ink.Outline);
+            Ink.Stroke(p, feeler, 12, Violet.Darker(0.1f));
+        }
+        Ink.Shape(p, Ink.Gumdrop(c, new Vector2(100, 62), 1.8f), Violet);
+        p.FillEllipse(c + new Vector2(20, 20), new Vector2(70, 24), Violet.Darker(0.15f));
+        // The hood of plates over its head, on the left.
+        Ink.Shape(p, [c + new Vector2(-110, -6), c + new Vector2(-60, -66), c + new Vector2(10, -70), c + new Vector2(-20, -20), c + new Vector2(-70, 14)], hide);
+        p.FillPolygon([c + new Vector2(-96, -12), c + new Vector2(-58, -56), c + new Vector2(-8, -58), c + new Vector2(-34, -26)], hide.Lighter(0.2f));
+        Ink.Disc(p, c + new Vector2(-62, 4), 10, Color.Hex("#ffd166"), 4);
+        p.FillCircle(c + new Vector2(-64, 3), 4.5f, Ink.Outline);
+        p.FillEllipse(c + new Vector2(30, -40), new Vector2(30, 10), Violet.Lighter(0.45f));
     }
 
     private static void SpeedLineLook(IPainter p)

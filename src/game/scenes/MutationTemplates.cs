@@ -283,6 +283,26 @@ public static class MutationTemplates
         return new Projectiles(spine, locust, plasma);
     }
 
+    /// An overlord: it drifts left across the sky at its own pace and sweeps away whatever tagged "Consumable" it
+    /// touches. No rule of the run places one; a scene that wants one instantiates this.
+    public static Template OverLord(float reach = 1.2f) => new("OverLord", go =>
+    {
+        go.Layer = GameLayers.Quorl;
+        go.AddComponent<Rigidbody2D>();
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Look = MutationLooks.OverLordLook;
+        sr.SortingOrder = 30;
+        go.AddComponent<Animator>();
+        go.AddComponent<OverLord>();
+        var sweep = go.Scene.CreateObject("Savager", go.Transform);
+        sweep.Layer = GameLayers.Quorl;
+        var col = sweep.AddComponent<CircleCollider2D>();
+        col.IsTrigger = true;
+        col.Radius = reach;
+        sweep.AddComponent<Savager>();
+        LookAnimations.Attach(go);
+    });
+
     private static void Shot(GameObject go, string look, LayerMask enemies, float speed, AudioClip? hit)
     {
         go.Layer = GameLayers.QuorlShot;

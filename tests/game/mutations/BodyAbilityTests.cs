@@ -203,4 +203,18 @@ public class BodyAbilityTests
         Assert.True(other.Exists());
         Assert.Equal(new Vector2(-5, 0), lord.rb!.Velocity);
     }
+
+    [Fact]
+    public void An_overlord_drifts_left_and_sweeps_away_the_consumables_in_its_way()
+    {
+        var w = new MutationWorld();
+        var lord = w.Scene.Instantiate(MutationTemplates.OverLord(), new Vector3(8, 3, 0), Quaternion.Identity);
+        var pack = w.World.Thing("Pack", "Food", new Vector3(4, 3, 0), tag: "Consumable");
+        var coin = w.World.Thing("Coin", "Coin", new Vector3(4, 3.2f, 0));
+        coin.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        w.GameSeconds(1f);
+        Assert.InRange(lord.Transform.Position.X, 2.9f, 3.1f);
+        Assert.False(pack.Exists());
+        Assert.True(coin.Exists());
+    }
 }
