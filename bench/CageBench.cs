@@ -51,6 +51,18 @@ public static class CageBench
         }
         Report($"a save of every record a cage change writes (shop, stat ledger, consumables, empty income), {saves} times", times);
 
+        // What one purchase or one cosmetic press writes: the shop record and the empty income record.
+        times.Clear();
+        using (game.MakeCurrent())
+            for (int i = 0; i < saves; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                SaveManager.SaveShop(refs.Shop);
+                SaveManager.SaveIncomeData(0);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        Report($"the saves of one purchase (shop, empty income), {saves} times", times);
+
         times.Clear();
         BenchKit.WarmUp(options.WarmUp, 60, () => game.Frame(1f / 60f));
         for (int i = 0; i < frames; i++)
