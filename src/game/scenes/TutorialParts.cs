@@ -17,8 +17,8 @@ public static class TutorialParts
     // Canvas positions (top-left of the 640 × 300 card), chosen so each pointer touches what it explains.
     private static readonly Page[] Pages =
     [
-        new("Page 0", "left", new(470, 300), "Hold to rise", "Hold the mouse button (or Space) and the band flies up."),
-        new("Page 1", "left", new(470, 300), "Let go to sink", "Release it and the band drifts down again."),
+        new("Page 0", "left", new(460, 390), "Hold to rise", "Hold the mouse button (or Space) and the band flies up."),
+        new("Page 1", "left", new(460, 390), "Let go to sink", "Release it and the band drifts down again."),
         new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!"),
         new("Page 4", "upleft", new(190, 100), "Keep eating", "Your health drops all the time. Every bite heals."),
         new("Page 5", "upleft", new(260, 140), "Mutate", "Fill this bar to pick one of three mutations."),
@@ -46,10 +46,10 @@ public static class TutorialParts
                 img.Look = GiftLooks.TutorialCard(p.Side);
                 img.RaycastTarget = false;
                 img.Visible = false;
-                var title = Caption(scene, go.Transform, "Title", p.Title, new(0, 62), new(560, 70), 54);
+                var title = Caption(scene, go.Transform, "Title", p.Title, new(0, 92), new(560, 64), 50);
                 title.Font = FontKind.Title;
                 title.Visible = false;
-                Caption(scene, go.Transform, "Body", p.Body, new(0, 132), new(540, 110), 34).Visible = false;
+                Caption(scene, go.Transform, "Body", p.Body, new(0, 182), new(530, 110), 32).Visible = false;
                 var rt = go.GetComponent<RectTransform>()!;
                 pages.Add(rt);
                 return rt;
