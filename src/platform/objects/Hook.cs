@@ -25,25 +25,18 @@ public static class Hook
         }
         catch (Exception e)
         {
-            b.Scene.Log.Error($"{b.GetType().Name}.{hook} on {b.GameObject.Name} threw: {e}");
+            Threw(b, hook, e);
             return false;
         }
     }
 
-    /// A component's hook, logged as "Type.Hook on Object threw: …". False when it threw.
-    public static bool Invoke<T>(T component, string hook, Action<T> call) where T : Component
-    {
-        try
-        {
-            call(component);
-            return true;
-        }
-        catch (Exception e)
-        {
-            component.Scene.Log.Error($"{component.GetType().Name}.{hook} on {component.GameObject.Name} threw: {e}");
-            return false;
-        }
-    }
+    /// What every caught hook says. The frame loop's own loops over every behaviour keep their try where they
+    /// call (a call through here for each behaviour each frame costs about 8 % of a frame of 3,000 objects) and
+    /// only come here when something threw.
+    internal static void Threw(Behaviour b, Lifecycle hook, Exception e) =>
+        Threw(b.Scene.Log, $"{b.GetType().Name}.{hook} on {b.GameObject.Name}", e);
+
+    internal static void Threw(ILog log, string what, Exception e) => log.Error($"{what} threw: {e}");
 
     /// Any other call into the game, logged as "<what> threw: …". False when it threw.
     public static bool Invoke<TState>(ILog log, TState state, Action<TState> call, Func<TState, string> what)
@@ -55,7 +48,7 @@ public static class Hook
         }
         catch (Exception e)
         {
-            log.Error($"{what(state)} threw: {e}");
+            Threw(log, what(state), e);
             return false;
         }
     }
@@ -69,7 +62,7 @@ public static class Hook
         }
         catch (Exception e)
         {
-            log.Error($"{what(state)} threw: {e}");
+            Threw(log, what(state), e);
             return failed;
         }
     }

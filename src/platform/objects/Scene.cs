@@ -218,7 +218,8 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            Hook.Invoke(b, Lifecycle.FixedUpdate);
+            try { b.FixedUpdate(); }
+            catch (Exception e) { Hook.Threw(b, Lifecycle.FixedUpdate, e); }
         }
     }
 
@@ -232,7 +233,8 @@ public sealed class Scene
             var b = _behaviours[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Hook.Invoke(b, Lifecycle.Start);
+            try { b.Start(); }
+            catch (Exception e) { Hook.Threw(b, Lifecycle.Start, e); }
         }
     }
 
@@ -244,7 +246,8 @@ public sealed class Scene
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            Hook.Invoke(b, Lifecycle.Update);
+            try { b.Update(); }
+            catch (Exception e) { Hook.Threw(b, Lifecycle.Update, e); }
         }
     }
 
@@ -257,8 +260,8 @@ public sealed class Scene
             var a = _animators[i];
             if (a.IsDestroyed) continue;
             if (!a.GameObject.ActiveInHierarchy) continue;
-            Hook.Invoke(Log, (a, dt: a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta), static s => s.a.Advance(s.dt),
-                static s => $"Animator on {s.a.GameObject.Name}");
+            try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
+            catch (Exception e) { Hook.Threw(Log, $"Animator on {a.GameObject.Name}", e); }
         }
     }
 
