@@ -15,7 +15,7 @@ public sealed class BandHitFeedback : Behaviour
     public static BandHitFeedback? instance;
 
     public Text[] numbers = [];
-    public Image? flash;
+    public Image[] flash = [];
     public Camera? view;
 
     private float[] _ages = [];
@@ -45,7 +45,7 @@ public sealed class BandHitFeedback : Behaviour
             _ages[i] = -1;
             numbers[i].Visible = false;
         }
-        if (flash != null) flash.Visible = false;
+        foreach (var f in flash) f.Visible = false;
     }
 
     public void Show(Vector2 bandAt, int lost)
@@ -113,16 +113,16 @@ public sealed class BandHitFeedback : Behaviour
             t.OutlineColor = Color.Hex("#2b1d14").WithAlpha(fade);
         }
 
-        if (flash != null)
+        if (_flash >= 0)
         {
-            if (_flash >= 0)
+            _flash += dt;
+            float k = 1f - _flash / FlashLife;
+            foreach (var f in flash)
             {
-                _flash += dt;
-                float k = 1f - _flash / FlashLife;
-                flash.Visible = k > 0;
-                flash.Color = Color.White.WithAlpha(0.8f * Math.Max(0, k));
-                if (k <= 0) _flash = -1;
+                f.Visible = k > 0;
+                f.Color = Color.White.WithAlpha(0.8f * Math.Max(0, k));
             }
+            if (k <= 0) _flash = -1;
         }
 
         if (view != null)

@@ -15,7 +15,9 @@ internal static class ArmyLooks
     public const string FireBall = "army.fire.ball", FlameCrawler = "army.flame.crawler", FlameJet = "army.flame.jet";
     public const string Mine = "army.mine", WarpGate = "army.warp.gate", WarpGlow = "army.warp.glow", WarpBolt = "army.warp.bolt";
     public const string Tank = "army.tank", Thor = "army.thor", Cruiser = "army.cruiser", CruiserMark = "army.cruiser.mark";
-    public const string Heli = "army.heli", Rider = "army.rider", Vignette = "fx.vignette";
+    public const string Heli = "army.heli", Rider = "army.rider";
+    /// The red edges of the view after a hit, one look per side: only the edges are drawn, not the whole view.
+    public const string EdgeTop = "fx.edge.top", EdgeBottom = "fx.edge.bottom", EdgeLeft = "fx.edge.left", EdgeRight = "fx.edge.right";
     public const string WeaponPistol = "marine.weapon.pistol", WeaponBazooka = "marine.weapon.bazooka", WeaponBlaster = "marine.weapon.blaster";
     public const string WeaponShock = "marine.weapon.shock", WeaponSniper = "marine.weapon.sniper", WeaponFlamer = "marine.weapon.flamer";
     public const string GhostHood = "marine.hood.ghost";
@@ -81,7 +83,10 @@ internal static class ArmyLooks
         for (int k = 0; k < 2; k++) { int f = k; Add(Frame(Cruiser, k), 520, 240, p => CruiserLook(p, f)); }
         for (int k = 0; k < 2; k++) { int f = k; Add(Frame(Heli, k), 340, 200, p => HeliLook(p, f)); }
         for (int k = 0; k < 2; k++) { int f = k; Add(Frame(Rider, k), 220, 140, p => RiderLook(p, f)); }
-        Add(Vignette, 192, 108, VignetteLook);
+        Add(EdgeTop, 192, 24, p => Edge(p, 192, 24, 0));
+        Add(EdgeBottom, 192, 24, p => Edge(p, 192, 24, 1));
+        Add(EdgeLeft, 24, 108, p => Edge(p, 24, 108, 2));
+        Add(EdgeRight, 24, 108, p => Edge(p, 24, 108, 3));
         var marine = new Vector2(0.5f, 0.5f);
         Add(WeaponPistol, MarineLooks.W, MarineLooks.H, PistolLook, marine);
         Add(WeaponBazooka, MarineLooks.W, MarineLooks.H, BazookaLook, marine);
@@ -416,19 +421,24 @@ internal static class ArmyLooks
         Ink.Stroke(p, [new Vector2(98, 50), new Vector2(76, 70)], 5, Olive);
     }
 
-    private static void VignetteLook(IPainter p)
+    // Red fading away from one edge of the view: 0 top, 1 bottom, 2 left, 3 right.
+    private static void Edge(IPainter p, float w, float h, int side)
     {
-        // Red at the edges of the view, clear in the middle.
         const int bands = 12;
+        bool across = side < 2;
+        float depth = across ? h : w;
         for (int i = 0; i < bands; i++)
         {
             float a = 0.5f * MathF.Pow(1 - i / (float)bands, 2);
+            float t = depth * i / bands, s = depth / bands + 0.01f;
             var col = Red.WithAlpha(a);
-            float t = i * 1.6f, s = 1.6f;
-            p.FillRect(new Vector2(t, t), new Vector2(192 - 2 * t, s), col);
-            p.FillRect(new Vector2(t, 108 - t - s), new Vector2(192 - 2 * t, s), col);
-            p.FillRect(new Vector2(t, t + s), new Vector2(s, 108 - 2 * t - 2 * s), col);
-            p.FillRect(new Vector2(192 - t - s, t + s), new Vector2(s, 108 - 2 * t - 2 * s), col);
+            switch (side)
+            {
+                case 0: p.FillRect(new Vector2(0, t), new Vector2(w, s), col); break;
+                case 1: p.FillRect(new Vector2(0, h - t - s), new Vector2(w, s), col); break;
+                case 2: p.FillRect(new Vector2(t, 0), new Vector2(s, h), col); break;
+                default: p.FillRect(new Vector2(w - t - s, 0), new Vector2(s, h), col); break;
+            }
         }
     }
 

@@ -455,10 +455,14 @@ public static class ArmyTemplates
     public static BandHitFeedback Feedback(Scene scene, Camera camera)
     {
         var canvas = UiLayout.Canvas(scene, "Hit Feedback", 9, GameLayers.UI);
-        var flash = UiLayout.Stretched(canvas.Transform, "Red Edge");
-        var img = flash.AddComponent<Image>();
-        img.Look = ArmyLooks.Vignette;
-        img.RaycastTarget = false;
+        // Four strips along the edges of the view, so a hit blends a frame's edges and not the whole of it.
+        var edges = new[]
+        {
+            UiLayout.Image(canvas.Transform, "Red Edge Top", ArmyLooks.EdgeTop, anchor: new Vector2(0.5f, 0f), size: new Vector2(1920, 150), raycastTarget: false),
+            UiLayout.Image(canvas.Transform, "Red Edge Bottom", ArmyLooks.EdgeBottom, anchor: new Vector2(0.5f, 1f), size: new Vector2(1920, 150), raycastTarget: false),
+            UiLayout.Image(canvas.Transform, "Red Edge Left", ArmyLooks.EdgeLeft, anchor: new Vector2(0f, 0.5f), size: new Vector2(150, 780), raycastTarget: false),
+            UiLayout.Image(canvas.Transform, "Red Edge Right", ArmyLooks.EdgeRight, anchor: new Vector2(1f, 0.5f), size: new Vector2(150, 780), raycastTarget: false),
+        };
         var numbers = new Text[6];
         for (int i = 0; i < numbers.Length; i++)
         {
@@ -470,7 +474,7 @@ public static class ArmyTemplates
         }
         var fb = canvas.AddComponent<BandHitFeedback>();
         fb.numbers = numbers;
-        fb.flash = img;
+        fb.flash = edges;
         fb.view = camera;
         return fb;
     }

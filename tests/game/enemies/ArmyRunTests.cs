@@ -115,11 +115,11 @@ public class ArmyRunTests
         ArmyRules.Hurt(band, 20);
         Assert.Equal(2, fb.numbers.Count(t => t.Visible));
         game.Frame(1f / 60f);
-        Assert.True(fb.flash!.Visible);
+        Assert.All(fb.flash, f => Assert.True(f.Visible));
         Assert.NotEqual(Vector3.Zero, refs.Run.Camera.Transform.Position);
         for (int i = 0; i < 70; i++) game.Frame(1f / 60f);
         Assert.All(fb.numbers, t => Assert.False(t.Visible));
-        Assert.False(fb.flash.Visible);
+        Assert.All(fb.flash, f => Assert.False(f.Visible));
         Assert.Equal(Vector3.Zero, refs.Run.Camera.Transform.Position);
     }
 }
