@@ -74,9 +74,10 @@ public sealed class Renderer : IDisposable
         else Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
 
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
+        for (int i = list.WorldCount; i < list.Items.Count; i++) DrawCanvasItem(list, i, vp);
+        // A playing clip covers the scene, interface and all, as a film does.
         video.Prune();
         foreach (var player in video.Playing) DrawVideo(player);
-        for (int i = list.WorldCount; i < list.Items.Count; i++) DrawCanvasItem(list, i, vp);
         Raylib.EndMode2D();
 
         Raylib.EndScissorMode();

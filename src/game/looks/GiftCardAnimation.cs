@@ -25,7 +25,8 @@ public sealed class GiftCardAnimation : IAnimationController
             animator.ResetTrigger("Return");
             _faceUp = _target = false;
             _flip = -1;
-            _deal = -animator.GetFloat("Order") * DealStagger;
+            // The board's box bursts first; the cards come out of it one after another.
+            _deal = -(GiftBoxBurst.Total + animator.GetFloat("Order") * DealStagger);
         }
         if (animator.ConsumeTrigger("Click") && !_target) { _target = true; _flip = 0; }
         if (animator.ConsumeTrigger("Return") && _target) { _target = false; _flip = 0; }
@@ -50,7 +51,16 @@ public sealed class GiftCardAnimation : IAnimationController
         }
         var rt = go.GetComponent<RectTransform>();
         if (rt != null) rt.Scale = new Vector2(sx * s, s);
+        // Not out of the box yet: nothing of the card shows.
+        if (_deal < 0) { Hide(go); return; }
         ShowSide(go, _faceUp, animator.GetFloat("Stars"), _t);
+    }
+
+    private static void Hide(GameObject card)
+    {
+        if (card.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        var face = card.Transform.Find("Face");
+        if (face != null && face.GameObject.ActiveSelf) face.GameObject.SetActive(false);
     }
 
     // The card's own image is its back (and stays its pointer target); "Face" holds everything of the front.

@@ -285,7 +285,8 @@ public static class CreatureParts
         var board = UiLayout.Stretched(parent, name);
         var dim = board.AddComponent<Image>();
         dim.Look = "ui.white";
-        dim.Color = Color.Black.WithAlpha(0.55f);
+        // The house dimmer, as the pause panel and the gift boards have it.
+        dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
         var panel = UiLayout.Node(board.Transform, "Panel", anchor: new(0.5f, 0.5f), size: new(900, 600));
         panel.AddComponent<Image>().Look = "ui.panel";
         var t = HudText(UiLayout.Text(panel.Transform, "Title", title, 72, anchor: new(0.5f, 0), at: new(0, 70), size: new(820, 110), pivot: new(0.5f, 0.5f)));

@@ -30,6 +30,13 @@ public static class GiftBoardParts
             title.Color = Color.Hex("#ffd166");
             Label(scene, board.Transform, "Hint", "Tap each card to turn it over", new(0, 300), new(1200, 70), 44);
 
+            // The box bursts open in the middle, then the cards pop in where it was.
+            var rays = Img(scene, board.Transform, "Burst Rays", GiftLooks.Burst, new(0, 10), new(640, 640));
+            var box = Img(scene, board.Transform, "Opening Box", GiftLooks.CageBox, new(0, 10), new(260, 260));
+            var burst = board.AddComponent<GiftBoxBurst>();
+            burst.box = box;
+            burst.rays = rays;
+
             var controller = board.AddComponent<GiftController>();
             controller.onShop = onShop;
             controller.conclusionBoard = conclusionBoard;
