@@ -110,6 +110,8 @@ public static class RunBench
             pilot.boardDelay = options.BoardDelay;
             if (options.Grown || options.Wave) s.CreateObject("Mutation Drill").AddComponent<MutationDrill>().grow = options.Grown;
         });
+        // A run ends in the cage, whose pilot spends the gold and starts the next run.
+        runtime.Scenes.Register(ShopScene.Name, s => CageAutopilot.Attach(s, ShopScene.Build(s, null)));
         runtime.Scenes.LoadNow(PlayGroundScene.Name);
         return runtime;
     }
