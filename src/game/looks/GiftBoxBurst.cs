@@ -12,12 +12,15 @@ public sealed class GiftBoxBurst : Behaviour
 
     public Image? box;
     public Image? rays;
+    public AudioSource? source;
+    public AudioClip? openSound;
 
     private float _t;
 
     protected override void OnEnable()
     {
         _t = 0;
+        source?.PlayOneShot(openSound);
         Apply();
     }
 

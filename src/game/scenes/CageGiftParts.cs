@@ -39,9 +39,6 @@ public static class CageGiftParts
             boxes.boxAmountText = count;
             boxes.cardHolders = board.board;
             boxButton.AddListener(boxes.OnClick);
-            var open = sounds?.GetValueOrDefault(LoopSounds.BoxOpen);
-            var source = box.GameObject.AddComponent<AudioSource>();
-            boxButton.AddListener(() => { if (board.board.ActiveSelf) source.PlayOneShot(open); });
 
             var adButton = BoardButtons.Secondary(t, "Box Ad", "+1 box", new(64, -18), new(124, 64), new(0.5f, 0.5f));
             BoardButtons.ClipBadge(adButton.Transform);

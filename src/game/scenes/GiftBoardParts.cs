@@ -36,6 +36,8 @@ public static class GiftBoardParts
             var burst = board.AddComponent<GiftBoxBurst>();
             burst.box = box;
             burst.rays = rays;
+            burst.source = board.AddComponent<AudioSource>();
+            burst.openSound = sounds?.GetValueOrDefault(LoopSounds.BoxOpen);
 
             var controller = board.AddComponent<GiftController>();
             controller.onShop = onShop;

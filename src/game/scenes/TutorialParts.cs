@@ -20,14 +20,14 @@ public static class TutorialParts
         new("Page 0", "left", new(460, 390), "Hold to rise", "Hold the mouse button (or Space) and the band flies up."),
         new("Page 1", "left", new(460, 390), "Let go to sink", "Release it and the band drifts down again."),
         new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!"),
-        new("Page 4", "upleft", new(190, 100), "Keep eating", "Your health drops all the time. Every bite heals."),
-        new("Page 5", "upleft", new(260, 140), "Mutate", "Fill this bar to pick one of three mutations."),
+        new("Page 4", "upleft", new(190, 62), "Keep eating", "Your health drops all the time. Every bite heals."),
+        new("Page 5", "upleft", new(260, 108), "Mutate", "Fill this bar to pick one of three mutations."),
         new("Page 6", "upright", new(990, 110), "Gold", "Gold you collect is banked in the cage after the run."),
     ];
 
     private static readonly Page[] Hints =
     [
-        new("Hint 0", "upright", new(1250, 150), "Pause", "Tap here to pause the run."),
+        new("Hint 0", "upright", new(1290, 128), "Pause", "Tap here to pause the run."),
         new("Hint 1", "up", new(700, 120), "Go far!", "The further you get, the bigger the army, and the better the gifts."),
     ];
 

@@ -5,7 +5,6 @@ public static class LoopSounds
 {
     public const string CardFlip = "card.flip";
     public const string BoxOpen = "box.open";
-    public const string Gift = "gift";
     public const string Page = "tutorial.page";
     public const string Loading = "loading";
     public const string Banked = "banked";
@@ -15,7 +14,7 @@ public static class LoopSounds
     private static readonly string[] RevealNames = ["reveal.1", "reveal.2", "reveal.3", "reveal.4", "reveal.5"];
 
     public static IReadOnlyList<string> Names { get; } =
-        [CardFlip, BoxOpen, Gift, Page, Loading, Banked, .. RevealNames];
+        [CardFlip, BoxOpen, Page, Loading, Banked, .. RevealNames];
 
     internal static void Add(Action<string, Synth, float> add)
     {
@@ -29,11 +28,6 @@ public static class LoopSounds
             .Tone(0, 0.12f, 180, 70, 0.8f, Synth.Wave.Sine, 0.002f)
             .Noise(0.03f, 0.3f, 0.05f, 0.5f, 0.4f, 0.05f)
             .Tone(0.25f, 0.3f, 1568, 2093, 0.25f, Synth.Wave.Triangle, 0.003f, 8, 0.01f), 0.75f);
-
-        // A gift granted: a bright two-note chime.
-        add(Gift, new Synth(0.4f, 33)
-            .Tone(0, 0.16f, 1175, 1175, 0.4f, Synth.Wave.Triangle, 0.002f)
-            .Tone(0.1f, 0.3f, 1760, 1760, 0.45f, Synth.Wave.Triangle, 0.002f), 0.65f);
 
         // A page of the tutorial: a soft bubble pop.
         add(Page, new Synth(0.16f, 34)
