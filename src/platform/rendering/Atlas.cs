@@ -51,9 +51,17 @@ public sealed class Atlas
             if (!names.Add(img.Name)) throw new ArgumentException($"atlas image \"{img.Name}\" is given twice", nameof(images));
         }
 
-        // Tallest first packs shelves tightly; names break ties so that the layout never depends on input order.
-        list.Sort((a, b) => a.Height != b.Height ? b.Height.CompareTo(a.Height)
-            : a.Width != b.Width ? b.Width.CompareTo(a.Width) : string.CompareOrdinal(a.Name, b.Name));
+        // Looks of one family ("field.", "marine.", "ui." …) are drawn together, so they go on the same pages
+        // as far as they fit: a scene then switches textures, and the renderer draw calls, far less often.
+        // Within a family, tallest first packs shelves tightly; names break ties so that the layout never
+        // depends on input order.
+        list.Sort((a, b) =>
+        {
+            int family = string.CompareOrdinal(Family(a.Name), Family(b.Name));
+            if (family != 0) return family;
+            return a.Height != b.Height ? b.Height.CompareTo(a.Height)
+                : a.Width != b.Width ? b.Width.CompareTo(a.Width) : string.CompareOrdinal(a.Name, b.Name);
+        });
 
         var atlas = new Atlas();
         var shelves = new List<Shelf>();
@@ -80,6 +88,12 @@ public sealed class Atlas
             atlas.Place(img, shared, x, y, padding / 2);
         }
         return atlas;
+    }
+
+    private static string Family(string name)
+    {
+        int dot = name.IndexOf('.');
+        return dot < 0 ? name : name[..dot];
     }
 
     /// Rasterises every look with `render` (pixels at the look's own size, premultiplied) and packs them.
