@@ -17,6 +17,7 @@ public sealed class BenchOptions
     public float BoardDelay { get; set; } = 2f;
     public bool Grown { get; set; }
     public bool Wave { get; set; }
+    public int From { get; set; }
     public int Distance { get; set; } = 4000;
 }
 
@@ -32,6 +33,7 @@ public static class BenchKit
         .Value("--board-delay", "S", "run: real seconds the pilot looks at a board before it answers (default 2; the run stands still meanwhile)", (o, v) => o.BoardDelay = (float)OptionValues.Seconds("--board-delay", v, 10))
         .Switch("--grown", "run: the band gets every mutation at level 3 at the start and meets a dense wave", o => o.Grown = true)
         .Value("--distance", "N", "army: every run starts at distance N (default 4000)", (o, v) => o.Distance = (int)Math.Min(OptionValues.Positive("--distance", v), 1_000_000))
+        .Value("--from", "N", "run: every run starts at distance N, with the waves it would have reached there", (o, v) => o.From = (int)Math.Min(OptionValues.Positive("--from", v), 1_000_000))
         .Switch("--wave", "run: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 

@@ -105,7 +105,9 @@ public static class RunBench
         GameLayers.Define(runtime.Layers);
         runtime.Scenes.Register(PlayGroundScene.Name, s =>
         {
-            var pilot = PlayGroundAutopilot.Attach(s, PlayGroundScene.Build(s, null));
+            var built = PlayGroundScene.Build(s, null);
+            var pilot = PlayGroundAutopilot.Attach(s, built);
+            if (options.From > 0) LateStart.Apply(built.Run.Controller, built.Run.Spawner, s.Random, options.From);
             pilot.reactionTime = reaction;
             pilot.boardDelay = options.BoardDelay;
             if (options.Grown || options.Wave) s.CreateObject("Mutation Drill").AddComponent<MutationDrill>().grow = options.Grown;
