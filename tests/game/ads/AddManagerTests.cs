@@ -14,6 +14,7 @@ public sealed class AddManagerTests : IDisposable
     private readonly GameController _gc;
     private readonly PauseButton _pb;
     private readonly BoxController _boxes;
+    private readonly GoldShopController _purse;
 
     public AddManagerTests()
     {
@@ -23,7 +24,7 @@ public sealed class AddManagerTests : IDisposable
         _game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(1), Ads = _ads });
         GameLayers.Define(_game.Layers);
         AddManager am = null!; GameObject revive = null!, gift = null!, boxBoard = null!, panel = null!;
-        GameController gc = null!; PauseButton pb = null!; BoxController boxes = null!;
+        GameController gc = null!; PauseButton pb = null!; BoxController boxes = null!; GoldShopController purse = null!;
         _game.Scenes.LoadNew("ads", s =>
         {
             gc = s.CreateObject("GameController").AddComponent<GameController>();
@@ -43,13 +44,16 @@ public sealed class AddManagerTests : IDisposable
             panel = s.CreateObject("Pause Panel");
             pb.pausePanel = panel;
             boxes = s.CreateObject("Boxes").AddComponent<BoxController>();
+            GoldShopController.instance = null;
+            purse = s.CreateObject("Purse").AddComponent<GoldShopController>();
             am = s.CreateObject("Ads").AddComponent<AddManager>();
             (am.rp, am.box, am.cb, am.pb) = (rp, box, cb, pb);
             pb.am = am;
         });
-        (_am, _reviveBoard, _giftHolder, _boxBoard, _pausePanel, _gc, _pb, _boxes) = (am, revive, gift, boxBoard, panel, gc, pb, boxes);
+        (_am, _reviveBoard, _giftHolder, _boxBoard, _pausePanel, _gc, _pb, _boxes, _purse) = (am, revive, gift, boxBoard, panel, gc, pb, boxes, purse);
         _game.Frame(1f / 60f);
         _gc.currentGold = 10;
+        _purse.adGold = 50;
     }
 
     public void Dispose() => _dir.Dispose();
@@ -62,13 +66,14 @@ public sealed class AddManagerTests : IDisposable
         AdsType.tripleGold => _gc.currentGold == 30,
         AdsType.stack => !_pausePanel.ActiveSelf,
         AdsType.shopBox => _boxes.quantity == 1,
+        AdsType.gold => _purse.currentGold == 50 && _purse.homed,
         _ => throw new ArgumentOutOfRangeException(nameof(t)),
     };
 
     public static TheoryData<AdsType, AdResult> Cases()
     {
         var data = new TheoryData<AdsType, AdResult>();
-        foreach (var t in new[] { AdsType.revival, AdsType.getBox, AdsType.tripleGold, AdsType.stack, AdsType.shopBox })
+        foreach (var t in new[] { AdsType.revival, AdsType.getBox, AdsType.tripleGold, AdsType.stack, AdsType.shopBox, AdsType.gold })
             foreach (var r in new[] { AdResult.Finished, AdResult.Skipped, AdResult.Failed })
                 data.Add(t, r);
         return data;
