@@ -33,7 +33,7 @@ public static class CommandLine
     public static readonly OptionTable<Options> Spec = new OptionTable<Options>()
         .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
         .Value("--seed", "N", "seed of the game's random draws (default: from the clock; the log names it)", (o, v) => o.Seed = WholeNumber("--seed", v))
-        .Value("--scene", "NAME", "the scene to open first (listed below)", (o, v) => o.Scene = NonEmpty("--scene", v))
+        .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))
         .Value("--frames", "N", "exit after N frames (headless default 600)", (o, v) => o.Frames = Positive("--frames", v))
         .Value("--screenshot", "FILE", "write the last drawn frame to FILE as PNG", (o, v) => o.Screenshot = NonEmpty("--screenshot", v))
         .Switch("--headless", "run the same game with no window", o => o.Headless = true)
