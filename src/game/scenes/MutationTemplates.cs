@@ -55,206 +55,278 @@ public static class MutationTemplates
         scene.Build(() =>
         {
             var root = band.root;
-            var stats = band.stats;
-            int quorl = GameLayers.Quorl, shot = GameLayers.QuorlShot;
-            var enemyMask = LayerMask.Of(GameLayers.Enemy);
-            var enemySample = band.mouthPoint.GameObject;
-            var source = root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>()!;
-            var projectiles = MakeProjectiles(enemySample, sounds);
-
-            // Hedgehog spines, toward markers around the band, most of them forward and down where soldiers walk.
-            var hedge = Child(scene, root, "Hedgehog", quorl, Vector2.Zero);
-            var hhs = hedge.AddComponent<HedgeHodShoot>();
-            hhs.spineBullet = projectiles.spine;
-            hhs.attackSpeed = HedgehogInterval;
-            hhs.attackPoint = hedge.Transform;
-            float[] angles = [-75, -58, -44, -32, -20, -9, 3, 15, 30, 52, 140, 200];
-            hhs.directionIndicators = angles
-                .Select((a, i) => Child(scene, hedge, $"Direction {i}", quorl, Polar(10f, a)).Transform).ToArray();
-            hhs.source = source;
-            hhs.shootSound = Clip(sounds, SoundCatalog.Spine);
-
-            // The locust perches on the band's back and rears up before it sends a locust.
-            var locustGo = Child(scene, root, "Locust Shooter", quorl, new Vector2(-0.35f, 0.55f));
-            var ls = locustGo.AddComponent<LocusShooter>();
-            var perch = Sprite(scene, locustGo, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
-            ls.anim = perch.GameObject.AddComponent<Animator>();
-            ls.icon = perch.GameObject;
-            perch.GameObject.SetActive(false);
-            ls.locusBullet = projectiles.locust;
-            ls.whatIsEnemy = enemyMask;
-            ls.attackPoint = locustGo.Transform;
-            ls.range = LocustRange;
-            ls.source = source;
-            ls.shootSound = Clip(sounds, SoundCatalog.Locust);
-
-            // The overseer floats above and behind, firing its fan from where it hovers.
-            var overseerGo = Child(scene, root, "Overseer", quorl, new Vector2(-0.5f, 1.35f));
-            var oss = overseerGo.AddComponent<OverseerShooter>();
-            var eye = Sprite(scene, overseerGo, "Overseer Body", MutationLooks.Overseer, 83, Vector2.Zero);
-            oss.anim = eye.GameObject.AddComponent<Animator>();
-            oss.overseer = eye.GameObject;
-            eye.GameObject.SetActive(false);
-            oss.plasmaBullet = projectiles.plasma;
-            oss.distanceAngle = OverseerSpread;
-            oss.attackSpeed = OverseerInterval;
-            oss.attackPoint = overseerGo.Transform;
-            oss.source = source;
-            oss.shootSound = Clip(sounds, SoundCatalog.Plasma);
-
-            // The horn: three hit zones ahead of the mouth, one horn picture per level.
-            var hornGo = Child(scene, root, "Unicorn", quorl, Vector2.Zero);
-            var uni = hornGo.AddComponent<Unicorn>();
-            uni.attackPoints = UnicornZones.Select((z, i) => Child(scene, hornGo, $"Zone {i}", quorl, new Vector2(z.X, z.Y)).Transform).ToArray();
-            uni.size = (Vector2[])UnicornSizes.Clone();
-            uni.whatIsEnemy = enemyMask;
-            var hornAnchor = Child(scene, hornGo, "Horns", quorl, new Vector2(0.62f, 0.3f));
-            uni.anim = hornAnchor.AddComponent<Animator>();
-            uni.hornIcons = Enumerable.Range(0, 3)
-                .Select(i => Hidden(Sprite(scene, hornAnchor, $"Horn {i}", MutationLooks.Horn(i), 81, Vector2.Zero).GameObject)).ToArray();
-            uni.source = source;
-            uni.strikeSound = Clip(sounds, SoundCatalog.Horn);
-
-            // Resolve: a golden bubble round the band while it holds.
-            var resolveGo = Child(scene, root, "Resolve", quorl, Vector2.Zero);
-            var res = resolveGo.AddComponent<Resolve>();
-            var bubble = Sprite(scene, resolveGo, "Bubble", MutationLooks.ResolveBubble, 86, new Vector2(-0.15f, 0f));
-            bubble.GameObject.AddComponent<Animator>();
-            res.display = Hidden(bubble.GameObject);
-            res.lsc = stats;
-            res.source = source;
-            res.phaseSound = Clip(sounds, SoundCatalog.Resolve);
-
-            // The tail trails behind the band, but what it pulls is drawn into the mouth, where it is eaten:
-            // an item drawn to a point the mouth never touches would hover there for the rest of the run.
-            var tailGo = Child(scene, root, "Magnetic Tail", quorl, new Vector2(0.6f, 0f));
-            var mt = tailGo.AddComponent<MagneticTail>();
-            mt.whatIsItem = LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food);
-            var tails = Child(scene, tailGo, "Tails", quorl, new Vector2(-1.55f, -0.1f));
-            mt.anim = tails.AddComponent<Animator>();
-            mt.icons = Enumerable.Range(0, 3)
-                .Select(i => Hidden(Sprite(scene, tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
-            mt.source = source;
-            mt.pullSound = Clip(sounds, SoundCatalog.TailPull);
-
-            // The tongue: a base that turns, a piece that stretches and a tip that keeps its size.
-            var tongueGo = Child(scene, root, "Tongue", quorl, new Vector2(0.62f, -0.08f));
-            var tongue = tongueGo.AddComponent<Tongue>();
-            var head = Sprite(scene, tongueGo, "Head", MutationLooks.TongueHead, 82, Vector2.Zero);
-            var middle = Sprite(scene, head.GameObject, "Middle", MutationLooks.TongueMiddle, 82, Vector2.Zero);
-            var last = Sprite(scene, middle.GameObject, "Last", MutationLooks.TongueTip, 83, new Vector2(TonguePiece, 0f));
-            var check = Child(scene, last.GameObject, "Check Point", quorl, new Vector2(0.14f, 0f));
-            tongue.headPart = head.Transform;
-            tongue.middlePart = middle.Transform;
-            tongue.lastPart = last.Transform;
-            tongue.checkPoint = check.Transform;
-            tongue.whatIsEnemy = enemyMask;
-            tongue.range = TongueRange;
-            tongue.source = source;
-            tongue.lashSound = Clip(sounds, SoundCatalog.TongueLash);
-            tongue.catchSound = Clip(sounds, SoundCatalog.TongueCatch);
-            head.GameObject.SetActive(false);
-            middle.GameObject.SetActive(false);
-            last.GameObject.SetActive(false);
-
-            // Orbiting spikes hit soldiers; defence balls stop bullets. One more of each per level.
-            var spikeOrbit = Child(scene, root, "Spike Orbit", shot, new Vector2(-0.1f, 0f));
-            spikeOrbit.AddComponent<Orbit>().degreesPerSecond = 200f;
-            var spikes = new GameObject[3];
-            for (int i = 0; i < 3; i++)
-            {
-                var sp = Child(scene, spikeOrbit, $"Spike {i}", shot, Polar(1.45f, 120f * i));
-                sp.Tag = "Untagged";
-                Sprite(scene, sp, "Look", MutationLooks.Spike, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
-                var col = sp.AddComponent<CircleCollider2D>();
-                col.IsTrigger = true;
-                col.Radius = 0.28f;
-                var spiky = sp.AddComponent<Spiky>();
-                spiky.sample = enemySample;
-                spiky.source = source;
-                spiky.hitSound = Clip(sounds, SoundCatalog.SpikeHit);
-                spikes[i] = Hidden(sp);
-            }
-            var ballOrbit = Child(scene, root, "Ball Orbit", quorl, new Vector2(-0.1f, 0f));
-            ballOrbit.AddComponent<Orbit>().degreesPerSecond = -140f;
-            var balls = new GameObject[3];
-            for (int i = 0; i < 3; i++)
-            {
-                var b = Child(scene, ballOrbit, $"Defence Ball {i}", quorl, Polar(1.05f, 60f + 120f * i));
-                b.Tag = "BlockBall";
-                Sprite(scene, b, "Look", MutationLooks.Ball, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
-                var col = b.AddComponent<CircleCollider2D>();
-                col.IsTrigger = true;
-                col.Radius = 0.3f;
-                b.AddComponent<BlockBall>();
-                balls[i] = Hidden(b);
-            }
-
-            // Badges the band wears: armour plates, hedgehog quills, the resistance pack.
-            var armor = Sprite(scene, root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
-            armor.GameObject.Tag = "Quorl";
-            var hedgeBadge = Sprite(scene, root, "Hedgehog Badge", null, 81, new Vector2(-0.5f, 0.66f));
-            stats.armorHolder = armor;
-            stats.armorIcon = [MutationLooks.ArmorBadge(0), MutationLooks.ArmorBadge(1), MutationLooks.ArmorBadge(2)];
-            stats.hedgeHolder = hedgeBadge;
-            stats.hedgehodIcon = [MutationLooks.HedgeBadge(0), MutationLooks.HedgeBadge(1), MutationLooks.HedgeBadge(2)];
-            armor.GameObject.SetActive(false);
-            hedgeBadge.GameObject.SetActive(false);
-            stats.resPacks = Enumerable.Range(0, 3)
-                .Select(i => Hidden(Sprite(scene, root, $"Resistance Pack {i}", MutationLooks.ResistBadge(i), 73, new Vector2(-0.85f, 0.2f)).GameObject))
-                .ToArray();
-            stats.balls = balls;
-            stats.spikies = spikes;
-
-            // The ultralisk the band rides: under it, with a wide mouth of its own ahead.
-            var ultra = Child(scene, root, "Ultralisk", quorl, new Vector2(0.1f, -0.95f));
-            Sprite(scene, ultra, "Body", MutationLooks.Ultralisk, 70, Vector2.Zero);
-            ultra.AddComponent<Animator>();
-            var mouth = Child(scene, ultra, "Ultralisk Mouth", quorl, new Vector2(1.7f, 0.1f));
-            var mouthCol = mouth.AddComponent<CircleCollider2D>();
-            mouthCol.IsTrigger = true;
-            mouthCol.Radius = 1.1f;
-            var ue = mouth.AddComponent<UltraliskEating>();
-            ue.stats = stats;
-            ue.mouthPoint = band.mouthPoint;
-            ue.coinSample = band.eating.coinSample;
-            ue.meatSample = band.eating.meatSample;
-            ue.anim = ultra.GetComponent<Animator>();
-            ue.source = source;
-            ue.biteSound = Clip(sounds, SoundCatalog.UltraliskBite);
-            stats.ultralisk = Hidden(ultra);
-
-            // The summoned band: more members flying alongside.
-            var summoned = Child(scene, root, "Quorl Band", quorl, Vector2.Zero);
-            Vector2[] spots = [new(-1.5f, 0.9f), new(-1.9f, -0.2f), new(-1.3f, -1.0f), new(0.9f, 1.05f), new(1.3f, -0.95f), new(-0.4f, 1.25f)];
-            for (int i = 0; i < spots.Length; i++)
-            {
-                var m = Child(scene, summoned, $"Summoned {i}", quorl, spots[i]);
-                var sr = m.AddComponent<SpriteRenderer>();
-                sr.Look = LookCatalog.MemberColours[(i + 1) % LookCatalog.MemberColours.Count];
-                sr.SortingOrder = 72 + i % 3;
-                m.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            }
-            summoned.AddComponent<Animator>().Controller = new AbilityAnimation();
-            stats.QuorlBand = Hidden(summoned);
-
-            // Speed lines over the field while a ride carries the band.
-            var lines = scene.CreateObject("Speed Lines");
-            lines.Layer = 0;
-            for (int i = 0; i < 12; i++)
-            {
-                var l = Sprite(scene, lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
-                l.Tint = Color.White.WithAlpha(0.75f + 0.06f * (i % 4));
-            }
-            lines.AddComponent<Animator>();
-            stats.awesomeSlashingVFX = Hidden(lines);
-            stats.rideSound = Clip(sounds, SoundCatalog.Ride);
-
+            var on = new Parts(scene, band, root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>()!, sounds,
+                MakeProjectiles(band.mouthPoint.GameObject, sounds));
+            var hedgehog = Hedgehog(on);
+            var locust = Locust(on);
+            var overseer = Overseer(on);
+            var unicorn = Horn(on);
+            var resolve = ResolveBubble(on);
+            var tail = Tail(on);
+            var tongue = TongueParts(on);
+            var spikes = Spikes(on);
+            var balls = DefenceBalls(on);
+            Badges(on);
+            var ultraliskMouth = UltraliskRide(on);
+            var summoned = SummonedBand(on);
+            var lines = SpeedLines(on);
+            band.stats.balls = balls;
+            band.stats.spikies = spikes;
             LookAnimations.Attach(root);
             LookAnimations.Attach(lines);
-            rig = new Rig(hhs, ls, oss, uni, res, mt, tongue, spikes, balls, ue, ultra, summoned, lines, projectiles);
+            rig = new Rig(hedgehog, locust, overseer, unicorn, resolve, tail, tongue, spikes, balls, ultraliskMouth,
+                band.stats.ultralisk!, summoned, lines, on.Shots);
         });
         return rig;
+    }
+
+    // What every part builder needs: where it grows, the band's sound source, the clips and the projectiles.
+    private sealed record Parts(Scene Scene, BandTemplates.Band Band, AudioSource Source,
+        IReadOnlyDictionary<string, AudioClip>? Sounds, Projectiles Shots)
+    {
+        public GameObject Root => Band.root;
+        public QuorlStatsController Stats => Band.stats;
+        public GameObject EnemySample => Band.mouthPoint.GameObject;
+        public static LayerMask Enemies => LayerMask.Of(GameLayers.Enemy);
+        public AudioClip? Clip(string name) => MutationTemplates.Clip(Sounds, name);
+    }
+
+    // Spines fly toward markers around the band, most of them forward and down, where soldiers walk.
+    private static HedgeHodShoot Hedgehog(Parts on)
+    {
+        var hedge = Child(on.Scene, on.Root, "Hedgehog", GameLayers.Quorl, Vector2.Zero);
+        var hhs = hedge.AddComponent<HedgeHodShoot>();
+        hhs.spineBullet = on.Shots.spine;
+        hhs.attackSpeed = HedgehogInterval;
+        hhs.attackPoint = hedge.Transform;
+        float[] angles = [-75, -58, -44, -32, -20, -9, 3, 15, 30, 52, 140, 200];
+        hhs.directionIndicators = angles
+            .Select((a, i) => Child(on.Scene, hedge, $"Direction {i}", GameLayers.Quorl, Polar(10f, a)).Transform).ToArray();
+        hhs.source = on.Source;
+        hhs.shootSound = on.Clip(SoundCatalog.Spine);
+        return hhs;
+    }
+
+    // The locust perches on the band's back and rears up before it sends a locust.
+    private static LocusShooter Locust(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Locust Shooter", GameLayers.Quorl, new Vector2(-0.35f, 0.55f));
+        var ls = go.AddComponent<LocusShooter>();
+        var perch = Sprite(on.Scene, go, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
+        ls.anim = perch.GameObject.AddComponent<Animator>();
+        ls.icon = Hidden(perch.GameObject);
+        ls.locusBullet = on.Shots.locust;
+        ls.whatIsEnemy = Parts.Enemies;
+        ls.attackPoint = go.Transform;
+        ls.range = LocustRange;
+        ls.source = on.Source;
+        ls.shootSound = on.Clip(SoundCatalog.Locust);
+        return ls;
+    }
+
+    // The overseer floats above and behind, firing its fan from where it hovers.
+    private static OverseerShooter Overseer(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Overseer", GameLayers.Quorl, new Vector2(-0.5f, 1.35f));
+        var oss = go.AddComponent<OverseerShooter>();
+        var eye = Sprite(on.Scene, go, "Overseer Body", MutationLooks.Overseer, 83, Vector2.Zero);
+        oss.anim = eye.GameObject.AddComponent<Animator>();
+        oss.overseer = Hidden(eye.GameObject);
+        oss.plasmaBullet = on.Shots.plasma;
+        oss.distanceAngle = OverseerSpread;
+        oss.attackSpeed = OverseerInterval;
+        oss.attackPoint = go.Transform;
+        oss.source = on.Source;
+        oss.shootSound = on.Clip(SoundCatalog.Plasma);
+        return oss;
+    }
+
+    // The horn: three hit zones ahead of the mouth, one horn picture per level.
+    private static Unicorn Horn(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Unicorn", GameLayers.Quorl, Vector2.Zero);
+        var uni = go.AddComponent<Unicorn>();
+        uni.attackPoints = UnicornZones
+            .Select((z, i) => Child(on.Scene, go, $"Zone {i}", GameLayers.Quorl, new Vector2(z.X, z.Y)).Transform).ToArray();
+        uni.size = (Vector2[])UnicornSizes.Clone();
+        uni.whatIsEnemy = Parts.Enemies;
+        var anchor = Child(on.Scene, go, "Horns", GameLayers.Quorl, new Vector2(0.62f, 0.3f));
+        uni.anim = anchor.AddComponent<Animator>();
+        uni.hornIcons = Enumerable.Range(0, 3)
+            .Select(i => Hidden(Sprite(on.Scene, anchor, $"Horn {i}", MutationLooks.Horn(i), 81, Vector2.Zero).GameObject)).ToArray();
+        uni.source = on.Source;
+        uni.strikeSound = on.Clip(SoundCatalog.Horn);
+        return uni;
+    }
+
+    // Resolve: a golden bubble round the band while it holds.
+    private static Resolve ResolveBubble(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Resolve", GameLayers.Quorl, Vector2.Zero);
+        var res = go.AddComponent<Resolve>();
+        var bubble = Sprite(on.Scene, go, "Bubble", MutationLooks.ResolveBubble, 86, new Vector2(-0.15f, 0f));
+        bubble.GameObject.AddComponent<Animator>();
+        res.display = Hidden(bubble.GameObject);
+        res.lsc = on.Stats;
+        res.source = on.Source;
+        res.phaseSound = on.Clip(SoundCatalog.Resolve);
+        return res;
+    }
+
+    // The tail trails behind the band, but what it pulls is drawn into the mouth, where it is eaten: an item drawn
+    // to a point the mouth never touches would hover there for the rest of the run.
+    private static MagneticTail Tail(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Magnetic Tail", GameLayers.Quorl, new Vector2(0.6f, 0f));
+        var mt = go.AddComponent<MagneticTail>();
+        mt.whatIsItem = LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food);
+        var tails = Child(on.Scene, go, "Tails", GameLayers.Quorl, new Vector2(-1.55f, -0.1f));
+        mt.anim = tails.AddComponent<Animator>();
+        mt.icons = Enumerable.Range(0, 3)
+            .Select(i => Hidden(Sprite(on.Scene, tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
+        mt.source = on.Source;
+        mt.pullSound = on.Clip(SoundCatalog.TailPull);
+        return mt;
+    }
+
+    // The tongue: a base that turns, a piece that stretches and a tip that keeps its size.
+    private static Tongue TongueParts(Parts on)
+    {
+        var go = Child(on.Scene, on.Root, "Tongue", GameLayers.Quorl, new Vector2(0.62f, -0.08f));
+        var tongue = go.AddComponent<Tongue>();
+        var head = Sprite(on.Scene, go, "Head", MutationLooks.TongueHead, 82, Vector2.Zero);
+        var middle = Sprite(on.Scene, head.GameObject, "Middle", MutationLooks.TongueMiddle, 82, Vector2.Zero);
+        var last = Sprite(on.Scene, middle.GameObject, "Last", MutationLooks.TongueTip, 83, new Vector2(TonguePiece, 0f));
+        var check = Child(on.Scene, last.GameObject, "Check Point", GameLayers.Quorl, new Vector2(0.14f, 0f));
+        tongue.headPart = head.Transform;
+        tongue.middlePart = middle.Transform;
+        tongue.lastPart = last.Transform;
+        tongue.checkPoint = check.Transform;
+        tongue.whatIsEnemy = Parts.Enemies;
+        tongue.range = TongueRange;
+        tongue.source = on.Source;
+        tongue.lashSound = on.Clip(SoundCatalog.TongueLash);
+        tongue.catchSound = on.Clip(SoundCatalog.TongueCatch);
+        Hidden(head.GameObject);
+        Hidden(middle.GameObject);
+        Hidden(last.GameObject);
+        return tongue;
+    }
+
+    // Orbiting spikes hit soldiers, one more per level.
+    private static GameObject[] Spikes(Parts on)
+    {
+        var orbit = Child(on.Scene, on.Root, "Spike Orbit", GameLayers.QuorlShot, new Vector2(-0.1f, 0f));
+        orbit.AddComponent<Orbit>().degreesPerSecond = 200f;
+        var spikes = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var sp = Child(on.Scene, orbit, $"Spike {i}", GameLayers.QuorlShot, Polar(1.45f, 120f * i));
+            sp.Tag = "Untagged";
+            Sprite(on.Scene, sp, "Look", MutationLooks.Spike, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+            Trigger(sp, 0.28f);
+            var spiky = sp.AddComponent<Spiky>();
+            spiky.sample = on.EnemySample;
+            spiky.source = on.Source;
+            spiky.hitSound = on.Clip(SoundCatalog.SpikeHit);
+            spikes[i] = Hidden(sp);
+        }
+        return spikes;
+    }
+
+    // Defence balls stop the army's bullets (they look for the tag), one more per level.
+    private static GameObject[] DefenceBalls(Parts on)
+    {
+        var orbit = Child(on.Scene, on.Root, "Ball Orbit", GameLayers.Quorl, new Vector2(-0.1f, 0f));
+        orbit.AddComponent<Orbit>().degreesPerSecond = -140f;
+        var balls = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Child(on.Scene, orbit, $"Defence Ball {i}", GameLayers.Quorl, Polar(1.05f, 60f + 120f * i));
+            b.Tag = "BlockBall";
+            Sprite(on.Scene, b, "Look", MutationLooks.Ball, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+            Trigger(b, 0.3f);
+            b.AddComponent<BlockBall>();
+            balls[i] = Hidden(b);
+        }
+        return balls;
+    }
+
+    // Badges the band wears: armour plates, hedgehog quills, the resistance pack.
+    private static void Badges(Parts on)
+    {
+        var stats = on.Stats;
+        var armor = Sprite(on.Scene, on.Root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
+        var hedge = Sprite(on.Scene, on.Root, "Hedgehog Badge", null, 81, new Vector2(-0.5f, 0.66f));
+        stats.armorHolder = armor;
+        stats.armorIcon = [MutationLooks.ArmorBadge(0), MutationLooks.ArmorBadge(1), MutationLooks.ArmorBadge(2)];
+        stats.hedgeHolder = hedge;
+        stats.hedgehodIcon = [MutationLooks.HedgeBadge(0), MutationLooks.HedgeBadge(1), MutationLooks.HedgeBadge(2)];
+        Hidden(armor.GameObject);
+        Hidden(hedge.GameObject);
+        stats.resPacks = Enumerable.Range(0, 3)
+            .Select(i => Hidden(Sprite(on.Scene, on.Root, $"Resistance Pack {i}", MutationLooks.ResistBadge(i), 73, new Vector2(-0.85f, 0.2f)).GameObject))
+            .ToArray();
+    }
+
+    // The ultralisk the band rides: under it, with a wide mouth of its own ahead.
+    private static UltraliskEating UltraliskRide(Parts on)
+    {
+        var ultra = Child(on.Scene, on.Root, "Ultralisk", GameLayers.Quorl, new Vector2(0.1f, -0.95f));
+        Sprite(on.Scene, ultra, "Body", MutationLooks.Ultralisk, 70, Vector2.Zero);
+        var anim = ultra.AddComponent<Animator>();
+        var mouth = Child(on.Scene, ultra, "Ultralisk Mouth", GameLayers.Quorl, new Vector2(1.7f, 0.1f));
+        Trigger(mouth, 1.1f);
+        var ue = mouth.AddComponent<UltraliskEating>();
+        ue.stats = on.Stats;
+        ue.mouthPoint = on.Band.mouthPoint;
+        ue.coinSample = on.Band.eating.coinSample;
+        ue.meatSample = on.Band.eating.meatSample;
+        ue.anim = anim;
+        ue.source = on.Source;
+        ue.biteSound = on.Clip(SoundCatalog.UltraliskBite);
+        on.Stats.ultralisk = Hidden(ultra);
+        return ue;
+    }
+
+    // The summoned band: more members flying alongside.
+    private static GameObject SummonedBand(Parts on)
+    {
+        var summoned = Child(on.Scene, on.Root, "Quorl Band", GameLayers.Quorl, Vector2.Zero);
+        Vector2[] spots = [new(-1.5f, 0.9f), new(-1.9f, -0.2f), new(-1.3f, -1.0f), new(0.9f, 1.05f), new(1.3f, -0.95f), new(-0.4f, 1.25f)];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var m = Child(on.Scene, summoned, $"Summoned {i}", GameLayers.Quorl, spots[i]);
+            var sr = m.AddComponent<SpriteRenderer>();
+            sr.Look = LookCatalog.MemberColours[(i + 1) % LookCatalog.MemberColours.Count];
+            sr.SortingOrder = 72 + i % 3;
+            m.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        }
+        summoned.AddComponent<Animator>().Controller = new AbilityAnimation();
+        on.Stats.QuorlBand = Hidden(summoned);
+        return summoned;
+    }
+
+    // Speed lines over the field while a ride carries the band; the ride's whoosh.
+    private static GameObject SpeedLines(Parts on)
+    {
+        var lines = on.Scene.CreateObject("Speed Lines");
+        for (int i = 0; i < 12; i++)
+        {
+            var l = Sprite(on.Scene, lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
+            l.Tint = Color.White.WithAlpha(0.75f + 0.06f * (i % 4));
+        }
+        lines.AddComponent<Animator>();
+        on.Stats.awesomeSlashingVFX = Hidden(lines);
+        on.Stats.rideSound = on.Clip(SoundCatalog.Ride);
+        return lines;
+    }
+
+    private static void Trigger(GameObject go, float radius)
+    {
+        var col = go.AddComponent<CircleCollider2D>();
+        col.IsTrigger = true;
+        col.Radius = radius;
     }
 
     public static Projectiles MakeProjectiles(GameObject enemySample, IReadOnlyDictionary<string, AudioClip>? sounds = null)
