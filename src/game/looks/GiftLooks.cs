@@ -57,7 +57,8 @@ public static class GiftLooks
             lib.Add(new Look(Fronts[t], CardW, CardH, p => Front(p, c)));
         }
         lib.Add(new Look(Star, 64, 64, p => StarLook(p, Yellow)));
-        lib.Add(new Look(StarEmpty, 64, 64, p => StarLook(p, Color.Hex("#c9b89a"))));
+        // An unearned star is a dull slate, so a gold one reads on any face, the golden one too.
+        lib.Add(new Look(StarEmpty, 64, 64, p => StarLook(p, Color.Hex("#6f6480"))));
         lib.Add(new Look(Burst, 320, 320, BurstLook));
         lib.Add(new Look(Gold, 160, 160, GoldPile));
         lib.Add(new Look(Hat, 160, 160, PlainHat));

@@ -42,7 +42,7 @@ public static class CageGiftParts
 
             var adButton = BoardButtons.Secondary(t, "Box Ad", "+1 box", new(64, -18), new(124, 64), new(0.5f, 0.5f));
             BoardButtons.ClipBadge(adButton.Transform);
-            var counter = UiLayout.Text(t, "Box Ad Counter", "Ready!", 24, anchor: new(0.5f, 0.5f), at: new(64, 36), size: new(150, 34));
+            var counter = UiLayout.Text(t, "Box Ad Counter", "Ready!", 22, anchor: new(0.5f, 0.5f), at: new(64, 36), size: new(230, 34));
             counter.Color = Cream;
             counter.Outline = 3;
             counter.OutlineColor = InkText;
