@@ -435,8 +435,11 @@ public static class MutationTemplates
     private static MutationCard Card(Transform parent, int index, QuorlStatsController band, AudioSource source,
         IReadOnlyDictionary<string, AudioClip>? sounds)
     {
-        var go = UiLayout.Node(parent, $"Card {index}", at: new((index - 1) * CardGap, 75), size: CardSize);
-        var glow = UiLayout.Image(go.Transform, "Highlight", MutationLooks.CardGlow, size: CardSize + new Vector2(120, 120), raycastTarget: false);
+        // The highlight lies behind its card: a sibling made first, since a node's children draw over it.
+        var at = new Vector2((index - 1) * CardGap, 75);
+        var glow = UiLayout.Image(parent, $"Highlight {index}", MutationLooks.CardGlow, at: at, size: CardSize + new Vector2(120, 120),
+            raycastTarget: false);
+        var go = UiLayout.Node(parent, $"Card {index}", at: at, size: CardSize);
         var glowAnim = glow.GameObject.AddComponent<Animator>();
         glowAnim.UnscaledTime = true;
         glowAnim.Controller = new CardGlowAnimation();
