@@ -26,19 +26,25 @@ public sealed class ThreatMap
             // The layer first: it is a field, where being active walks up the parents.
             int layer = go.Layer;
             if (layer != GameLayers.EnemyBullet && layer != GameLayers.Hazard && layer != GameLayers.Enemy) continue;
+            // A unit's parts (its graphics, marks and bolts) are seen through the unit itself.
+            var parent = go.Transform.Parent;
+            if (parent != null && IsThreatLayer(parent.GameObject.Layer)) continue;
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var p = go.Transform.Position2D;
             // Nothing behind the band matters, except a blast that reaches back over it.
             if (p.X < band.X - 5f || p.X > band.X + 22f) continue;
             var components = go.Components;
-            for (int k = 0; k < components.Count; k++) Add(components[k], p, band);
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Behaviour b) Add(b, p, band);
         }
     }
+
+    private static bool IsThreatLayer(int layer) => layer == GameLayers.EnemyBullet || layer == GameLayers.Hazard || layer == GameLayers.Enemy;
 
     private void Box(float x, float y, float halfW, float halfH, float weight = 1f) =>
         _zones.Add(new Zone(x - halfW, x + halfW, y - halfH, y + halfH, weight));
 
-    private void Add(Component c, Vector2 p, Vector2 band)
+    private void Add(Behaviour c, Vector2 p, Vector2 band)
     {
         switch (c)
         {
@@ -60,12 +66,14 @@ public sealed class ThreatMap
                 Box(p.X - 1.5f, p.Y - 0.35f, 2.5f, 0.9f, 3f);
                 break;
             case WarpGate g:
-                if (g.timer > 2f || g.vfx is { ActiveSelf: true })
-                    foreach (var b in g.warpBullets)
-                        Box(b.Transform.Position.X - 1.5f, b.Transform.Position.Y, b.size + 1.6f, b.size + 0.5f, 2f);
-                break;
-            case WarpBullet { online: true } w:
-                Box(w.Transform.Position.X, w.Transform.Position.Y, w.size + 0.6f, w.size + 0.5f, 2f);
+                // The bolts about to drop, and the ones falling or striking now.
+                bool opening = g.timer > 2f || g.vfx is { ActiveSelf: true };
+                foreach (var b in g.warpBullets)
+                {
+                    var bp = b.Transform.Position;
+                    if (b.online) Box(bp.X, bp.Y, b.size + 0.6f, b.size + 0.5f, 2f);
+                    else if (opening) Box(bp.X - 1.5f, bp.Y, b.size + 1.6f, b.size + 0.5f, 2f);
+                }
                 break;
             case SiegeTank { trampling: true }:
                 Sweep(p, band, 6f, 1.2f, 3f);
