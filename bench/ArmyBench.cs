@@ -9,6 +9,7 @@ namespace Quorl.Bench;
 /// update in the run (p50, p99, max), game seconds simulated per wall second while the run plays, the peak of
 /// live objects in the run scene, the live managed heap each minute (after a collection, not timed) and how many
 /// units of each kind of the army came on. A run of the same seed plays first, unmeasured, for the warm-up time.
+/// `--sturdy` keeps the band alive, so that the whole measure is one run at its distance's density.
 public static class ArmyBench
 {
     public static int Run(BenchOptions options)
@@ -88,6 +89,21 @@ public static class ArmyBench
         var game = GameSetup.Create(new GameServices { Log = log, Random = new SeededRandom(options.Seed), DataDirectory = data },
             new GameOptions(Autopilot: true, AutopilotReaction: options.Reaction, StartDistance: options.Distance, CageRunReaction: options.Reaction));
         game.Scenes.LoadNow(PlayGroundScene.Name);
+        if (options.Sturdy)
+        {
+            var band = PlayGroundScene.RefsOf(game.ActiveScene)!.Creature.band.stats;
+            band.GameObject.AddComponent<Sturdy>();
+        }
         return game;
+    }
+
+    // Keeps the band's health far above any hit, so one run lasts the whole measure.
+    private sealed class Sturdy : Behaviour
+    {
+        protected internal override void Update()
+        {
+            var stats = GetComponent<QuorlStatsController>();
+            if (stats != null && stats.maxHP < 100_000) stats.IncreaseHP(1_000_000);
+        }
     }
 }

@@ -19,6 +19,7 @@ public sealed class BenchOptions
     public bool Wave { get; set; }
     public int From { get; set; }
     public int Distance { get; set; } = 4000;
+    public bool Sturdy { get; set; }
 }
 
 public static class BenchKit
@@ -34,6 +35,7 @@ public static class BenchKit
         .Switch("--grown", "run: the band gets every mutation at level 3 at the start and meets a dense wave", o => o.Grown = true)
         .Value("--distance", "N", "army: every run starts at distance N (default 4000)", (o, v) => o.Distance = (int)Math.Min(OptionValues.Positive("--distance", v), 1_000_000))
         .Value("--from", "N", "run: every run starts at distance N, with the waves it would have reached there", (o, v) => o.From = (int)Math.Min(OptionValues.Positive("--from", v), 1_000_000))
+        .Switch("--sturdy", "army: the band takes every hit and never dies, so the run stays at its distance's density", o => o.Sturdy = true)
         .Switch("--wave", "run: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 
