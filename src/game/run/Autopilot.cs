@@ -24,6 +24,8 @@ public sealed class Autopilot : Behaviour
     public int runsStarted;
     /// Dodging what the army is about to hurt comes before any meal.
     public bool dodge = true;
+    /// How many units of height toward a meal one unit of danger is worth giving up.
+    public float dangerWeight = 100f;
     private readonly ThreatMap _threats = new();
     private float[] _rows = [];
     private bool _pressed;
@@ -124,16 +126,24 @@ public sealed class Autopilot : Behaviour
         const float bottom = RunParts.FloorTop + 0.4f, step = 0.3f;
         int rows = (int)((RunParts.Ceiling - 0.4f - bottom) / step) + 1;
         if (_rows.Length != rows) _rows = new float[rows];
-        for (int i = 0; i < rows; i++) _rows[i] = _threats.Danger(band.X, bottom + i * step);
+        float worst = 0;
+        for (int i = 0; i < rows; i++) worst = MathF.Max(worst, _rows[i] = _threats.Danger(band.X, bottom + i * step));
         int here = Math.Clamp((int)MathF.Round((band.Y - bottom) / step), 0, rows - 1);
+        int goal = Math.Clamp((int)MathF.Round((wanted - bottom) / step), 0, rows - 1);
+        // Nothing on the way to the meal: the meal decides, to the last bit of height.
+        float onTheWay = 0;
+        for (int k = Math.Min(goal, here); k <= Math.Max(goal, here); k++) onTheWay += _rows[k];
+        if (worst <= 0f || onTheWay <= 0f) return wanted;
         float best = wanted, bestScore = float.MaxValue;
         for (int i = 0; i < rows; i++)
         {
             float y = bottom + i * step;
-            // The band cannot be anywhere at once: danger on the way there counts too.
             float danger = _rows[i];
-            for (int k = Math.Min(i, here); k <= Math.Max(i, here); k++) danger += 0.5f * _rows[k];
-            float score = danger * 100f + MathF.Abs(y - wanted) + MathF.Abs(y - band.Y) * 0.5f;
+            // The band cannot be anywhere at once: from a safe height, danger on the way somewhere counts too;
+            // from inside a danger, the quickest way out is all that counts.
+            if (_rows[here] <= 0f)
+                for (int k = Math.Min(i, here) + 1; k < Math.Max(i, here); k++) danger += 0.3f * _rows[k];
+            float score = danger * dangerWeight + MathF.Abs(y - wanted) + MathF.Abs(y - band.Y) * 0.5f;
             if (score < bestScore) { bestScore = score; best = y; }
         }
         return best;

@@ -109,7 +109,8 @@ public sealed class ThreatMap
         float t = (band.X - p.X) / v.X;
         if (t < -0.2f || t > horizon) return;
         float y = p.Y + v.Y * Math.Max(0f, t);
-        Box(band.X, y, 1.2f, radius + 0.5f, weight);
+        // A shot still far off can wait: the band has time to slip aside later.
+        Box(band.X, y, 1.2f, radius + 0.5f, weight * (1.2f - Math.Max(0f, t) / horizon));
     }
 
     // A unit charging along its lane toward the band.

@@ -22,6 +22,8 @@ public sealed class ArmyWorld
         var meat = new Template("Meat", go => go.AddComponent<Rigidbody2D>());
         var soldiers = MarineTemplates.All(Table, blood, [meat]);
         Army = ArmyTemplates.All(Table, blood, [meat], soldiers, GameSetup.Sounds());
+        // The ceiling and the floor keep a steering band inside the field, as in the run.
+        W.Scene.Build(() => RunParts.Walls(W.Scene));
         Band = W.Band(bandAt);
         Band.moving.Enabled = false;
         Band.root.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;

@@ -27,7 +27,7 @@ public class AutopilotDodgeTests
             for (int i = 0; i < 60 * 6; i++) { a.Frame(); shots.UnionWith(a.All(shot)); }
             a.Scene.Destroy(go);
         }
-        Assert.True(shots.Count >= 6, $"only {shots.Count} shots fired");
+        Assert.True(shots.Count >= 6, $"only {shots.Count} shots fired; scale {a.Time.Scale}, band y {a.Band.root.Transform.Position.Y}, hits {a.Hits().Count}, t {a.Time.GameTime}");
         Assert.True(a.Hits().Count * 4 <= shots.Count, $"{a.Hits().Count} of {shots.Count} shots hit");
     }
 }
