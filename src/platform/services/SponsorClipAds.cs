@@ -147,61 +147,39 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
         {
             _ads = ads;
             Root = UiLayout.Canvas(scene, "Sponsor Clip", order: int.MaxValue);
+            var root = Root.Transform;
             // The shade over everything is a raycast target: nothing under the clip hears the pointer.
-            var shade = Node(scene, Root.Transform, "Shade", new UiRect(0, 0, 1920, 1080)).AddComponent<Image>();
-            shade.Color = ClipShade;
+            Piece(root, "Shade", null, new UiRect(0, 0, 1920, 1080), raycast: true).Color = ClipShade;
             for (int i = 0; i < BubbleCount; i++)
-            {
-                var bubble = Node(scene, Root.Transform, $"Bubble {i}", new UiRect(0, 0, 0, 0)).AddComponent<Image>();
-                bubble.Look = $"{BubbleLook}.{i % BubbleColours.Length}";
-                bubble.RaycastTarget = false;
-                _bubbles[i] = bubble.RectTransform!;
-            }
-            Label(scene, "Title", "Sponsor clip", FontKind.Title, 110, new UiRect(0, 120, 1920, 140), Color.White, 6);
-            Label(scene, "Thanks", "Thanks for watching! Your reward is on its way.", FontKind.Text, 44, new UiRect(0, 270, 1920, 60), Cream, 0);
+                _bubbles[i] = Piece(root, $"Bubble {i}", $"{BubbleLook}.{i % BubbleColours.Length}", default).RectTransform!;
+            Label(root, "Title", "Sponsor clip", FontKind.Title, 110, new UiRect(0, 120, 1920, 140), Color.White, 6);
+            Label(root, "Thanks", "Thanks for watching! Your reward is on its way.", FontKind.Text, 44, new UiRect(0, 270, 1920, 60), Cream, 0);
 
             var ringBox = new UiRect(RingCentre.X - 70, RingCentre.Y - 70, 140, 140);
-            Node(scene, Root.Transform, "Ring Track", ringBox).AddComponent<Image>().Look = RingTrackLook;
-            _ring = Node(scene, Root.Transform, "Ring", ringBox).AddComponent<Image>();
-            _ring.Look = RingLook;
+            Piece(root, "Ring Track", RingTrackLook, ringBox);
+            _ring = Piece(root, "Ring", RingLook, ringBox);
             _ring.FillMethod = FillMethod.Radial360;
-            _ring.RaycastTarget = false;
-            _countdown = Label(scene, "Countdown", "", FontKind.Title, 64, ringBox, Color.White, 0);
+            _countdown = Label(root, "Countdown", "", FontKind.Title, 64, ringBox, Color.White, 0);
 
             var b = SkipArea;
-            var shadow = Node(scene, Root.Transform, "Skip Shadow", b with { Y = b.Y + 10 }).AddComponent<Image>();
-            shadow.Look = ShadowLook;
-            shadow.RaycastTarget = false;
-            var skipGo = Node(scene, Root.Transform, "Skip", b);
-            skipGo.AddComponent<Image>().Look = ButtonLook;
-            Skip = skipGo.AddComponent<Button>();
+            Piece(root, "Skip Shadow", ShadowLook, b with { Y = b.Y + 10 });
+            var face = Piece(root, "Skip", ButtonLook, b, raycast: true);
+            Skip = face.GameObject.AddComponent<Button>();
             Skip.AddListener(() => ads.Skip());
-            var labelGo = Node(scene, skipGo.Transform, "Label", new UiRect(0, -4, b.Width, b.Height));
-            _skipLabel = labelGo.AddComponent<Text>();
-            _skipLabel.Font = FontKind.Title;
-            _skipLabel.Outline = 3;
-            _skipLabel.OutlineColor = Ink;
+            _skipLabel = Label(face.Transform, "Label", "", FontKind.Title, 44, new UiRect(0, -4, b.Width, b.Height), Color.White, 3);
             Root.SetActive(false);
-
-            Text Label(Scene s, string name, string value, FontKind font, float size, UiRect at, Color colour, float outline)
-            {
-                var t = Node(s, Root.Transform, name, at).AddComponent<Text>();
-                t.Value = value;
-                t.Font = font;
-                t.FontSize = size;
-                t.Color = colour;
-                t.Outline = outline;
-                t.OutlineColor = Ink;
-                return t;
-            }
         }
+
+        // Pieces of the clip by their top-left corner and size, in canvas units.
+        private static Image Piece(Transform parent, string name, string? look, UiRect at, bool raycast = false) =>
+            UiLayout.Image(parent, name, look, anchor: UiLayout.TopLeft, at: new(at.X, at.Y), size: new(at.Width, at.Height), raycastTarget: raycast);
+
+        private static Text Label(Transform parent, string name, string value, FontKind font, float size, UiRect at, Color colour, float outline) =>
+            UiLayout.Text(parent, name, value, size, anchor: UiLayout.TopLeft, at: new(at.X, at.Y), size: new(at.Width, at.Height), font: font,
+                color: colour, outline: outline, outlineColor: Ink);
 
         public GameObject Root { get; }
         public Button Skip { get; }
-
-        // A rectangle of the canvas, given by its top-left corner and size.
-        private static GameObject Node(Scene scene, Transform parent, string name, UiRect at) =>
-            UiLayout.Node(parent, name, anchor: UiLayout.TopLeft, at: new Vector2(at.X, at.Y), size: new Vector2(at.Width, at.Height));
 
         public void Refresh()
         {
