@@ -34,12 +34,15 @@ public static class ArmyBench
         Scene? lastScene = null;
         Console.WriteLine($"army: {options.Minutes} min of frames at 60 fps, every run from distance {options.Distance}, seed {options.Seed}");
         Console.WriteLine("  minute  distance  run objects  live heap MB");
+        long allocated = 0, allocFrames = 0;
         var wall = Stopwatch.StartNew();
         for (int f = 1; f <= frames; f++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Run(1);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             var scene = game.ActiveScene!;
             bool inRun = scene.Name == PlayGroundScene.Name;
             if (inRun && scene != lastScene) runs++;
@@ -48,7 +51,14 @@ public static class ArmyBench
             if (inRun)
             {
                 // Frames of a paused run (a board up after a death) are not the army's density.
-                if (game.Time.FrameDelta > 0) { runFrames.Add(ms); playSeconds += game.Time.FrameDelta; playWall += ms / 1000; }
+                if (game.Time.FrameDelta > 0)
+                {
+                    runFrames.Add(ms);
+                    playSeconds += game.Time.FrameDelta;
+                    playWall += ms / 1000;
+                    allocated += bytes;
+                    allocFrames++;
+                }
                 census.Observe(scene);
                 if (scene.ObjectCount > peakRun)
                 {
@@ -73,6 +83,7 @@ public static class ArmyBench
         var errors = game.Log is CapturingLog log ? log.Errors.ToList() : [];
         Console.WriteLine($"army: {runs} runs; one frame's update while the run plays: p50 {P(0.5):F3} ms, p99 {P(0.99):F3} ms, max {runFrames.LastOrDefault():F1} ms");
         Console.WriteLine($"army: while the run plays, {playSeconds:F0} game s in {playWall:F2} s of update = {playSeconds / Math.Max(1e-9, playWall):F0} game s per wall s ({wall.Elapsed.TotalSeconds:F1} wall s in all)");
+        Console.WriteLine($"army: allocated per frame while the run plays: {allocated / Math.Max(1, allocFrames)} bytes on average");
         Console.WriteLine($"army: peak live objects in the run scene {peakRun} (any scene {peakAny}); live heap {firstHeap / 1e6:F1} MB after the first minute, peak {peakHeap / 1e6:F1} MB");
         Console.WriteLine($"army: at the run's peak, top-level objects by name: {peakWhat}");
         Console.WriteLine($"army: spawned: {census.Summary()}");
