@@ -3,7 +3,9 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// The blood splat: bursts out, then fades over its half-second life.
+/// The blood splat: bursts out, then goes over its half-second life. Red at half opacity over the meadow's
+/// green reads as a brown stain, so it stays nearly whole for most of the fade and shrinks as it goes: what is
+/// seen is a red splat that drains away, not mud.
 public sealed class BloodAnimation : IAnimationController
 {
     public const float BurstTime = 0.12f, Life = 0.5f;
@@ -22,8 +24,9 @@ public sealed class BloodAnimation : IAnimationController
         }
         else _t = MathF.Min(Life, _t + dt);
         float burst = Ease.OutBack(_t / BurstTime);
-        float s = 0.3f + 0.8f * burst;
-        float fade = _t < BurstTime ? 1 : 1 - (_t - BurstTime) / (Life - BurstTime);
+        float k = _t < BurstTime ? 0 : (_t - BurstTime) / (Life - BurstTime);
+        float s = (0.3f + 0.8f * burst) * (1 - 0.35f * k);
+        float fade = 1 - k * k;
         _set.SetAll(new Vector2(0, -0.25f * (_t / Life)), new Vector2(s, s), _turn, Color.Clear, Color.White.WithAlpha(Ease.Clamp01(fade)));
     }
 }
