@@ -3,14 +3,8 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class Pistol : Behaviour
+public sealed class Pistol : Gun
 {
-    public Template? Bullet;
-    public float attackTimer;
-    public float attackSpeed;
-    public Transform? attackPoint;
-    public Transform? target;
-    public LayerMask whatIsQuorl;
     public AudioSource? source;
 
     protected override void Start() => source = GetComponent<AudioSource>();
@@ -20,9 +14,9 @@ public sealed class Pistol : Behaviour
         // A ride carries the band past at speed: pistols hold fire and their clocks stand still.
         if (ArmyRules.Surfing) return;
         attackTimer += 2f * Time.Delta;
-        GunSight.Acquire(this, ref target, ref attackTimer, whatIsQuorl);
+        Acquire();
         if (target == null) return;
-        if (GunSight.InFront(Transform, target) && attackTimer > attackSpeed)
+        if (TargetInFront() && attackTimer > attackSpeed)
         {
             attackTimer = 0f;
             Shoot();
@@ -33,8 +27,7 @@ public sealed class Pistol : Behaviour
     {
         source?.Play();
         if (Bullet == null) return;
-        var at = (attackPoint ?? Transform).Position;
-        var copy = Instantiate(Bullet, at, Quaternion.Identity);
+        var copy = Instantiate(Bullet, Muzzle, Quaternion.Identity);
         var bullet = copy.GetComponent<Bullet>();
         if (bullet != null) bullet.target = target;
         else if (copy.GetComponent<BazookaBullet>() is { } shell) shell.target = target;

@@ -3,7 +3,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class Rifle : Behaviour
+public sealed class Rifle : Gun
 {
     private static readonly Quaternion[] Fan =
     [
@@ -12,12 +12,6 @@ public sealed class Rifle : Behaviour
         Transform.FromEuler(new Vector3(0f, 180f, 20f)),
     ];
 
-    public Template? Bullet;
-    public float attackTimer;
-    public float attackSpeed;
-    public Transform? attackPoint;
-    public Transform? target;
-    public LayerMask whatIsQuorl;
     public AudioSource? source;
 
     protected override void Start() => source = GetComponent<AudioSource>();
@@ -26,10 +20,10 @@ public sealed class Rifle : Behaviour
     {
         if (ArmyRules.Surfing) return;
         attackTimer += Time.Delta;
-        GunSight.Acquire(this, ref target, ref attackTimer, whatIsQuorl);
+        Acquire();
         if (target == null) return;
         // Unlike the pistol, a rifle that cannot see the band in front starts its clock again.
-        if (!GunSight.InFront(Transform, target))
+        if (!TargetInFront())
         {
             attackTimer = 0f;
             return;
@@ -45,7 +39,6 @@ public sealed class Rifle : Behaviour
     {
         source?.Play();
         if (Bullet == null) return;
-        var at = (attackPoint ?? Transform).Position;
-        foreach (var turn in Fan) Instantiate(Bullet, at, turn);
+        foreach (var turn in Fan) Instantiate(Bullet, Muzzle, turn);
     }
 }

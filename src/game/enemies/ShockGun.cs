@@ -4,25 +4,18 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class ShockGun : Behaviour
+public sealed class ShockGun : Gun
 {
     public const float Step = 0.2f, Pause = 0.4f;
     public static readonly float[] FanOne = [-30f, -15f, 0f, 15f, 30f];
     public static readonly float[] FanTwo = [21f, 14f, 7f, 0f, -7f, -14f, -21f];
     public static readonly float[] Closing = [-10f, 0f, 10f];
 
-    public Template? Bullet;
-    public float attackTimer;
-    public float attackSpeed;
-    public Transform? attackPoint;
-    public Transform? target;
-    public LayerMask whatIsQuorl;
-
     // Shock guns keep firing through a ride: the band's speed does not shake them.
     protected override void Update()
     {
         attackTimer += Time.Delta;
-        GunSight.Acquire(this, ref target, ref attackTimer, whatIsQuorl);
+        Acquire();
         if (target == null || !(attackTimer > attackSpeed)) return;
         attackTimer = 0f;
         StartSequence(Shock(), nameof(Shock));
@@ -47,6 +40,6 @@ public sealed class ShockGun : Behaviour
     private void Fire(float angle)
     {
         if (Bullet == null) return;
-        Instantiate(Bullet, (attackPoint ?? Transform).Position, Transform.FromEuler(new Vector3(0f, 180f, angle)));
+        Instantiate(Bullet, Muzzle, Transform.FromEuler(new Vector3(0f, 180f, angle)));
     }
 }

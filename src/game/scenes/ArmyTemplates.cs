@@ -205,7 +205,7 @@ public static class ArmyTemplates
         };
         SoldierBase(c, u, root, weapon);
         // The radius a gun looks for the band in, for whoever tunes the template.
-        root.AddComponent<GunTest>().range = GunSight.SearchRadius;
+        root.AddComponent<GunTest>().range = Gun.SearchRadius;
         var muzzle = Marker(root, "AttackPoint", new Vector2(MuzzleX, MuzzleY));
         var template = c.Shots[u.Shot!];
         var mask = c.Band(root.Scene);
