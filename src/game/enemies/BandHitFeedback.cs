@@ -17,6 +17,9 @@ public sealed class BandHitFeedback : Behaviour
     public Text[] numbers = [];
     public Image[] flash = [];
     public Camera? view;
+    // The band's "oof", once per burst of hits.
+    public AudioSource? source;
+    public AudioClip? hurtSound;
 
     private float[] _ages = [];
     private Vector2[] _starts = [];
@@ -56,6 +59,7 @@ public sealed class BandHitFeedback : Behaviour
         {
             // Hits that come in a burst (a flame's ticks, a volley) add up in one number that pops again.
             bool merge = _last >= 0 && _ages[_last] >= 0 && _ages[_last] < MergeTime;
+            if (!merge) source?.PlayOneShot(hurtSound);
             int i = merge ? _last : _next;
             if (!merge)
             {

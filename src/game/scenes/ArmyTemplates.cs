@@ -452,7 +452,7 @@ public static class ArmyTemplates
     // ---- the hit on the band ----
 
     /// The numbers, the red edge and the shake of a hit on the band, on a canvas just under the HUD.
-    public static BandHitFeedback Feedback(Scene scene, Camera camera)
+    public static BandHitFeedback Feedback(Scene scene, Camera camera, AudioClip? hurtSound = null)
     {
         var canvas = UiLayout.Canvas(scene, "Hit Feedback", 9, GameLayers.UI);
         // Four strips along the edges of the view, so a hit blends a frame's edges and not the whole of it.
@@ -476,6 +476,8 @@ public static class ArmyTemplates
         fb.numbers = numbers;
         fb.flash = edges;
         fb.view = camera;
+        fb.source = canvas.AddComponent<AudioSource>();
+        fb.hurtSound = hurtSound;
         return fb;
     }
 }

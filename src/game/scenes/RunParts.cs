@@ -71,7 +71,7 @@ public static class RunParts
         var (pause, panel, input) = Pause(scene, canvas.Transform);
         var walls = Walls(scene);
         var cleaner = Cleaner(scene);
-        var feedback = ArmyTemplates.Feedback(scene, camera);
+        var feedback = ArmyTemplates.Feedback(scene, camera, sounds?.GetValueOrDefault(SoundCatalog.Hurt));
         return new RunSide(camera, ground, background, lanes, air, spawner, controller, canvas, distanceText, goldText,
             pause, panel, input, walls, cleaner, soldiers, blood, army, feedback);
     }

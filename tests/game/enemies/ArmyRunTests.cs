@@ -93,7 +93,8 @@ public class ArmyRunTests
     [Fact]
     public void A_hit_on_the_band_shows_the_health_it_took_flushes_the_edges_and_shakes_the_view()
     {
-        var game = GameSetup.Create(GameServices.ForTests(3));
+        var audio = new RecordingAudio();
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(3), Audio = audio });
         game.Scenes.LoadNow(PlayGroundScene.Name);
         game.Frame(1f / 60f);
         var refs = PlayGroundScene.RefsOf(game.ActiveScene)!;
@@ -106,11 +107,14 @@ public class ArmyRunTests
         var shown = fb.numbers.Where(t => t.Visible).ToList();
         Assert.Single(shown);
         Assert.Equal("-35", shown[0].Value);
+        Assert.Single(audio.Played, SoundCatalog.Hurt);
         // A second hit straight after adds up in the same number.
         game.Frame(1f / 60f);
         ArmyRules.Hurt(band, 70);
         Assert.Single(fb.numbers, t => t.Visible);
         Assert.Equal("-70", fb.numbers.First(t => t.Visible).Value);
+        // One "oof" for the burst.
+        Assert.Single(audio.Played, SoundCatalog.Hurt);
         for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
         ArmyRules.Hurt(band, 20);
         Assert.Equal(2, fb.numbers.Count(t => t.Visible));
