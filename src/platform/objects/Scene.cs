@@ -211,17 +211,7 @@ public sealed class Scene
 
     // ---- frame phases, called by Game ----
 
-    internal void RunFixedUpdates()
-    {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { Hook.Threw(b, Lifecycle.FixedUpdate, e); }
-        }
-    }
+    internal void RunFixedUpdates() => RunStarted(Lifecycle.FixedUpdate);
 
     /// Start for every active behaviour that has not started. Runs before the frame's fixed steps, so a
     /// behaviour never sees FixedUpdate before Start, and again before Update for those that appeared since.
@@ -241,13 +231,24 @@ public sealed class Scene
     internal void RunStartsAndUpdates()
     {
         RunStarts();
+        RunStarted(Lifecycle.Update);
+    }
+
+    // FixedUpdate or Update on every started, active behaviour; those added meanwhile wait for the next pass.
+    // The try stays here rather than in a call per behaviour: this runs for every object every frame.
+    private void RunStarted(Lifecycle hook)
+    {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Hook.Threw(b, Lifecycle.Update, e); }
+            try
+            {
+                if (hook == Lifecycle.Update) b.Update();
+                else b.FixedUpdate();
+            }
+            catch (Exception e) { Hook.Threw(b, hook, e); }
         }
     }
 
