@@ -20,6 +20,8 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--headless", "-h" }).Help);
         Assert.Equal("/tmp/r", CommandLine.Parse(new[] { "--data-dir=/tmp/r", "--frames", "3" }).DataDir);
         Assert.Null(CommandLine.Parse(new[] { "--frames", "3" }).DataDir);
+        Assert.Equal(4000, CommandLine.Parse(new[] { "--distance", "4000" }).StartDistance);
+        Assert.Equal(1_000_000, CommandLine.Parse(new[] { "--distance=99999999" }).StartDistance);
     }
 
     [Theory]
@@ -29,6 +31,8 @@ public class CommandLineTests
     [InlineData("--frames wants a whole number above 0, not \"0\"", "--frames", "0")]
     [InlineData("--frames wants a whole number above 0, not \"ten\"", "--frames", "ten")]
     [InlineData("--seed wants a whole number of 0 or more, not \"-1\"", "--seed", "-1")]
+    [InlineData("--distance wants a whole number above 0, not \"-5\"", "--distance", "-5")]
+    [InlineData("--distance wants a whole number above 0, not \"far\"", "--distance", "far")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
