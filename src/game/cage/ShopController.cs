@@ -62,10 +62,18 @@ public sealed class ShopController : Behaviour
         Array.Copy(record.unlockedEyes, unlockedEyes, 20);
         Array.Copy(record.unlockedHat, unlockedHats, 33);
         var ledger = StatController.instance;
-        currentEyes = record.currentEyes;
-        if (currentEyes >= 0 && Product(onShopEyes, currentEyes) is { } eyes) ledger?.EquipEyes(eyes);
-        currentHat = record.currentHat;
-        if (currentHat >= 0 && Product(onSHopHats, currentHat) is { } hat) ledger?.EquipHat(hat);
+        if (ledger != null) ledger.restoringWorn = true;
+        try
+        {
+            currentEyes = record.currentEyes;
+            if (currentEyes >= 0 && Product(onShopEyes, currentEyes) is { } eyes) ledger?.EquipEyes(eyes);
+            currentHat = record.currentHat;
+            if (currentHat >= 0 && Product(onSHopHats, currentHat) is { } hat) ledger?.EquipHat(hat);
+        }
+        finally
+        {
+            if (ledger != null) ledger.restoringWorn = false;
+        }
         GoldShopController.instance?.AddGold(record.gold);
     }
 

@@ -50,6 +50,11 @@ public sealed class StatController : Behaviour
     public ProductData? equipedHat;
     public ProductData? equipedEyes;
 
+    // Set by the shop while it puts the saved cosmetics back on at cage start, before the counts are loaded: a
+    // charge that a worn line adds then is not saved, or the save would write over the counts still on disk (the
+    // merge saves them all once they are loaded).
+    public bool restoringWorn;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -124,7 +129,7 @@ public sealed class StatController : Behaviour
     private void ChargeAdded(int label)
     {
         ShowCount(label);
-        SaveManager.SaveConsumable(this);
+        if (!restoringWorn) SaveManager.SaveConsumable(this);
     }
 
     public void AddConsumable(int m, int mD, int eCr, int r, int bL, int s)

@@ -112,6 +112,37 @@ public sealed class CageStartTests : IDisposable
         Assert.Equal(9999, SaveManager.LoadStats()!.HP);
     }
 
+    // A worn cosmetic whose stat line is a consumable kind adds its charge when the shop puts it back on; the
+    // counts saved before must still be there, with or without an income record to merge.
+    [Theory]
+    [InlineData("santa", false, true, 0)]
+    [InlineData("santa", false, false, 0)]
+    [InlineData("spiral", true, true, 3)]
+    [InlineData("spiral", true, false, 3)]
+    public void Putting_a_worn_cosmetic_back_on_at_cage_start_keeps_the_saved_consumable_counts(string look, bool eyes, bool withIncome, int gained)
+    {
+        var table = CageTable.Default;
+        int index = (eyes ? table.Eyes : table.Hats).Select((p, i) => (p, i)).Single(e => e.p.Look == look).i;
+        var shop = new ShopController();
+        for (int i = 0; i < 11; i++) shop.upgradePrice[i] = 100;
+        if (eyes) { shop.unlockedEyes[index] = true; shop.currentEyes = index; }
+        else { shop.unlockedHats[index] = true; shop.currentHat = index; }
+        SaveManager.SaveShop(shop);
+        SaveManager.SaveConsumable(new StatController { mochivation = 4, extraCredit = 2, resurrection = 3, bloodLust = 1, salvation = 5 });
+        if (withIncome) SaveManager.SaveIncomeData(0);
+        _w.Open();
+
+        var l = _w.Refs.Ledger;
+        // One charge of the worn line's kind on top of everything saved (index 0 for the ride, 3 for blood lust).
+        int[] expected = [4 + (gained == 0 ? 1 : 0), 2, 3, 1 + (gained == 3 ? 1 : 0), 5];
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(i => l.CountOf(i)));
+        Assert.Equal(expected.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), _w.Refs.ConsumableCounts.Select(t => t.Value));
+        l.StartBattle();
+        var saved = SaveManager.LoadConsumable()!;
+        Assert.Equal(expected.Select(n => n - 1), new[] { saved.mochivation, saved.extraCredit, saved.resurrection, saved.bloodLust, saved.salvation });
+        _w.AssertNoErrors();
+    }
+
     [Fact]
     public void Pressing_products_takes_off_and_puts_on_in_pairs_and_saves_each_time()
     {
