@@ -57,8 +57,8 @@ public sealed class OverseerShooter : Behaviour
         Scene.Log.Info("halfAngle is" + half.ToString(CultureInfo.InvariantCulture));
         if (plasmaBullet == null) return;
         var at = (attackPoint ?? Transform).Position;
-        for (int k = 0; k < n; k++)
-            Instantiate(plasmaBullet, at, Transform.FromEuler(new Vector3(0, 0, half + k * d)));
+        foreach (int angle in FanAngles(n, d))
+            Instantiate(plasmaBullet, at, Transform.FromEuler(new Vector3(0, 0, angle)));
         if (n > 0)
         {
             fans++;

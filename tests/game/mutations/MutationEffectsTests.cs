@@ -123,6 +123,26 @@ public class MutationEffectsTests
         Assert.Equal(1, w.Rig.unicorn.level);
     }
 
+    // Past the table the numbers stay; the overseer's table runs to 5, and the tail's icons follow the level even there.
+    [Theory]
+    [InlineData(0, 6.5f, 2, 7f, 3.3f, 3f, -1)]
+    [InlineData(4, 6.5f, 4, 7f, 3.3f, 3f, -1)]
+    [InlineData(5, 6.5f, 5, 7f, 3.3f, 3f, -1)]
+    [InlineData(6, 6.5f, 2, 7f, 3.3f, 3f, -1)]
+    [InlineData(3, 4f, 3, 12f, 10f, 1f, 2)]
+    public void A_level_outside_the_tables_switches_on_but_leaves_the_numbers(int level, float locust, int bolts, float period,
+        float range, float tongue, int icon)
+    {
+        var w = new MutationWorld();
+        var s = w.Stats;
+        s.Locus(2); s.Overseer(2); s.Resolve(2); s.MagneticTail(2); s.FrogMutation(2);
+        s.Locus(level); s.Overseer(level); s.Resolve(level); s.MagneticTail(level); s.FrogMutation(level);
+        Assert.Equal((locust, bolts, period, range, tongue),
+            (w.Rig.locust.attackSpeed, w.Rig.overseer.multipleshoot, w.Rig.resolve.period, w.Rig.tail.range, w.Rig.tongue.attackSpeed));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == icon), w.Rig.tail.icons.Select(o => o.ActiveSelf));
+        Assert.True(w.Rig.locust.isOnline && w.Rig.overseer.isOnline && w.Rig.resolve.isOnline && w.Rig.tail.isOnline && w.Rig.tongue.isOnline);
+    }
+
     [Fact]
     public void Metabolic_boost_shortens_the_summon_buttons_cooldown_and_food_and_gold_reach_their_spawners()
     {

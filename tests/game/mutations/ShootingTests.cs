@@ -19,20 +19,38 @@ public class ShootingTests
         Assert.Equal(angles, OverseerShooter.FanAngles(n, d));
     }
 
-    [Fact]
-    public void A_fan_spawns_its_bolts_at_those_angles_and_logs_its_total_and_half()
+    // The last two rows are the band's own spread: the half is truncated toward zero, so level 2 fires at -7 and -22.
+    [Theory]
+    [InlineData(2, 30, new[] { 15, 45 }, 30, 15)]
+    [InlineData(3, 30, new[] { 30, 60, 90 }, 60, 30)]
+    [InlineData(2, 25, new[] { 12, 37 }, 25, 12)]
+    [InlineData(1, 25, new[] { 0 }, 0, 0)]
+    [InlineData(2, MutationTemplates.OverseerSpread, new[] { -7, -22 }, -15, -7)]
+    [InlineData(3, MutationTemplates.OverseerSpread, new[] { -15, -30, -45 }, -30, -15)]
+    public void A_fan_spawns_its_bolts_at_those_angles_in_order_and_logs_its_total_and_half(int level, int spread, int[] angles,
+        int total, int half)
     {
         var w = new MutationWorld();
         var oss = w.Rig.overseer;
-        oss.distanceAngle = 30;
-        oss.Apply(2);
+        oss.distanceAngle = spread;
+        oss.Apply(level);
         Assert.True(oss.overseer!.ActiveSelf);
         oss.attackTimer = oss.attackSpeed;
         w.Frame();
         var bolts = w.Scene.Objects.Where(o => o.Name == "Plasma Bolt" && o.Exists()).ToList();
-        Assert.Equal([15f, 45f], bolts.Select(b => MathF.Round(b.Transform.EulerAngles.Z)).OrderBy(a => a));
-        Assert.Contains("total angle is30", w.World.Log.Lines);
-        Assert.Contains("halfAngle is15", w.World.Log.Lines);
+        Assert.Equal(angles, bolts.Select(b => Degrees(b.Transform.EulerAngles.Z)));
+        Assert.Equal(["total angle is" + total, "halfAngle is" + half],
+            w.World.Log.Lines.Where(l => l.StartsWith("total angle is") || l.StartsWith("halfAngle is")));
+        // and, from their first frame, the bolts fly along those angles
+        w.Frame();
+        var v = bolts[^1].GetComponent<PlasmaBullet>()!.rb!.Velocity;
+        Assert.Equal(angles[^1], Degrees(MathF.Atan2(v.Y, v.X) * 180f / MathF.PI));
+    }
+
+    private static int Degrees(float a)
+    {
+        int d = (int)MathF.Round(a);
+        return d > 180 ? d - 360 : d;
     }
 
     [Fact]
@@ -85,6 +103,24 @@ public class ShootingTests
         // The next attack comes attackSpeed after the previous one began.
         w.GameSeconds(3.05f);
         Assert.Equal(2, ls.anim.TriggerCount("Attacking"));
+    }
+
+    [Theory]
+    [InlineData(new double[] { 0, 13, 99 }, new[] { 0, 1, 3 })]
+    [InlineData(new double[] { 11, 12, 59 }, new[] { 11, 0, 11 })]
+    public void Each_spine_of_a_volley_flies_at_the_marker_of_its_own_draw_below_100_mod_the_markers(double[] draws, int[] markers)
+    {
+        var random = new ScriptedRandom();
+        var w = new MutationWorld(random);
+        var hhs = w.Rig.hedgehog;
+        Assert.Equal(12, hhs.directionIndicators.Length);
+        for (int i = 0; i < draws.Length; i++) w.Stats.HedgeHogMutation(1);
+        random.Enqueue(draws);
+        hhs.attackTimer = hhs.attackSpeed;
+        w.Frame();
+        var spines = w.Scene.Objects.Where(o => o.Name == "Spine" && o.Exists()).Select(o => o.GetComponent<SpineBullet>()!.target);
+        Assert.Equal(markers.Select(m => hhs.directionIndicators[m]), spines);
+        Assert.All(w.Scene.Objects.Where(o => o.Name == "Spine"), o => Assert.Equal(Quaternion.Identity, o.Transform.Rotation));
     }
 
     [Fact]
