@@ -21,7 +21,12 @@ public sealed class SpineBullet : Behaviour
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
-        if (target == null || !target.GameObject.Exists()) return;
+        if (target == null || !target.GameObject.Exists())
+        {
+            // Its soldier went in the frame it was sent: it would hang where it was spawned for the rest of the run.
+            Destroy(GameObject);
+            return;
+        }
         var d = target.Position2D - Transform.Position2D;
         Transform.EulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 57.29578f);
         var r = Transform.Right;

@@ -146,6 +146,27 @@ public class ShootingTests
         Assert.Empty(w.Errors);
     }
 
+    // The soldier it was sent at can go in the very frame the locust is sent (bitten, burst): with no target at its
+    // first frame the locust would hang where it was spawned for the rest of the run.
+    [Fact]
+    public void A_locust_whose_soldier_is_gone_before_its_first_frame_is_cleared()
+    {
+        var w = new MutationWorld();
+        var ls = w.Rig.locust;
+        var soldier = w.Soldier(new Vector2(-2, 3));
+        ls.Apply(1);
+        ls.attackTimer = ls.attackSpeed;
+        w.Frame();
+        w.GameSeconds(0.35f);
+        w.Scene.Destroy(soldier.GameObject); // gone at the end of the frame that sends the locust
+        w.Frame(0.1f);
+        Assert.Equal(1, ls.sent);
+        Assert.False(soldier.Exists());
+        w.GameSeconds(6f); // long enough for any locust in flight to have left the field
+        Assert.Equal(0, w.Count("Locust"));
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void A_locust_that_misses_is_cleared_once_it_leaves_the_field()
     {
