@@ -4,7 +4,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class SiegeTank : Behaviour
+public sealed class SiegeTank : Behaviour, ISlowsTheGame
 {
     public const int RamDamage = 350;
 
@@ -15,6 +15,8 @@ public sealed class SiegeTank : Behaviour
     public AudioSource? source;
 
     private bool _slowing;
+
+    public bool SlowingDown => _slowing;
 
     protected override void Start()
     {

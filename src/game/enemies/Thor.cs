@@ -4,7 +4,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class Thor : Behaviour
+public sealed class Thor : Behaviour, ISlowsTheGame
 {
     public const int RamDamage = 400;
     public const float ChargeSpeed = 8f;
@@ -23,6 +23,8 @@ public sealed class Thor : Behaviour
     public float firstDelay = 16f;
 
     private bool _slowing;
+
+    public bool SlowingDown => _slowing;
     private Vector3 _lastSeen;
 
     protected override void Start()

@@ -22,6 +22,7 @@ public sealed class FieldCleaner : Behaviour
             if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
             var p = go.Transform.Position;
             if (p.X >= leftEdge && MathF.Abs(p.Y) <= verticalLimit) continue;
+            if (go.GetComponent<ISlowsTheGame>() is { SlowingDown: true }) continue;
             Scene.Destroy(go);
             removed++;
         }

@@ -187,6 +187,42 @@ public class HeavyUnitTests
         Assert.Equal(new Vector2(-8, 0), thor.rb.Velocity);
     }
 
+    [Theory]
+    // A rammer rolls on past the band and off the left of the field long before its slow-down ends; the run's
+    // field cleaner must not cut the slow-down short.
+    [InlineData("tank.siege", true)]
+    [InlineData("thor", false)]
+    public void A_rammer_that_rolls_off_the_field_keeps_the_game_slowed_to_the_end_and_is_cleared_after(string unit, bool realTime)
+    {
+        var a = new ArmyWorld(new ScriptedRandom(2.0));
+        a.Gc.timeSpeed = 1.4f;
+        a.Scene.Build(() => RunParts.Cleaner(a.Scene));
+        var go = a.Spawn(unit, new Vector3(-5f, 4.5f, 0));
+        a.Frame();
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        if (go.GetComponent<Thor>() is { } thor)
+        {
+            thor.StopAllSequences();
+            (thor.attacking, thor.storedBullet, thor.trampling) = (false, 0, true);
+            CreatureWorld.Touch(thor, a.BandBody);
+            rb.Velocity = new Vector2(-8, 0);
+        }
+        else CreatureWorld.Touch(go.GetComponent<SiegeTank>()!, a.BandBody);
+        Assert.Equal(0.6f, a.Time.Scale, 0.001f);
+        var seen = new List<float>();
+        double real = a.Time.RealTime, game = a.Time.GameTime;
+        for (int i = 0; i < 400 && a.Time.Scale < 1f; i++)
+        {
+            a.Frame(0.02f);
+            seen.Add(MathF.Round(a.Time.Scale, 2));
+        }
+        Assert.Equal(new[] { 0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1.4f }, seen.Distinct().ToArray());
+        // Each of the eight waits ends on the first frame at or past its time.
+        Assert.InRange(realTime ? a.Time.RealTime - real : a.Time.GameTime - game, 3.99, 4.2);
+        a.Frame();
+        Assert.False(go.Exists());
+    }
+
     [Fact]
     public void A_walker_rams_once_and_its_slow_down_lasts_eight_half_seconds_of_game_time()
     {
