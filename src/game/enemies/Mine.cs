@@ -15,8 +15,7 @@ public sealed class Mine : Behaviour
     public AudioSource? source;
 
     private int _slowing;
-    private double _lastContact = -1;
-    private QuorlStatsController? _lastBand;
+    private QuorlStatsController? _touchedThisStep;
 
     public int DamageAt(int distance) => ArmyRules.Capped(damage, distance / 100, maxDamage);
 
@@ -33,9 +32,8 @@ public sealed class Mine : Behaviour
         if (!other.CompareTag("Quorl")) return;
         // The band's body and its mouth are two colliders of one creature: touching both in one step is one touch.
         var band = ArmyRules.BandOf(other);
-        if (band != null && band == _lastBand && Time.GameTime == _lastContact) return;
-        _lastBand = band;
-        _lastContact = Time.GameTime;
+        if (band != null && band == _touchedThisStep) return;
+        _touchedThisStep = band;
         source?.Play();
         anim?.SetTrigger("Explode");
         if (rb != null) rb.Velocity = Vector2.Zero;
@@ -43,6 +41,9 @@ public sealed class Mine : Behaviour
         if (band != null) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
         Destroy(GameObject, 0.55f);
     }
+
+    // Contacts are reported after each physics step, and a frame may hold two steps.
+    protected override void FixedUpdate() => _touchedThisStep = null;
 
     public IEnumerator SlowMotion()
     {

@@ -64,6 +64,27 @@ public class HazardTests
         Assert.Contains(ArmySounds.Explosion, a.W.Audio.Played);
     }
 
+    [Theory]
+    // Mouth and body touching in one physics step are one touch; a touch in the next step is a new one, even
+    // when both steps fall in the same frame.
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_mine_counts_one_touch_per_physics_step_not_per_frame(bool nextStep, int explosions)
+    {
+        var a = new ArmyWorld();
+        var mine = a.Spawn("mine", new Vector3(4f, -3f, 0)).GetComponent<Mine>()!;
+        a.Frame();
+        var mouth = a.Band.root.GetComponent<Collider2D>()!;
+        CreatureWorld.Touch(mine, mouth);
+        CreatureWorld.Touch(mine, a.BandBody);
+        if (nextStep) FixedStep.Invoke(mine, []);
+        CreatureWorld.Touch(mine, mouth);
+        Assert.Equal(explosions, a.Hits().Count);
+    }
+
+    private static readonly System.Reflection.MethodInfo FixedStep =
+        typeof(Behaviour).GetMethod("FixedUpdate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+
     [Fact]
     public void A_mine_removed_while_a_second_slow_motion_runs_gives_the_run_its_speed_back()
     {
