@@ -42,6 +42,7 @@ public sealed class Thor : Behaviour, ISlowsTheGame
         var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsQuorl);
         if (hit == null) return;
         target = hit.GameObject.Transform;
+        _lastSeen = target.Position;
         attacking = true;
         StartSequence(Attack(), nameof(Attack));
     }

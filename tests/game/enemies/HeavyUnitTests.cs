@@ -224,6 +224,23 @@ public class HeavyUnitTests
     }
 
     [Fact]
+    public void A_walker_whose_target_is_gone_before_its_flashes_fires_them_where_it_was_seen()
+    {
+        var a = new ArmyWorld(new ScriptedRandom(2.0));
+        a.MoveBand(new Vector3(-10, 5, 0));
+        var seen = a.Thing("Member", GameLayers.Quorl, new Vector3(1, 2, 0), "Quorl");
+        var thor = a.Spawn("thor", new Vector3(3f, -3.5f, 0)).GetComponent<Thor>()!;
+        a.Frame();
+        Assert.True(thor.attacking);
+        Assert.Same(seen.Transform, thor.target);
+        a.Scene.Destroy(seen);
+        a.RealSeconds(0.7f, 0.02f);
+        var flashes = a.All("flash.thor").ToList();
+        Assert.Equal(2, flashes.Count);
+        Assert.All(flashes, f => Assert.Equal(new Vector3(1, 2, 0), f.Transform.Position));
+    }
+
+    [Fact]
     public void A_walker_rams_once_and_its_slow_down_lasts_eight_half_seconds_of_game_time()
     {
         var a = new ArmyWorld(new ScriptedRandom(2.0));
