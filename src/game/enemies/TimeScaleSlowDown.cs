@@ -13,7 +13,8 @@ internal static class TimeScaleSlowDown
     public static IEnumerator Run(Time time, bool realTime, Action<bool> running)
     {
         running(true);
-        time.Scale = Start;
+        // The tank hurts the band before it slows the game: a ram that killed the band has stopped the game already.
+        if (time.Scale > 0f) time.Scale = Start;
         for (int i = 0; i < Steps; i++)
         {
             yield return realTime ? Wait.RealSeconds(StepTime) : Wait.Seconds(StepTime);

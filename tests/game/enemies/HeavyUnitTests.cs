@@ -240,6 +240,27 @@ public class HeavyUnitTests
         Assert.All(flashes, f => Assert.Equal(new Vector3(1, 2, 0), f.Transform.Position));
     }
 
+    [Theory]
+    // The hit that kills the band stops the game for the revive offer; the slow-down of that same hit must not
+    // start it again, whichever comes first.
+    [InlineData("tank.siege")]
+    [InlineData("thor")]
+    [InlineData("mine")]
+    public void A_ram_or_mine_that_kills_the_band_leaves_the_game_stopped(string unit)
+    {
+        var a = new ArmyWorld(new ScriptedRandom(2.0));
+        var go = a.Spawn(unit, new Vector3(4f, -3f, 0));
+        a.Frame();
+        a.Band.stats.currentHP = 1;
+        Behaviour hazard = go.GetComponent<SiegeTank>() ?? go.GetComponent<Mine>() ?? (Behaviour)go.GetComponent<Thor>()!;
+        if (hazard is Thor thor) (thor.storedBullet, thor.trampling) = (0, true);
+        CreatureWorld.Touch(hazard, a.BandBody);
+        Assert.True(a.Band.stats.isDead);
+        Assert.Equal(0f, a.Time.Scale);
+        a.RealSeconds(5f);
+        Assert.Equal(0f, a.Time.Scale);
+    }
+
     [Fact]
     public void A_walker_rams_once_and_its_slow_down_lasts_eight_half_seconds_of_game_time()
     {
