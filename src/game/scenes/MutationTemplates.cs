@@ -462,7 +462,8 @@ public static class MutationTemplates
 
         var fold = UiLayout.Image(go.Transform, "Fold", MutationLooks.CardFold(0), size: CardSize, raycastTarget: false);
         var foldAnim = fold.GameObject.AddComponent<Animator>();
-        foldAnim.UnscaledTime = true;
+        // In game time, like the wait that puts the fold away: in real time it would vanish half-way through.
+        foldAnim.UnscaledTime = false;
         foldAnim.Controller = new CardFoldAnimation();
         fold.GameObject.SetActive(false);
 

@@ -252,6 +252,32 @@ public class MutationBoardTests
         Assert.Equal(10, pilot.picked.Count); // ten boards, ten different kinds
     }
 
+    // The fold is put away after its time of game time: played in real time it would vanish two thirds of the way
+    // through at the game's speed of 1.2 to 1.5.
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(1.5f)]
+    public void A_card_that_was_not_chosen_folds_all_the_way_before_it_is_put_away(float speed)
+    {
+        var w = new MutationWorld();
+        w.Gc.timeSpeed = speed;
+        w.Board.levels.MutationLevelUp();
+        w.Frames(30);
+        var fold = w.Board.faces[0].cardFold!;
+        var image = fold.GetComponent<Image>()!;
+        w.Board.faces[1].Choose();
+        float alpha = 1, scale = 1;
+        for (int guard = 0; fold.ActiveSelf; guard++)
+        {
+            Assert.True(guard < 200, "the fold was never put away");
+            alpha = image.Color.Alpha;
+            scale = fold.GetComponent<RectTransform>()!.Scale.X;
+            w.Frame();
+        }
+        Assert.InRange(alpha, 0f, 0.15f);
+        Assert.InRange(scale, 0.5f, 0.55f);
+    }
+
     [Fact]
     public void Cards_slide_in_one_after_another_and_the_one_under_the_pointer_rises()
     {
