@@ -92,8 +92,8 @@ public static class LooksPreviewScene
         UiImage(canvasGo, LookCatalog.IconGold, new(1560, 28), new(80, 80));
         UiImage(canvasGo, LookCatalog.PauseButton, new(1776, 22), new(110, 110));
 
-        // A board as the run shows them: title, countdown ring with its round ends, a rewarded primary choice
-        // and a secondary one.
+        // A board as the run shows them: title, countdown ring with its round ends, a primary choice and a
+        // secondary one.
         var panel = UiImage(canvasGo, LookCatalog.Panel, new(1300, 560), new(560, 420)).Transform;
         var title = UiLayout.Text(panel, "Title", "Revive?", 56, anchor: new(0.5f, 0), at: new(0, 52), size: new(500, 80), pivot: UiLayout.Centre,
             font: FontKind.Title);
@@ -104,7 +104,7 @@ public static class LooksPreviewScene
         director.seconds.Color = Color.Hex("#fff4dc");
         director.seconds.Outline = 4;
         var size = new Vector2(220, 80);
-        BoardButtons.Rewarded(panel, "Revive", "Revive", new(-125, 112), size);
+        BoardButtons.Primary(panel, "Revive", "Revive", new(-125, 112), size);
         BoardButtons.Secondary(panel, "Decline", "End run", new(125, 112), size);
     }
 

@@ -205,13 +205,14 @@ public static class CreatureParts
             var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -10), 190, Color.Hex("#ffd166"), Color.Hex("#e6cfa6"));
             var seconds = HudText(UiLayout.Text(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190)));
             seconds.Font = FontKind.Title;
-            var reviveButton = BoardButtons.Rewarded(revivePanelT, "Revive", "Revive", new(-170, 190));
+            // Revive, the box and triple gold pay at once, with no clip: plain primary buttons, no badge.
+            var reviveButton = BoardButtons.Primary(revivePanelT, "Revive", "Revive", new(-170, 190));
             var declineButton = BoardButtons.Secondary(revivePanelT, "Decline", "End run", new(170, 190));
 
             var boxBoardGo = Board(scene, t, "Gift Box Board", "You ate a gift box!");
             UiLayout.Image(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170), raycastTarget: false);
             var boxBoard = boxBoardGo.AddComponent<Box>();
-            var openBox = BoardButtons.Rewarded(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
+            var openBox = BoardButtons.Primary(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
             var skipBox = BoardButtons.Secondary(boxBoardGo.Find("Panel")!.Transform, "Skip", "To results", new(170, 190));
 
             var gifts = GiftBoardParts.Build(scene, t, onShop: false, conclusionBoard: null, sounds);
@@ -228,7 +229,7 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
-            var triple = BoardButtons.Rewarded(panel, "Triple", "Triple gold", new(-170, 190));
+            var triple = BoardButtons.Primary(panel, "Triple", "Triple gold", new(-170, 190));
             var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));
             var conclusion = conclusionGo.AddComponent<ConclusionBoard>();
             conclusion.distanceText = distanceText;

@@ -181,15 +181,16 @@ public class FirstMinuteTests
     }
 
     [Fact]
-    public void Every_board_has_one_primary_choice_and_the_rewarded_ones_wear_the_clip_badge()
+    public void Every_board_has_one_primary_choice_and_only_a_choice_that_plays_a_clip_wears_the_badge()
     {
         var boards = _refs.Creature.boards;
-        // The pause panel carries the restore-stack offer beside its two choices, as an extra, not its main way on.
+        // Revive, the box and triple gold pay at once, so they wear no badge. The pause panel carries the
+        // restore-stack offer, which does play a clip, beside its two choices, as an extra, not its main way on.
         var panels = new (string Name, GameObject Board, string? Rewarded, int MaxButtons)[]
         {
-            ("revive", boards.reviveBoard, "Revive", 2),
-            ("gift box", boards.boxBoard.GameObject, "Open", 2),
-            ("conclusion", boards.conclusion.GameObject, "Triple", 2),
+            ("revive", boards.reviveBoard, null, 2),
+            ("gift box", boards.boxBoard.GameObject, null, 2),
+            ("conclusion", boards.conclusion.GameObject, null, 2),
             ("pause", _refs.Run.PausePanel, "Refill", 3),
         };
         foreach (var (name, board, rewarded, max) in panels)
