@@ -156,6 +156,41 @@ public sealed class GiftControllerTests : IDisposable
         Assert.Same(Board.oneStarGift[1], Board.PickGift(-1));
     }
 
+    // A scripted draw cannot tell which range was asked for; this one notes every range it is asked.
+    private sealed class RangeLog(params int[] values) : IRandom
+    {
+        private readonly Queue<int> _values = new(values);
+        public List<(int, int)> Ranges { get; } = [];
+        public int Range(int minInclusive, int maxExclusive) { Ranges.Add((minInclusive, maxExclusive)); return _values.Dequeue(); }
+        public float Range(float minInclusive, float maxInclusive) => throw new InvalidOperationException("no float draw here");
+        public float Value => throw new InvalidOperationException("no float draw here");
+    }
+
+    [Theory]
+    // Per card: the roll (3 to 892), the gift (0 to 322) and, for a hat or eyewear only, the halving test (12 to 2511).
+    // Entry 0 of the two-star table is a hat, of the one-star table gold: the cage's level 7 gives two stars from a
+    // roll of 61, the run's level 0 (distance 0) from 91.
+    [InlineData(true, 61, true)]
+    [InlineData(false, 91, true)]
+    [InlineData(false, 3, false)]
+    public void Each_draw_asks_for_the_range_the_board_names(bool onShop, int roll, bool cosmetic)
+    {
+        var values = new List<int>();
+        if (onShop) values.Add(7);
+        for (int c = 0; c < 4; c++) { values.Add(roll); values.Add(0); if (cosmetic) values.Add(12); }
+        var random = new RangeLog([.. values]);
+        var game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = random });
+        GiftBoardParts.GiftBoard board = null!;
+        game.Scenes.LoadNew("draws", s => board = GiftBoardParts.Build(s, UiLayout.Canvas(s, "Canvas", 0, GameLayers.UI).Transform, onShop, null));
+        random.Ranges.Clear();
+        board.board.SetActive(true);
+        var expected = new List<(int, int)>();
+        if (onShop) expected.Add((5, 13));
+        for (int c = 0; c < 4; c++) { expected.Add((3, 893)); expected.Add((0, 323)); if (cosmetic) expected.Add((12, 2512)); }
+        Assert.Equal(expected, random.Ranges);
+        Assert.All(board.cards, c => Assert.Equal(cosmetic ? GiftType.hat : GiftType.gold, c.type));
+    }
+
     private GiftCard Dealt(GiftData gift)
     {
         var card = _board.cards[0];
