@@ -156,14 +156,18 @@ public sealed class Scene
     private void WakePending()
     {
         // Waking can add components (an Awake that builds objects), so walk by index.
+        // Every build ends here and the list keeps the components of inactive objects, so when nothing woke and
+        // nothing is gone (and so no hook ran to change anything) the list stays as it is, unwalked a second time.
+        bool changed = false;
         for (int i = 0; i < _pendingWake.Count; i++)
         {
             var c = _pendingWake[i];
-            if (c.IsDestroyed || c.Awoken) continue;
+            if (c.IsDestroyed || c.Awoken) { changed = true; continue; }
             if (!c.GameObject.ActiveInHierarchy) continue;
             Wake(c);
+            changed = true;
         }
-        _pendingWake.RemoveAll(static c => c.Awoken || c.IsDestroyed);
+        if (changed) _pendingWake.RemoveAll(static c => c.Awoken || c.IsDestroyed);
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
