@@ -24,7 +24,7 @@ public sealed class BenchOptions
 
 public static class BenchKit
 {
-    public static readonly OptionTable<BenchOptions> Spec = new OptionTable<BenchOptions>()
+    public static readonly OptionTable<BenchOptions> Parser = new OptionTable<BenchOptions>()
         .Switch("--quick", "fewer frames and a shorter warm-up", o => { o.Quick = true; o.WarmUp = Math.Min(o.WarmUp, 0.2); })
         .Value("--frames", "N", "frames measured (physics: 100 or more)", (o, v) => o.Frames = (int)Math.Min(OptionValues.Positive("--frames", v, 100), 1_000_000))
         .Value("--minutes", "N", "run: game minutes played (default 10)", (o, v) => o.Minutes = OptionValues.Number("--minutes", v, 0.1, 600))

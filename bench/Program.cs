@@ -6,7 +6,7 @@ namespace Quorl.Bench;
 /// Runs benchmarks by name: `dotnet run -c Release --project bench -- frameloop` (no name runs them all).
 /// A benchmark is any class here named <Name>Bench with `public static int Run(BenchOptions options)`; its name
 /// is <Name> in lower case (FrameLoopBench is "frameloop", PhysicsBench is "physics"). Options are read by the
-/// game's one option parser (BenchKit.Spec).
+/// game's one option parser (BenchKit.Parser).
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,11 +14,11 @@ public static class Program
         var benchmarks = Discover();
         var names = new List<string>();
         BenchOptions options;
-        try { options = BenchKit.Spec.Parse(args, names.Add); }
+        try { options = BenchKit.Parser.Parse(args, names.Add); }
         catch (CommandLineError e)
         {
             Console.Error.WriteLine($"bench: {e.Message}");
-            Console.Error.Write(BenchKit.Spec.Usage("usage: bench [names] [options]", "benchmarks: " + string.Join(", ", benchmarks.Keys.Order())));
+            Console.Error.Write(BenchKit.Parser.Usage("usage: bench [names] [options]", "benchmarks: " + string.Join(", ", benchmarks.Keys.Order())));
             return 2;
         }
         if (names.Count == 0) names = benchmarks.Keys.Order().ToList();

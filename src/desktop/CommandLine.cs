@@ -30,7 +30,7 @@ public sealed class Options
 /// The game's command line: one table for parsing and for --help.
 public static class CommandLine
 {
-    public static readonly OptionTable<Options> Spec = new OptionTable<Options>()
+    public static readonly OptionTable<Options> Parser = new OptionTable<Options>()
         .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
         .Value("--seed", "N", "seed of the game's random draws (default: from the clock; the log names it)", (o, v) => o.Seed = WholeNumber("--seed", v))
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))
@@ -50,7 +50,7 @@ public static class CommandLine
         .Switch("--dump-saves", "print the five save records of the data directory as JSON and exit", o => o.DumpSaves = true)
         .Switch("--help", "show this help", o => o.Help = true);
 
-    public static IReadOnlyList<OptionSpec<Options>> Table => Spec.Rows;
+    public static IReadOnlyList<OptionRow<Options>> Table => Parser.Rows;
 
     /// The scenes --scene can open, as the game registers them.
     public static IEnumerable<string> SceneNames => GameSetup.Create(GameServices.ForTests()).Scenes.SceneNames;
@@ -58,12 +58,12 @@ public static class CommandLine
     /// Parses the arguments; an unknown option, a missing or bad value throws CommandLineError.
     public static Options Parse(IReadOnlyList<string> args)
     {
-        var o = Spec.Parse(args);
+        var o = Parser.Parse(args);
         if (o.Headless && o.Screenshot != null) throw new CommandLineError("--screenshot needs the window; it cannot be used with --headless");
         return o;
     }
 
-    public static string Usage() => Spec.Usage("usage: Quorl.Desktop [options]",
+    public static string Usage() => Parser.Usage("usage: Quorl.Desktop [options]",
         "Scenes: " + string.Join(", ", SceneNames),
         "Without a display, run with --headless or under a virtual one: xvfb-run -a Quorl.Desktop");
 }

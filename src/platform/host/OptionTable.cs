@@ -7,26 +7,26 @@ namespace Quorl.Platform;
 public sealed class CommandLineError(string message) : Exception(message);
 
 /// One option: its name, the name of its value (null for a switch), a line of help, and what it sets.
-public sealed record OptionSpec<T>(string Name, string? ValueName, string Help, Action<T, string> Apply);
+public sealed record OptionRow<T>(string Name, string? ValueName, string Help, Action<T, string> Apply);
 
 /// The one command-line parser: options as a table, so that a new option is one more row. Options read as
 /// `--name VALUE` or `--name=VALUE`; a switch takes no value; `-h` and `-?` mean `--help`. A value may not
 /// itself look like an option (`--data-dir --headless` is a missing directory, not a directory "--headless").
 public sealed class OptionTable<T> where T : new()
 {
-    private readonly List<OptionSpec<T>> _rows = new();
+    private readonly List<OptionRow<T>> _rows = new();
 
-    public IReadOnlyList<OptionSpec<T>> Rows => _rows;
+    public IReadOnlyList<OptionRow<T>> Rows => _rows;
 
     public OptionTable<T> Value(string name, string valueName, string help, Action<T, string> apply)
     {
-        _rows.Add(new OptionSpec<T>(name, valueName, help, apply));
+        _rows.Add(new OptionRow<T>(name, valueName, help, apply));
         return this;
     }
 
     public OptionTable<T> Switch(string name, string help, Action<T> apply)
     {
-        _rows.Add(new OptionSpec<T>(name, null, help, (o, _) => apply(o)));
+        _rows.Add(new OptionRow<T>(name, null, help, (o, _) => apply(o)));
         return this;
     }
 
