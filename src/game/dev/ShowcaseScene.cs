@@ -3,9 +3,10 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// A small scene that shows what the window can draw until the game's own scenes exist: creatures that bob,
-/// squash, turn round and flash, a spinning coin, bullets, a glowing orb, and a little UI with buttons (one
-/// disabled), a horizontal and a radial fill and text in both fonts. "Sponsor clip" asks the ad service.
+/// A small scene that puts everything the window can draw on one screen, so a change to the renderer shows at a
+/// glance: creatures that bob, squash, turn round and flash, a spinning coin, bullets, a glowing orb, and a little
+/// UI with buttons (one disabled), a horizontal and a radial fill and text in both fonts. "Sponsor clip" asks the
+/// ad service. Its bench variant fills the screen with sprites to measure the draw list.
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
