@@ -80,24 +80,24 @@ public static class ArmyBench
         wall.Stop();
         runFrames.Sort();
         double P(double p) => runFrames.Count == 0 ? 0 : runFrames[Math.Min(runFrames.Count - 1, (int)(runFrames.Count * p))];
-        var errors = game.Log is CapturingLog log ? log.Errors.ToList() : [];
+        var log = (BenchLog)game.Log;
         Console.WriteLine($"army: {runs} runs; one frame's update while the run plays: p50 {P(0.5):F3} ms, p99 {P(0.99):F3} ms, max {runFrames.LastOrDefault():F1} ms");
         Console.WriteLine($"army: while the run plays, {playSeconds:F0} game s in {playWall:F2} s of update = {playSeconds / Math.Max(1e-9, playWall):F0} game s per wall s ({wall.Elapsed.TotalSeconds:F1} wall s in all)");
         Console.WriteLine($"army: allocated per frame while the run plays: {allocated / Math.Max(1, allocFrames)} bytes on average");
         Console.WriteLine($"army: peak live objects in the run scene {peakRun} (any scene {peakAny}); live heap {firstHeap / 1e6:F1} MB after the first minute, peak {peakHeap / 1e6:F1} MB");
         Console.WriteLine($"army: at the run's peak, top-level objects by name: {peakWhat}");
         Console.WriteLine($"army: spawned: {census.Summary()}");
-        Console.WriteLine($"army: errors logged {errors.Count}");
-        foreach (var e in errors.Take(3)) Console.WriteLine("  " + e);
-        return errors.Count > 0 ? 1 : 0;
+        Console.WriteLine($"army: errors logged {log.ErrorCount}");
+        foreach (var e in log.FirstErrors.Take(3)) Console.WriteLine("  " + e);
+        return log.ErrorCount > 0 ? 1 : 0;
     }
 
     // The whole game as the desktop starts it headless, saving into a directory of its own; a run entered from the
     // cage is played as quickly as the first, so that every run is as dense as the distance makes it.
     private static GameRuntime NewGame(BenchOptions options, IDataDirectory data)
     {
-        var log = new CapturingLog();
-        var game = GameSetup.Create(new GameServices { Log = log, Random = new SeededRandom(options.Seed), DataDirectory = data },
+        var log = new BenchLog();
+        var game = GameSetup.Create(new GameServices { Log = log, Random = new SeededRandom(options.Seed), DataDirectory = data, Unseen = true },
             new GameOptions(Autopilot: true, AutopilotReaction: options.Reaction, StartDistance: options.Distance, CageRunReaction: options.Reaction));
         game.Scenes.LoadNow(PlayGroundScene.Name);
         if (options.Sturdy)

@@ -56,3 +56,26 @@ public static class BenchKit
         return GC.GetTotalMemory(true);
     }
 }
+
+/// The benchmarks' log: a long run writes a line per run and per visit, so it counts the lines and keeps only the
+/// first errors (what a figure's report shows), instead of every line it was given.
+public sealed class BenchLog : ILog
+{
+    public const int KeptErrors = 10;
+    private readonly List<string> _errors = new();
+
+    public int Lines { get; private set; }
+    public int ErrorCount { get; private set; }
+    public IReadOnlyList<string> FirstErrors => _errors;
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (_errors)
+        {
+            Lines++;
+            if (level != LogLevel.Error) return;
+            ErrorCount++;
+            if (_errors.Count < KeptErrors) _errors.Add(line);
+        }
+    }
+}

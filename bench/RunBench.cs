@@ -77,14 +77,15 @@ public static class RunBench
             Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,12:F1}  {Environment.WorkingSet / 1e6,14:F1}");
         }
         sw.Stop();
-        var errors = runtime.Log is CapturingLog log ? log.Errors.Count() : 0;
+        var log = (BenchLog)runtime.Log;
+        int errors = log.ErrorCount;
         Console.WriteLine($"run: {gameSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} wall s = {gameSeconds / sw.Elapsed.TotalSeconds:F0} game s per wall s");
         Console.WriteLine($"run: peak live objects {peakObjects}, peak live heap {peakMemory / 1e6:F1} MB, errors logged {errors}");
         frameMs.Sort();
         Console.WriteLine($"run: one frame's update, p50 {frameMs[frameMs.Count / 2]:F2} ms, p99 {frameMs[(int)(frameMs.Count * 0.99)]:F2} ms, p99.9 {frameMs[(int)(frameMs.Count * 0.999)]:F2} ms, max {frameMs[^1]:F1} ms");
         Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations()}");
         Console.WriteLine($"run: at the peak, top-level objects by name: {peakCensus}");
-        if (errors > 0 && runtime.Log is CapturingLog l) foreach (var e in l.Errors.Take(5)) Console.WriteLine("  " + e);
+        foreach (var e in log.FirstErrors.Take(5)) Console.WriteLine("  " + e);
         return errors > 0 ? 1 : 0;
     }
 
@@ -101,7 +102,7 @@ public static class RunBench
         var data = new TemporaryDataDirectory();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => data.Dispose();
         var services = GameServices.ForTests(seed);
-        var runtime = new GameRuntime(new GameServices { Log = services.Log, Random = services.Random, Clock = services.Clock, DataDirectory = data });
+        var runtime = new GameRuntime(new GameServices { Log = new BenchLog(), Random = services.Random, Clock = services.Clock, DataDirectory = data, Unseen = true });
         GameLayers.Define(runtime.Layers);
         runtime.Scenes.Register(PlayGroundScene.Name, s =>
         {

@@ -141,6 +141,7 @@ public static class Program
             Preferences = services.Preferences,
             DataDirectory = services.DataDirectory,
             Ads = services.Ads,
+            Unseen = true,
         };
         var game = GameSetup.Create(headless, GameOptionsOf(options));
         if (options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));

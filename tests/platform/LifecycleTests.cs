@@ -172,4 +172,44 @@ public class LifecycleTests
         public Component? Target;
         protected internal override void OnDestroy() => Destroy(Target);
     }
+    // The loop calls only the hooks a class wrote (or inherited from a class of the game's); the order of those it
+    // calls stays the order the behaviours were made in, whatever kinds sit between them.
+    [Fact]
+    public void Update_and_FixedUpdate_reach_the_classes_that_have_them_in_creation_order()
+    {
+        var w = new TestWorld();
+        var calls = new List<string>();
+        var first = w.Add<Updater>("first");
+        w.Add<Quiet>("quiet");
+        var second = w.Add<InheritedUpdater>("second");
+        var hider = w.Add<Hider>("hider");
+        var third = w.Add<Updater>("third");
+        foreach (var u in new Updater[] { first, second, third }) u.Calls = calls;
+        hider.Calls = calls;
+
+        w.Frames(1, dt: 0.02f);
+        Assert.Equal(new[] { "first.fixed", "second.fixed", "third.fixed", "first", "second", "third" }, calls);
+        Assert.True(hider.Started);
+    }
+
+    private class Updater : Behaviour
+    {
+        public List<string>? Calls;
+        protected internal override void Update() => Calls?.Add(Name);
+        protected internal override void FixedUpdate() => Calls?.Add(Name + ".fixed");
+    }
+
+    private sealed class InheritedUpdater : Updater;
+
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void Start() { }
+    }
+
+    // Hides the hook instead of overriding it: the loop never calls it.
+    private sealed class Hider : Behaviour
+    {
+        public List<string>? Calls;
+        public new void Update() => Calls?.Add("hider");
+    }
 }

@@ -6,7 +6,24 @@ public class MediaTests
     {
         public readonly List<float> Steps = new();
         public int Hurts;
+        public bool OnlyPoses { get; init; }
         public void Advance(Animator a, float dt) { Steps.Add(dt); if (a.ConsumeTrigger("Hurt")) Hurts++; }
+    }
+
+    // A game nobody sees leaves alone only what poses sprites; a controller that may do more runs as always.
+    [Theory]
+    [InlineData(false, false, 3)]
+    [InlineData(false, true, 3)]
+    [InlineData(true, false, 3)]
+    [InlineData(true, true, 0)]
+    public void An_unseen_game_samples_no_animator_that_only_poses_sprites(bool unseen, bool onlyPoses, int expected)
+    {
+        var game = new GameRuntime(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), Unseen = unseen });
+        var scene = game.Scenes.LoadNew("test", _ => { });
+        var c = new CountingController { OnlyPoses = onlyPoses };
+        scene.CreateObject("posed").AddComponent<Animator>().Controller = c;
+        for (int i = 0; i < 3; i++) game.Frame(1f / 60f);
+        Assert.Equal(expected, c.Steps.Count);
     }
 
     [Theory]

@@ -99,4 +99,32 @@ public class SceneTests
         Assert.Equal(new Vector3(1, 0.5f, 0), made.Transform.LocalPosition);
         Assert.Equal(new Vector3(14, 1, 0), made.Find("part")!.Transform.Position);
     }
+    [Fact]
+    public void Objects_on_layers_come_in_the_order_they_were_made_whatever_layer_they_moved_to()
+    {
+        var w = new TestWorld();
+        var a = w.Scene.CreateObject("a");
+        var b = w.Scene.CreateObject("b");
+        var c = w.Scene.CreateObject("c");
+        var d = w.Scene.CreateObject("d");
+        var e = w.Scene.CreateObject("e", d.Transform);
+        d.Layer = 7;
+        e.Layer = 8;
+        b.Layer = 8;
+        c.Layer = 9;
+        a.Layer = 7;
+        var found = new List<GameObject>();
+        w.Scene.CollectOnLayers(LayerMask.Of(7) | LayerMask.Of(8), found);
+        Assert.Equal(new[] { "a", "b", "d", "e" }, found.Select(g => g.Name));
+
+        b.Layer = 9;
+        w.Scene.Destroy(d);
+        w.Frames(1);
+        found.Clear();
+        w.Scene.CollectOnLayers(LayerMask.Of(7) | LayerMask.Of(8) | LayerMask.Of(9), found);
+        Assert.Equal(new[] { "a", "b", "c" }, found.Select(g => g.Name));
+        found.Clear();
+        w.Scene.CollectOnLayers(LayerMask.Of(0), found);
+        Assert.DoesNotContain(found, g => g.Name is "a" or "b" or "c" or "d" or "e");
+    }
 }

@@ -19,6 +19,8 @@ public sealed class AbilityAnimation : IAnimationController
 
     public bool RunningOut => _runningOut >= 0;
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

@@ -42,6 +42,8 @@ public sealed class ArmyAnimation : IAnimationController
 
     public bool Bursting => _burst >= 0;
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

@@ -13,6 +13,8 @@ public sealed class BloodAnimation : IAnimationController
     private readonly RendererSet _set = new();
     private float _t = -1, _turn;
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

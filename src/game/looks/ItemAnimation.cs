@@ -15,6 +15,8 @@ public sealed class ItemAnimation : IAnimationController
     public bool Eaten => _eaten >= 0;
     public bool Falling => _fall >= 0;
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

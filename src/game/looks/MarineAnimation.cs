@@ -22,6 +22,8 @@ public sealed class MarineAnimation : IAnimationController
     public bool Eaten => _eaten >= 0;
     public int RunFrame { get; private set; }
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

@@ -19,6 +19,8 @@ public sealed class QuorlMemberAnimation : IAnimationController
 
     public bool Dead { get; private set; }
 
+    public bool OnlyPoses => true;
+
     public void Advance(Animator animator, float dt)
     {
         _set.Refresh(animator.GameObject);

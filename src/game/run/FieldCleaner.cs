@@ -10,14 +10,18 @@ public sealed class FieldCleaner : Behaviour
     public float verticalLimit = 9f;
     public LayerMask layers;
     public int removed;
+    // Only the objects of the cleaned layers are walked, not the scene's every panel and label.
+    private readonly List<GameObject> _candidates = new();
 
     protected override void Update()
     {
-        var objects = Scene.Objects;
+        var objects = _candidates;
+        objects.Clear();
+        Scene.CollectOnLayers(layers, objects);
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed || !layers.Contains(go.Layer)) continue;
+            if (go.IsDestroyed) continue;
             var parent = go.Transform.Parent;
             if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
             var p = go.Transform.Position;
@@ -26,5 +30,6 @@ public sealed class FieldCleaner : Behaviour
             Scene.Destroy(go);
             removed++;
         }
+        objects.Clear();
     }
 }

@@ -5,6 +5,10 @@ public interface IAnimationController
 {
     /// Called once a frame after the sequences, with the animator's frame time (scaled or real).
     void Advance(Animator animator, float dt);
+
+    /// True when all it writes is how sprites are drawn (frames, visual offsets, tints), which no rule reads: a
+    /// game that nobody sees does not sample it.
+    bool OnlyPoses => false;
 }
 
 /// Named triggers, booleans and floats. A trigger stays set until the controller consumes it.

@@ -13,6 +13,8 @@ public sealed class GameServices
     public IVideoOutput Video { get; init; } = new NullVideoOutput();
     /// How files of the data directory are replaced; crash tests hand in one whose stream fails part-way.
     public AtomicFileWriter FileWriter { get; init; } = AtomicFileWriter.Default;
+    /// Nobody sees this game's frames (a headless run, a benchmark): what only poses sprites is left unsampled.
+    public bool Unseen { get; init; }
 
     /// The services of a real run: the log (quorl.log) and preferences (preferences.json) in the data directory,
     /// the wall clock and a generator seeded as asked.

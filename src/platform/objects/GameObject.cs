@@ -6,8 +6,9 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    internal GameObject(Scene scene, string name)
+    internal GameObject(Scene scene, string name, long serial)
     {
+        Serial = serial;
         Scene = scene;
         Name = name;
         Transform = new Transform(this);
@@ -23,11 +24,17 @@ public sealed class GameObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of {Name} must be 0 to 31");
+            if (value == _layer) return;
+            int was = _layer;
             _layer = value;
+            if (!IsDestroyed) Scene.OnLayerChanged(this, was);
         }
     }
     private int _layer;
     public Transform Transform { get; }
+
+    /// The order objects were made in within their scene: later ones have larger numbers.
+    internal long Serial { get; init; }
 
     /// Set once the object has left the scene for good (after its destroy time came).
     public bool IsDestroyed { get; internal set; }

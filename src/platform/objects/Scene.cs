@@ -6,11 +6,18 @@ namespace Quorl.Platform;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Behaviours waiting for their Start, and those with an Update or a FixedUpdate of their own, each in creation
+    // order: most behaviours override one hook or none, and a call that does nothing still costs a call per frame.
+    private readonly List<Behaviour> _unstarted = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<Animator> _animators = new();
+    // Live objects by layer, each in creation order, so that a walk of a few layers leaves the rest unwalked.
+    private readonly List<GameObject>?[] _byLayer = new List<GameObject>?[32];
+    private long _made;
     private int _buildDepth;
     private bool _behavioursDirty;
 
@@ -45,8 +52,9 @@ public sealed class Scene
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(this, name);
+        var go = new GameObject(this, name, ++_made);
         _objects.Add(go);
+        OnLayer(0).Add(go);
         if (parent != null) go.Transform.SetParent(parent, false);
         return go;
     }
@@ -115,6 +123,43 @@ public sealed class Scene
         return list;
     }
 
+    /// Appends every live object on the mask's layers to `into`, in the order they were made (as Objects
+    /// lists them), without walking the objects of other layers.
+    public void CollectOnLayers(LayerMask mask, List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Span<int> next = stackalloc int[32];
+        next.Clear();
+        while (true)
+        {
+            // The earliest made among the heads of the layers asked for; a few layers, so a plain scan.
+            int pick = -1;
+            long serial = long.MaxValue;
+            for (int layer = 0; layer < 32; layer++)
+            {
+                if (!mask.Contains(layer) || _byLayer[layer] is not { } list) continue;
+                while (next[layer] < list.Count && list[next[layer]].IsDestroyed) next[layer]++;
+                if (next[layer] < list.Count && list[next[layer]].Serial < serial) { serial = list[next[layer]].Serial; pick = layer; }
+            }
+            if (pick < 0) return;
+            into.Add(_byLayer[pick]![next[pick]++]);
+        }
+    }
+
+    private List<GameObject> OnLayer(int layer) => _byLayer[layer] ??= new List<GameObject>();
+
+    internal void OnLayerChanged(GameObject go, int was)
+    {
+        var from = OnLayer(was);
+        // Usually the object was just made and sits at the end of its old layer.
+        int at = from.LastIndexOf(go);
+        if (at >= 0) from.RemoveAt(at);
+        var to = OnLayer(go.Layer);
+        int i = to.Count;
+        while (i > 0 && to[i - 1].Serial > go.Serial) i--;
+        to.Insert(i, go);
+    }
+
     public GameObject? FindObject(string name)
     {
         foreach (var go in _objects)
@@ -139,7 +184,13 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is Behaviour b) { _behaviours.Add(b); }
+        if (c is Behaviour b)
+        {
+            _unstarted.Add(b);
+            var hooks = BehaviourHooksOf.Of(b.GetType());
+            if ((hooks & BehaviourHooks.Update) != 0) _updaters.Add(b);
+            if ((hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        }
         if (c is Animator a) _animators.Add(a);
         if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy) { _pendingWake.Add(c); return; }
         Wake(c);
@@ -215,37 +266,42 @@ public sealed class Scene
 
     // ---- frame phases, called by Game ----
 
-    internal void RunFixedUpdates() => RunStarted(Lifecycle.FixedUpdate);
+    internal void RunFixedUpdates() => RunStarted(_fixedUpdaters, Lifecycle.FixedUpdate);
 
     /// Start for every active behaviour that has not started. Runs before the frame's fixed steps, so a
     /// behaviour never sees FixedUpdate before Start, and again before Update for those that appeared since.
     internal void RunStarts()
     {
-        int n = _behaviours.Count;
+        int n = _unstarted.Count;
+        if (n == 0) return;
+        bool started = false;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = _unstarted[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
+            started = true;
             try { b.Start(); }
             catch (Exception e) { Hook.Threw(b, Lifecycle.Start, e); }
         }
+        // Those that wait on an inactive object stay; a Start may have added more at the end, which wait too.
+        if (started) _unstarted.RemoveAll(static b => b.Started);
     }
 
     internal void RunStartsAndUpdates()
     {
         RunStarts();
-        RunStarted(Lifecycle.Update);
+        RunStarted(_updaters, Lifecycle.Update);
     }
 
     // FixedUpdate or Update on every started, active behaviour; those added meanwhile wait for the next pass.
     // The try stays here rather than in a call per behaviour: this runs for every object every frame.
-    private void RunStarted(Lifecycle hook)
+    private static void RunStarted(List<Behaviour> behaviours, Lifecycle hook)
     {
-        int n = _behaviours.Count;
+        int n = behaviours.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -260,10 +316,12 @@ public sealed class Scene
 
     internal void AdvanceAnimators()
     {
+        bool unseen = Runtime.Services.Unseen;
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
             if (a.IsDestroyed) continue;
+            if (unseen && a.Controller is { OnlyPoses: true }) continue;
             if (!a.GameObject.ActiveInHierarchy) continue;
             try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
             catch (Exception e) { Hook.Threw(Log, $"Animator on {a.GameObject.Name}", e); }
@@ -301,9 +359,12 @@ public sealed class Scene
     {
         if (!_behavioursDirty) return;
         _behavioursDirty = false;
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _unstarted.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _animators.RemoveAll(static a => a.IsDestroyed);
         _objects.RemoveAll(static g => g.IsDestroyed);
+        foreach (var list in _byLayer) list?.RemoveAll(static g => g.IsDestroyed);
         _pendingWake.RemoveAll(static c => c.IsDestroyed);
     }
 
@@ -356,7 +417,10 @@ public sealed class Scene
         Sequences.StopAll();
         Physics.Dispose();
         _objects.Clear();
-        _behaviours.Clear();
+        foreach (var list in _byLayer) list?.Clear();
+        _unstarted.Clear();
+        _updaters.Clear();
+        _fixedUpdaters.Clear();
         _animators.Clear();
         _pendingDestroy.Clear();
         _pendingComponentDestroy.Clear();
