@@ -7,6 +7,10 @@ namespace Quorl.Game;
 // the distance, and the one door through which it hurts the band.
 internal static class ArmyRules
 {
+    // One list per thread is enough: a search is over before the next one starts, and parallel tests each run
+    // their game on a thread of their own.
+    [ThreadStatic] private static List<Collider2D>? _found;
+
     public static int Distance => GameController.instance?.distance ?? 0;
 
     public static float TimeSpeed => GameController.instance?.timeSpeed ?? 1.2f;
@@ -23,6 +27,42 @@ internal static class ArmyRules
 
     public static QuorlStatsController? BandOf(Collider2D? c) => c == null ? null : BandOf(c.GameObject);
 
+    /// The band's vitals when any part of the band lies in the circle, else whatever else of the band's layers lies
+    /// there (a decoy); defence balls are passed over.
+    public static BandSighting BandInCircle(Scene scene, Vector2 centre, float radius, LayerMask mask)
+    {
+        var found = _found ??= new List<Collider2D>();
+        scene.Physics.OverlapCircleNonAlloc(centre, radius, mask, found);
+        return Sight(found);
+    }
+
+    /// The same for an unrotated box given by its centre and size.
+    public static BandSighting BandInBox(Scene scene, Vector2 centre, Vector2 size, LayerMask mask)
+    {
+        var found = _found ??= new List<Collider2D>();
+        scene.Physics.OverlapBoxNonAlloc(centre, size, mask, found);
+        return Sight(found);
+    }
+
+    // A ball orbits close enough to be found before the band; taking the first collider would let one ball
+    // shield the band from every blast and draw the guns' aim.
+    private static BandSighting Sight(List<Collider2D> found)
+    {
+        Transform? decoy = null;
+        foreach (var c in found)
+        {
+            if (!c.GameObject.Exists() || c.GameObject.CompareTag("BlockBall")) continue;
+            if (BandOf(c) is { } band)
+            {
+                found.Clear();
+                return new BandSighting(band, band.Transform);
+            }
+            decoy ??= c.Transform;
+        }
+        found.Clear();
+        return new BandSighting(null, decoy);
+    }
+
     public static int Capped(int damage, int growth, int maxDamage) => Math.Min(damage + growth, maxDamage);
 
     /// Hurts the band and lets the player see it: the health the hit really took shows where the band is.
@@ -37,4 +77,11 @@ internal static class ArmyRules
     public static Animator? AnimatorAmongChildren(GameObject go) => MarineMoving.AnimatorAmongChildren(go);
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
+
+/// What an army search saw: the band's vitals when the band is inside, and what was seen: the band's own object
+/// then, else a decoy's.
+internal readonly record struct BandSighting(QuorlStatsController? Band, Transform? Seen)
+{
+    public bool Any => Seen != null;
 }

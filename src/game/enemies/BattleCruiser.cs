@@ -35,14 +35,14 @@ public sealed class BattleCruiser : Behaviour
     protected override void Update()
     {
         if (lockTarget) return;
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsQuorl);
-        if (hit == null) return;
+        var seen = ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Seen;
+        if (seen == null) return;
         if (rb != null) rb.Velocity = Vector2.Zero;
         lockTarget = true;
         if (dangerSite != null)
         {
             dangerSite.GameObject.SetActive(true);
-            dangerSite.Position = hit.Transform.Position;
+            dangerSite.Position = seen.Position;
         }
         AttackMode();
     }

@@ -20,8 +20,8 @@ public sealed class ExplosionFlash : Behaviour
     private IEnumerator Cast()
     {
         yield return Wait.Seconds(Delay);
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsQuorl);
-        if (ArmyRules.BandOf(hit) is { } band) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
+        if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Band is { } band)
+            ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
         Destroy(GameObject, Linger);
     }
 }

@@ -31,16 +31,16 @@ public sealed class FIreBat : Behaviour
     protected override void Update()
     {
         if (mm != null && mm.isDead) return;
-        if (!attacking && Look() != null) StartSequence(Burn(), nameof(Burn));
+        if (!attacking && Look().Any) StartSequence(Burn(), nameof(Burn));
         if (!damagable) return;
-        var hit = Look();
-        if (hit == null) return;
+        var seen = Look();
+        if (!seen.Any) return;
         // One burn per burst, however long the band stays in the flame.
         damagable = false;
-        if (ArmyRules.BandOf(hit) is { } band) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
+        if (seen.Band is { } band) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
     }
 
-    private Collider2D? Look() => Scene.Physics.OverlapBox((checkPoint ?? Transform).Position2D, size, whatIsQuorl);
+    private BandSighting Look() => ArmyRules.BandInBox(Scene, (checkPoint ?? Transform).Position2D, size, whatIsQuorl);
 
     private IEnumerator Burn()
     {

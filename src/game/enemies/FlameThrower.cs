@@ -43,8 +43,8 @@ public sealed class FlameThrower : Behaviour
         count += Time.Delta;
         if (!(count > TickTime)) return;
         count = 0f;
-        var hit = Scene.Physics.OverlapBox((AttackPoint ?? Transform).Position2D, size, whatIsQuorl);
-        if (ArmyRules.BandOf(hit) is { } band) ArmyRules.Hurt(band, TickDamage);
+        if (ArmyRules.BandInBox(Scene, (AttackPoint ?? Transform).Position2D, size, whatIsQuorl).Band is { } band)
+            ArmyRules.Hurt(band, TickDamage);
     }
 
     private IEnumerator Burst()

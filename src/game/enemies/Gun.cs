@@ -23,9 +23,9 @@ public abstract class Gun : Behaviour
     {
         if (target != null && target.GameObject.Exists()) return;
         target = null;
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, SearchRadius, whatIsQuorl);
-        if (hit == null) return;
-        target = hit.GameObject.Transform;
+        var seen = ArmyRules.BandInCircle(Scene, Transform.Position2D, SearchRadius, whatIsQuorl).Seen;
+        if (seen == null) return;
+        target = seen;
         attackTimer += FirstSightBonus;
     }
 

@@ -42,8 +42,8 @@ public sealed class NuclearBomb : Behaviour
         NuclearCarrier?.SetTrigger("MoveIt");
         yield return Wait.Seconds(ArmedTime);
         source?.Play();
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsPlayer);
-        if (ArmyRules.BandOf(hit) is { } band) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
+        if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsPlayer).Band is { } band)
+            ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
         Destroy(GameObject, 0.5f);
     }
 }

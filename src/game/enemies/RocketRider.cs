@@ -36,18 +36,18 @@ public sealed class RocketRider : Behaviour
 
     protected override void Update()
     {
-        if (!online && Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsPlayer) != null)
+        if (!online && ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsPlayer).Any)
         {
             online = true;
             StartSequence(Charge(), nameof(Charge));
         }
         if (once) return;
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, explodeRange, whatIsPlayer);
-        if (hit == null) return;
+        var seen = ArmyRules.BandInCircle(Scene, Transform.Position2D, explodeRange, whatIsPlayer);
+        if (!seen.Any) return;
         once = true;
         anim?.SetTrigger("Explode");
         // Only the band itself is hurt; a rider that burst against anything else stays where it is.
-        if (ArmyRules.BandOf(hit) is { } band)
+        if (seen.Band is { } band)
         {
             ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
             Destroy(GameObject, 0.5f);

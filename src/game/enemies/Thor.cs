@@ -39,9 +39,9 @@ public sealed class Thor : Behaviour, ISlowsTheGame
     protected override void Update()
     {
         if (attacking || storedBullet <= 0) return;
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsQuorl);
-        if (hit == null) return;
-        target = hit.GameObject.Transform;
+        var seen = ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Seen;
+        if (seen == null) return;
+        target = seen;
         _lastSeen = target.Position;
         attacking = true;
         StartSequence(Attack(), nameof(Attack));

@@ -37,8 +37,7 @@ public sealed class WarpBullet : Behaviour
     protected override void Update()
     {
         if (!online || !attacking) return;
-        var hit = Scene.Physics.OverlapCircle((checkPlace ?? Transform).Position2D, size, whatIsQuorl);
-        if (ArmyRules.BandOf(hit) is not { } band) return;
+        if (ArmyRules.BandInCircle(Scene, (checkPlace ?? Transform).Position2D, size, whatIsQuorl).Band is not { } band) return;
         ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
         // One hit per fall, however long the band stands in the bolt.
         attacking = false;

@@ -51,8 +51,8 @@ public sealed class YamatoBullet : Behaviour
         anim?.SetTrigger("Explode");
         source?.Play();
         if (rb != null) rb.Velocity = Vector2.Zero;
-        var hit = Scene.Physics.OverlapCircle(Transform.Position2D, range, whatIsQuorl);
-        if (ArmyRules.BandOf(hit) is { } band) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
+        if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Band is { } band)
+            ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
         Destroy(GameObject, Linger);
     }
 }

@@ -153,8 +153,8 @@ public class AirUnitTests
         a.Frame();
         a.Frame();
         Assert.Equal(new Vector2(-5, 0), rider.rb!.Velocity);
-        // A defence ball (not the band) in its burst radius sets it off.
-        a.Thing("Ball", GameLayers.Quorl, go.Transform.Position + new Vector3(0, 0.6f, 0), "BlockBall");
+        // A decoy on the band's layers without the band's vitals, in its burst radius, sets it off.
+        a.Thing("Decoy", GameLayers.Quorl, go.Transform.Position + new Vector3(0, 0.6f, 0), "Quorl");
         a.Frame();
         Assert.True(rider.once);
         Assert.False(rider.online);
