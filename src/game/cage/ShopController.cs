@@ -44,6 +44,9 @@ public sealed class ShopController : Behaviour
         if (record == null)
         {
             Tutorial?.SetActive(true);
+            // The ledger starts from the upgrades' first values, as it would after any first purchase: left at 0,
+            // a health hat worn now would become the band's whole health.
+            foreach (var u in upgrades) u?.ApplyStat();
             return;
         }
         gold = record.gold;

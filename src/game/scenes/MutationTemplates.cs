@@ -277,9 +277,12 @@ public static class MutationTemplates
         var anim = ultra.AddComponent<Animator>();
         var mouth = Child(on.Scene, ultra, "Ultralisk Mouth", GameLayers.Quorl, new Vector2(1.7f, 0.1f));
         Trigger(mouth, 1.1f);
+        // Its own mouth point, well clear of the band's mouth: what it swallows must not slide on into the band's
+        // trigger and be eaten (and paid) a second time. On the soldiers' layer, which is what it bites.
+        var gulp = Child(on.Scene, mouth, "Ultralisk Mouth Point", GameLayers.Enemy, new Vector2(0.15f, -0.1f));
         var ue = mouth.AddComponent<UltraliskEating>();
         ue.stats = on.Stats;
-        ue.mouthPoint = on.Band.mouthPoint;
+        ue.mouthPoint = gulp.Transform;
         ue.coinSample = on.Band.eating.coinSample;
         ue.meatSample = on.Band.eating.meatSample;
         ue.anim = anim;

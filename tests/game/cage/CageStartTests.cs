@@ -23,8 +23,8 @@ public sealed class CageStartTests : IDisposable
         _w.Open();
         Assert.True(_w.Refs.Tutorial.ActiveSelf);
         Assert.Contains("things go wrong", _w.Log.Lines);
-        // No upgrade has replayed its value: the run keeps the band's own health (a stored health of 0).
-        Assert.Equal(0, _w.Refs.Ledger.additionalHP);
+        // The ledger holds the upgrades' first values, as after a first purchase: health 80.
+        Assert.Equal(80, _w.Refs.Ledger.additionalHP);
         Assert.Equal(1f, _w.Runtime.Time.Scale);
         Assert.True(_w.Refs.Boards[0].ActiveSelf);
         Assert.False(_w.Refs.Boards[1].ActiveSelf);

@@ -169,6 +169,51 @@ public class BodyAbilityTests
         Assert.Equal(50, s.currentHP);
     }
 
+    // The ultralisk's mouth is at about (-4.2, -0.85) under the band at (-6, 0); the band's own mouth reaches no
+    // lower than -0.6. Whatever it swallows must go down its own throat, not slide on into the band's mouth.
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("meat")]
+    [InlineData("soldier")]
+    public void What_the_ultralisk_eats_in_a_ride_is_paid_once_and_its_coins_pay_no_gold(string what)
+    {
+        var w = new MutationWorld();
+        var s = w.Stats;
+        s.mutationLimit = 100_000;
+        s.currentHP = 40;
+        s.UltraLisk();
+        w.Frame();
+        var items = ItemTemplates.Create();
+        GameObject eaten;
+        int points, health;
+        switch (what)
+        {
+            case "coin":
+                eaten = w.Scene.Instantiate(items.coin, new Vector3(-1.5f, -0.9f, 0), Quaternion.Identity);
+                (points, health) = (0, 0);
+                Assert.True(eaten.GetComponent<ItemMoving>()!.goldValue > 0);
+                break;
+            case "meat":
+                eaten = w.Scene.Instantiate(items.meat, new Vector3(-1.5f, -0.9f, 0), Quaternion.Identity);
+                var meat = eaten.GetComponent<ItemMoving>()!;
+                (points, health) = (meat.mutationPointValue, meat.meatHealthValue);
+                break;
+            default:
+                var soldier = w.Soldier(new Vector2(-3.4f, -1.2f), points: 9, health: 6);
+                eaten = soldier.GameObject;
+                w.Scene.Build(() => soldier.mm = soldier.GameObject.AddComponent<MarineMoving>());
+                (points, health) = (9, 6);
+                break;
+        }
+        w.GameSeconds(2f);
+        Assert.False(eaten.Exists());
+        Assert.Equal(0, w.Gc.currentGold);
+        // The ride keeps the band from mutating: what it gains waits in the store.
+        Assert.Equal(points, s.currentMutationPoint + s.storedMutatePoint);
+        Assert.Equal(40 + health, s.currentHP);
+        Assert.Equal(what == "coin" ? 0 : 1, w.Rig.ultraliskMouth.bites);
+    }
+
     [Fact]
     public void An_orbiting_spike_sweeping_through_a_soldier_strips_it()
     {

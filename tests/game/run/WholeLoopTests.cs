@@ -67,6 +67,37 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(Reference.Fields(Reference.CopyFields<RefIncomeData>(new IncomeData(0))), Reference.Fields(income.bf));
     }
 
+    // A new player's first box can deal a health hat before anything was ever bought: the band must still get the
+    // health upgrade's first value with the hat on top, as it would after any first purchase.
+    [Fact]
+    public void A_first_visit_with_no_shop_record_and_the_party_hat_on_sends_a_band_of_90_health()
+    {
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = _data },
+            new GameOptions());
+        // Presses made by the test between frames save into this game's directory.
+        using var current = game.MakeCurrent();
+        var income = new IncomeController();
+        income.unlockedHat[0] = true;
+        SaveManager.SaveIncomeData(income);
+        Assert.Null(SaveManager.LoadShop());
+        game.Scenes.LoadNow(ShopScene.Name);
+        game.Frame(1f / 60f);
+        var cage = game.ActiveScene!.FindObjectOfType<ShopRefs>()!.refs!;
+        var hat = cage.Hats[0];
+        Assert.Equal("Party Hat", hat.productName);
+        hat.Press();
+        hat.Press();
+        Assert.Equal(0, cage.Ledger.wearingHat);
+        Assert.Equal(90, cage.Ledger.additionalHP);
+        cage.StartButton.Click();
+        for (int i = 0; i < 600 && game.ActiveScene!.Name != PlayGroundScene.Name; i++) game.Frame(1f / 60f);
+        Assert.Equal(PlayGroundScene.Name, game.ActiveScene!.Name);
+        for (int i = 0; i < 40; i++) game.Frame(1f / 60f);
+        var band = game.ActiveScene.FindObjectOfType<QuorlStatsController>()!;
+        Assert.Equal(90, band.maxHP);
+        Assert.InRange(band.currentHP, 85, 90); // a little hunger since the ledger landed
+    }
+
     private (ClassRecord nrbf, object bf) Read(string file, string className)
     {
         var bytes = File.ReadAllBytes(_data.Path + file);
