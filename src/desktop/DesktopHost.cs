@@ -46,6 +46,7 @@ public sealed class DesktopHost
             _errors.WriteLine(DisplayProbe.Message("the window or its OpenGL 3.3 context could not be created"));
             return DisplayProbe.ExitCode;
         }
+        SetWindowIcon();
         try
         {
             return RunWindow(makeGame, baseServices, scene, lookLibrary, baking);
@@ -209,5 +210,17 @@ public sealed class DesktopHost
                       $"max {steady[^1]:F2} ms, {1000 / mean:F0} fps unpaced; per frame: update {phaseMs[0]:F2} ms, draw calls {phaseMs[1]:F2} ms, present {phaseMs[2]:F2} ms";
         _log.Info(line);
         _output.WriteLine(line);
+    }
+
+    // The taskbar and the title bar show the band member, drawn by the game's own looks.
+    private static unsafe void SetWindowIcon()
+    {
+        const int size = 64;
+        var rgba = GameIcon.RenderStraight(size);
+        fixed (byte* px = rgba)
+        {
+            // The window system copies the pixels, so the array may go once the call returns.
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 }
