@@ -42,14 +42,34 @@ public sealed class IncomeController : Behaviour
 
     public void LoadIncomeData()
     {
+        ShowTutorialOnTheFirstRun();
         var record = SaveManager.LoadIncomeData();
-        if (record == null)
-        {
-            tutorial?.SetActive(true);
-            return;
-        }
+        if (record == null) return;
         Array.Copy(record.unlockedHats, unlockedHat, 33);
         Array.Copy(record.unlockedEyes, unlockedEyes, 20);
+    }
+
+    /// Set once the first run has shown its tutorial.
+    public const string TutorialShownKey = "TutorialShown";
+
+    // The income record cannot tell a first run: a purchase or a hat tried on in the cage writes an empty one
+    // before any run was played. The tutorial keeps a marker of its own instead, so it shows on the first run
+    // whatever was done in the cage, and never again.
+    private void ShowTutorialOnTheFirstRun()
+    {
+        if (tutorial == null) return;
+        var preferences = Scene.Runtime.Preferences;
+        if (preferences.HasKey(TutorialShownKey)) return;
+        tutorial.SetActive(true);
+        try
+        {
+            preferences.SetString(TutorialShownKey, "1");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is lost but the marker: the next run shows the tutorial once more.
+            Scene.Log.Warn($"could not note that the tutorial was shown ({LogText.Escape(e.Message, 200)})");
+        }
     }
 
     public void Equip(int hat, int eyes)

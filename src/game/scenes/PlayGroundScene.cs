@@ -43,7 +43,7 @@ public static class PlayGroundScene
             var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
             var setup = RunSetupParts.Build(scene, creature.band, creature.hud.canvas);
             run.PauseButton.lbc = setup.Summon;
-            // The first run ever opens with the tutorial: the income collector shows it when no income record exists.
+            // The first run ever opens with the tutorial: the income collector shows it once, then marks it shown.
             var tutorial = TutorialParts.Build(scene, sounds);
             setup.Income.tutorial = tutorial.root;
             refs = new Refs(run, creature, rig, board, setup, tutorial);

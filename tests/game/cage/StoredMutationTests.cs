@@ -10,13 +10,9 @@ public sealed class StoredMutationTests
     public void A_stored_count_of_5_applies_three_levels_and_the_card_is_no_longer_offered()
     {
         using var data = new TemporaryDataDirectory();
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data });
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Preferences = PastTheTutorial.Preferences() });
         using (game.MakeCurrent())
-        {
             SaveManager.SaveStats(new StatController { locus = 5, hungerRegulation = 2, addtionalArmor = 10, bioSteel = 1 });
-            // Not the first run: the first opens paused on the tutorial.
-            SaveManager.SaveIncomeData(0);
-        }
         game.Scenes.LoadNow(PlayGroundScene.Name);
         var cards = MutationCardController.instance!;
         var band = PlayGroundScene.RefsOf(game.ActiveScene)!.Creature.band.stats;

@@ -13,7 +13,7 @@ public class DrawListTests
 
     public DrawListTests()
     {
-        _game = GameSetup.Create(GameServices.ForTests(seed: 2));
+        _game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(2), Preferences = PastTheTutorial.Preferences() });
         _refs = PlayGroundScene.RefsOf(_game.Scenes.LoadNow(PlayGroundScene.Name))!;
         _game.Frames(240);
     }

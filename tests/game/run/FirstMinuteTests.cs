@@ -15,7 +15,7 @@ public class FirstMinuteTests
 
     public FirstMinuteTests()
     {
-        _game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(2) });
+        _game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(2), Preferences = PastTheTutorial.Preferences() });
         _refs = PlayGroundScene.RefsOf(_game.Scenes.LoadNow(PlayGroundScene.Name))!;
         _game.Frame(Dt);
     }

@@ -30,3 +30,14 @@ public sealed class RunHarness
 
     public void AssertNoErrors() => Assert.Empty(Log.Errors);
 }
+
+// A player whose first run is behind them: the tutorial, which holds a run still until it is tapped, stays away.
+internal static class PastTheTutorial
+{
+    public static MemoryPreferences Preferences()
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetString(IncomeController.TutorialShownKey, "1");
+        return preferences;
+    }
+}

@@ -102,24 +102,71 @@ public sealed class TutorialInMatchTests
     }
 }
 
-// The real run scene shows the tutorial only while no income record exists: the first run ever.
+// The real run scene shows the tutorial on the first run ever, whatever the cage wrote before it, and never again.
 [Collection("scene")]
 public sealed class FirstRunTutorialTests
 {
+    public enum InCage { Nothing, BoughtAnUpgrade, WoreAHat }
+
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void The_run_opens_with_the_tutorial_only_before_any_income_record(bool incomeRecord, bool shown)
+    [InlineData(InCage.Nothing)]
+    [InlineData(InCage.BoughtAnUpgrade)]
+    [InlineData(InCage.WoreAHat)]
+    public void The_first_run_shows_the_tutorial_and_the_second_does_not(InCage before)
     {
         using var data = new TemporaryDataDirectory();
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data });
-        if (incomeRecord)
-            using (game.MakeCurrent()) SaveManager.SaveIncomeData(0);
+        var cage = Game(data);
+        using (cage.MakeCurrent())
+        {
+            // What the cage writes for each: a purchase and a hat tried on leave an empty income record behind.
+            switch (before)
+            {
+                case InCage.BoughtAnUpgrade: new ShopController().UpdateUpgrade(0, 1, 80, 100); break;
+                case InCage.WoreAHat: new ShopController().UpdateHat(3); break;
+            }
+        }
+        Assert.True(RunShowsTheTutorial(cage), "first run");
+        // The game is closed and started again: the marker outlives the process, and so does the record.
+        Assert.False(RunShowsTheTutorial(Game(data)), "second run");
+        Assert.False(RunShowsTheTutorial(Game(data)), "third run");
+    }
+
+    [Fact]
+    public void A_marker_that_cannot_be_written_costs_only_the_marker()
+    {
+        using var data = new TemporaryDataDirectory();
+        var game = GameSetup.Create(new GameServices
+        {
+            Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Preferences = new RefusingPreferences(),
+        });
+        Assert.True(RunShowsTheTutorial(game));
+        Assert.Contains(((CapturingLog)game.Log).Lines, l => l.Contains("tutorial was shown"));
+        Assert.Empty(((CapturingLog)game.Log).Errors);
+    }
+
+    private static GameRuntime Game(TemporaryDataDirectory data) => GameSetup.Create(new GameServices
+    {
+        Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data,
+        Preferences = FilePreferences.InDataDirectory(data),
+    });
+
+    private static bool RunShowsTheTutorial(GameRuntime game)
+    {
         game.Scenes.LoadNow(PlayGroundScene.Name);
         for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
         var tutorial = PlayGroundScene.RefsOf(game.ActiveScene)!.Tutorial;
-        Assert.Equal(shown, tutorial.root.ActiveSelf);
+        bool shown = tutorial.root.ActiveSelf;
         Assert.Equal(shown, game.Time.Scale == 0f);
         Assert.Equal(shown, tutorial.tutorial.icons.Length > 0 && tutorial.tutorial.icons[0].Visible);
+        return shown;
+    }
+
+    private sealed class RefusingPreferences : IPreferences
+    {
+        public bool HasKey(string key) => false;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetString(string key, string value) => throw new IOException("disk full");
+        public void DeleteKey(string key) { }
+        public void Save() => throw new IOException("disk full");
     }
 }
