@@ -119,7 +119,7 @@ public partial class QuorlStatsController
         onSkill = true;
         if (lm != null) lm.onSkill = true;
         QuorlBand?.SetActive(true);
-        Time.Scale += 5f;
+        GameSpeed.RaiseUnlessStopped(Time, 5f);
         mutatable = false;
         invulnerable = true;
         if (run != null) run.timeMax = true;
@@ -138,7 +138,7 @@ public partial class QuorlStatsController
         mutatable = true;
         invulnerable = false;
         QuorlBand?.SetActive(false);
-        Time.Scale = TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, TimeSpeed);
     }
 
     // The ultralisk carries the band at speed and eats for it; unlike the summon it does not look at isDead,
@@ -152,7 +152,7 @@ public partial class QuorlStatsController
         ultralisk?.SetActive(true);
         invulnerable = true;
         if (run != null) run.timeMax = true;
-        Time.Scale += 5f;
+        GameSpeed.RaiseUnlessStopped(Time, 5f);
         awesomeSlashingVFX?.SetActive(true);
         source?.PlayOneShot(rideSound);
         yield return Wait.Seconds(UltraliskRideSeconds);
@@ -164,7 +164,7 @@ public partial class QuorlStatsController
         if (run != null) run.onSurfing = false;
         ultralisk?.SetActive(false);
         if (run != null) run.timeMax = false;
-        Time.Scale = TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, TimeSpeed);
         invulnerable = false;
         mutatable = true;
     }

@@ -138,9 +138,9 @@ public partial class QuorlStatsController : Behaviour
     private IEnumerator temporarilyResist()
     {
         armor += temporaryArmor;
-        Time.Scale += temporaryTime;
+        GameSpeed.RaiseUnlessStopped(Time, temporaryTime);
         yield return Wait.Seconds(0.5f);
-        Time.Scale = TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, TimeSpeed);
         armor -= temporaryArmor;
     }
 
@@ -238,12 +238,12 @@ public partial class QuorlStatsController : Behaviour
         anim?.SetTrigger("Die");
         Time.Scale = 0.25f;
         yield return Wait.Seconds(0.1f);
-        Time.Scale = 1f;
+        GameSpeed.SetUnlessStopped(Time, 1f);
         anim?.SetTrigger("Revive");
         resurrectVFX?.SetActive(true);
         yield return Wait.Seconds(0.75f);
         resurrectVFX?.SetActive(false);
-        Time.Scale = TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, TimeSpeed);
         resurrectible = false;
         // An overkill hit can leave health far below 0; coming back from there would leave the band alive
         // with no health, dying again at the next loss. Coming back starts from 0.
@@ -254,7 +254,7 @@ public partial class QuorlStatsController : Behaviour
 
     private IEnumerator Restoration()
     {
-        Time.Scale = TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, TimeSpeed);
         anim?.SetTrigger("Revive");
         invulnerable = true;
         heartOfSwarm -= 1;

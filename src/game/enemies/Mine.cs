@@ -48,19 +48,19 @@ public sealed class Mine : Behaviour
     public IEnumerator SlowMotion()
     {
         _slowing++;
-        Time.Scale = 0.7f;
+        GameSpeed.SetUnlessStopped(Time, 0.7f);
         yield return Wait.Seconds(Step);
-        Time.Scale = 0.8f;
+        GameSpeed.SetUnlessStopped(Time, 0.8f);
         yield return Wait.Seconds(Step);
-        Time.Scale = 0.9f;
+        GameSpeed.SetUnlessStopped(Time, 0.9f);
         yield return Wait.Seconds(Step);
-        Time.Scale = ArmyRules.TimeSpeed;
+        GameSpeed.SetUnlessStopped(Time, ArmyRules.TimeSpeed);
         _slowing--;
     }
 
     // A second contact starts a second slow motion that outlives the mine; the game must not stay slowed.
     protected override void OnDestroy()
     {
-        if (_slowing > 0 && Time.Scale > 0f) Time.Scale = ArmyRules.TimeSpeed;
+        if (_slowing > 0) GameSpeed.SetUnlessStopped(Time, ArmyRules.TimeSpeed);
     }
 }

@@ -14,20 +14,20 @@ internal static class TimeScaleSlowDown
     {
         running(true);
         // The tank hurts the band before it slows the game: a ram that killed the band has stopped the game already.
-        if (time.Scale > 0f) time.Scale = Start;
+        GameSpeed.SetUnlessStopped(time, Start);
         for (int i = 0; i < Steps; i++)
         {
             yield return realTime ? Wait.RealSeconds(StepTime) : Wait.Seconds(StepTime);
             // A paused game (the pause panel, the band's death) stays paused: a step never wakes it.
-            if (time.Scale > 0f) time.Scale += StepUp;
+            GameSpeed.RaiseUnlessStopped(time, StepUp);
         }
-        if (time.Scale > 0f) time.Scale = ArmyRules.TimeSpeed;
+        GameSpeed.SetUnlessStopped(time, ArmyRules.TimeSpeed);
         running(false);
     }
 
     /// A unit removed in the middle of its slow-down (it rolled off the field) gives the run its speed back.
     public static void EndEarly(Time time, bool running)
     {
-        if (running && time.Scale > 0f) time.Scale = ArmyRules.TimeSpeed;
+        if (running) GameSpeed.SetUnlessStopped(time, ArmyRules.TimeSpeed);
     }
 }

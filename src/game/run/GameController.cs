@@ -86,7 +86,7 @@ public sealed class GameController : Behaviour
         if (timeSpeedController >= 5f)
         {
             timeSpeed += 0.01f;
-            Time.Scale = timeSpeed;
+            GameSpeed.SetUnlessStopped(Time, timeSpeed);
             timeSpeedController = 0f;
             if (timeSpeed >= 1.5f) timeMax = true;
         }

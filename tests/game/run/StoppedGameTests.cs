@@ -1,0 +1,55 @@
+using Quorl.Platform;
+
+namespace Quorl.Game.Tests;
+
+// A board or the band's death stops the game, and nothing that speeds it up or brings its speed back in that
+// same frame may start it again: only what stopped it does.
+[Collection("scene")]
+public sealed class StoppedGameTests
+{
+    public enum Stopper { LevelUp, Death }
+
+    [Theory]
+    [InlineData(Stopper.LevelUp)]
+    [InlineData(Stopper.Death)]
+    public void A_stop_in_the_frame_the_speed_up_writes_the_speed_holds(Stopper stopper)
+    {
+        using var data = new TemporaryDataDirectory();
+        var game = GameSetup.Create(new GameServices
+        {
+            Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Preferences = PastTheTutorial.Preferences(),
+        });
+        var refs = PlayGroundScene.RefsOf(game.Scenes.LoadNow(PlayGroundScene.Name))!;
+        game.Frames(5);
+        var gc = refs.Run.Controller;
+        var band = refs.Creature.band.stats;
+        Assert.True(game.Time.Scale > 0f);
+        // The band is hit by something in a physics step of the frame, before any Update runs.
+        bool hit = false;
+        var probe = game.ActiveScene!.CreateObject("Probe").AddComponent<FixedProbe>();
+        probe.OnFixed = () =>
+        {
+            if (stopper != Stopper.Death || hit) return;
+            hit = true;
+            band.TakeDamage(100_000);
+        };
+        if (stopper == Stopper.LevelUp) refs.Creature.hud.levelUps.MutationLevelUp();
+        float speed = gc.timeSpeed;
+        gc.timeSpeedController = 5f - 0.001f;
+
+        game.Frame(1f / 60f);
+        Assert.Equal(speed + 0.01f, gc.timeSpeed);
+        Assert.Equal(0f, game.Time.Scale);
+        game.Frames(30);
+        Assert.Equal(0f, game.Time.Scale);
+        if (stopper == Stopper.LevelUp) Assert.True(refs.Creature.hud.levelUps.mutationBoardOnline);
+        else Assert.True(refs.Creature.boards.reviveBoard.ActiveSelf);
+        Assert.Empty(((CapturingLog)game.Log).Errors);
+    }
+
+    private sealed class FixedProbe : Behaviour
+    {
+        public Action? OnFixed;
+        protected override void FixedUpdate() => OnFixed?.Invoke();
+    }
+}
