@@ -72,8 +72,11 @@ public sealed class WholeLoopTests : IDisposable
     [Fact]
     public void A_first_visit_with_no_shop_record_and_the_party_hat_on_sends_a_band_of_90_health()
     {
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = _data },
-            new GameOptions());
+        // The first run's tutorial would hold the run still before the ledger lands; it is not what this looks at.
+        var game = GameSetup.Create(new GameServices
+        {
+            Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = _data, Preferences = PastTheTutorial.Preferences(),
+        }, new GameOptions());
         // Presses made by the test between frames save into this game's directory.
         using var current = game.MakeCurrent();
         var income = new IncomeController();
