@@ -25,13 +25,22 @@ public sealed class Options
     public bool FixedStep { get; set; }
     public bool Grown { get; set; }
     public bool Ride { get; set; }
+    public bool KeepDataDir { get; set; }
+
+    /// A run that plays itself: nobody is at the controls, so it must not spend or change the player's progress.
+    public bool PlaysItself => (Autopilot || Headless) && !DumpSaves;
+
+    /// Such a run gets a fresh temporary data directory unless --data-dir names one. QUORL_DATA_DIR does not
+    /// count: it is where a player keeps their own saves.
+    public bool UsesScratchDirectory => PlaysItself && DataDir == null;
 }
 
 /// The game's command line: one table for parsing and for --help.
 public static class CommandLine
 {
     public static readonly OptionTable<Options> Parser = new OptionTable<Options>()
-        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
+        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; a run that plays itself, --headless or --autopilot, uses a fresh temporary directory instead, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
+        .Switch("--keep-data-dir", "keep the temporary data directory of a run that plays itself, and print where it is", o => o.KeepDataDir = true)
         .Value("--seed", "N", "seed of the game's random draws (default: from the clock; the log names it)", (o, v) => o.Seed = WholeNumber("--seed", v))
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))
         .Value("--frames", "N", "exit after N frames (headless default 600)", (o, v) => o.Frames = Positive("--frames", v))
@@ -55,11 +64,16 @@ public static class CommandLine
     /// The scenes --scene can open, as the game registers them.
     public static IEnumerable<string> SceneNames => GameSetup.Create(GameServices.ForTests()).Scenes.SceneNames;
 
-    /// Parses the arguments; an unknown option, a missing or bad value throws CommandLineError.
+    /// Parses the arguments; an unknown option, a missing or bad value, an unknown scene throws CommandLineError.
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = Parser.Parse(args);
         if (o.Headless && o.Screenshot != null) throw new CommandLineError("--screenshot needs the window; it cannot be used with --headless");
+        if (o.KeepDataDir && !o.UsesScratchDirectory)
+            throw new CommandLineError("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");
+        // Checked here, before anything is opened: a mistyped scene must not lock, log into or create a directory.
+        if (o.Scene != null && !SceneNames.Contains(o.Scene, StringComparer.Ordinal))
+            throw new CommandLineError($"no scene named {LogText.Quote(o.Scene)}; the scenes are {string.Join(", ", SceneNames)}");
         return o;
     }
 

@@ -188,13 +188,13 @@ public sealed class DesktopHost
             var img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
-            if (ok) _log.Info($"screenshot written to {full}");
-            else _errors.WriteLine($"quorl: the screenshot could not be written to {full}");
+            if (ok) _log.Info($"screenshot written to {LogText.Path(full)}");
+            else _errors.WriteLine($"quorl: the screenshot could not be written to {LogText.Path(full)}");
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _errors.WriteLine($"quorl: the screenshot could not be written to {path}: {e.Message}");
+            _errors.WriteLine($"quorl: the screenshot could not be written to {LogText.Path(path)}: {LogText.Escape(e.Message, LogText.MaxPathChars)}");
             return false;
         }
     }

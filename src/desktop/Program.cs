@@ -31,10 +31,28 @@ public static class Program
             return 0;
         }
 
+        if (!options.UsesScratchDirectory) return Run(options, launched, null);
+        ScratchDataDirectory scratch;
+        try { scratch = ScratchDataDirectory.Create(options.KeepDataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorl: a temporary data directory for this run cannot be made: {LogText.Escape(e.Message, LogText.MaxPathChars)}");
+            return 1;
+        }
+        using (scratch)
+        {
+            if (scratch.Keep) Console.WriteLine($"the run's data directory is kept at {LogText.Path(scratch.Path)}");
+            return Run(options, launched, scratch);
+        }
+    }
+
+    // Everything that opens the data directory, closed again before a scratch directory is removed.
+    private static int Run(Options options, DateTime launched, ScratchDataDirectory? scratch)
+    {
         DataDirectory data;
         try
         {
-            data = new DataDirectory(DataDirectory.Resolve(options.DataDir));
+            data = new DataDirectory(scratch?.Path ?? DataDirectory.Resolve(options.DataDir));
         }
         catch (IOException e)
         {
@@ -44,7 +62,7 @@ public static class Program
         }
         catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"quorl: the data directory cannot be used: {e.Message}");
+            Console.Error.WriteLine($"quorl: the data directory cannot be used: {LogText.Escape(e.Message, LogText.MaxPathChars)}");
             return 1;
         }
 
@@ -64,7 +82,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"quorl: the data directory {data.Path} cannot be locked for this game: {e.Message}");
+            Console.Error.WriteLine($"quorl: the data directory {LogText.Path(data.Path)} cannot be locked for this game: {LogText.Escape(e.Message, LogText.MaxPathChars)}");
             return 1;
         }
         using var holding = held;
@@ -80,12 +98,8 @@ public static class Program
             DataDirectory = data,
             Ads = new SponsorClipAds(),
         };
-        if (!CommandLine.SceneNames.Contains(scene))
-        {
-            Console.Error.WriteLine($"quorl: no scene named \"{scene}\"; the scenes are {string.Join(", ", CommandLine.SceneNames)}");
-            return ExitUsage;
-        }
-        log.Info($"Quorl starting: scene {scene}, seed {seed}, data {data.Path}");
+        var temporary = scratch == null ? "" : scratch.Keep ? " (temporary, kept)" : " (temporary, removed at exit)";
+        log.Info($"Quorl starting: scene {scene}, seed {seed}, data {LogText.Path(data.Path)}{temporary}");
 
         if (options.Headless)
         {

@@ -4,7 +4,7 @@ namespace Quorl.Game;
 public sealed class SaveFileException : IOException
 {
     public SaveFileException(string path, string reason, Exception? inner = null)
-        : base($"save file {path}: {reason}", inner)
+        : base($"save file {Quorl.Platform.LogText.Path(path)}: {reason}", inner)
     {
         FilePath = path;
         Reason = reason;

@@ -102,7 +102,7 @@ public sealed class SaveStore
             // The shop and the ledger take another class as no record; but it may be the player's whole progress
             // with one damaged letter in its class name, so it is kept aside like any unreadable file.
             Remember(path);
-            _log?.Warn($"save file {path} holds a {otherClass} record, not a {schema.ClassName}; taken as no record, and kept aside before it is saved over");
+            _log?.Warn($"save file {LogText.Path(path)} holds a {otherClass} record, not a {schema.ClassName}; taken as no record, and kept aside before it is saved over");
             return null;
         }
         Forget(path);
@@ -143,26 +143,27 @@ public sealed class SaveStore
     private void KeepAsideIfUnreadable(string path)
     {
         lock (_keepAside) if (!_keepAside.Contains(path)) return;
-        var facts = DataFile.Inspect(path);
+        var facts = DataFile.InspectEntry(path);
         if (facts.Kind == FileKind.Missing)
         {
             Forget(path);
             return;
         }
-        // A small file is copied, so it stays in place if the save that follows fails; a large one, or one that
-        // is not a regular file at all, is moved, never opened.
+        // A small file is copied, so it stays in place if the save that follows fails. A large one, or anything
+        // that is not a regular file itself (a directory, a FIFO, a symbolic link), is renamed as the entry it
+        // is: never opened, and a link never followed, so what it points to is neither copied nor moved.
         bool copy = facts.Kind == FileKind.Regular && facts.Size <= MaxFileBytes;
         string aside;
         try
         {
-            aside = DataFile.KeepAside(path, copy, _utcNow());
+            aside = DataFile.KeepAside(path, copy, _utcNow(), out copy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveFileException(path, $"was unreadable and could not be kept aside ({LogText.Escape(e.Message, 200)}); not saved over it", e);
+            throw new SaveFileException(path, $"was unreadable and could not be kept aside ({LogText.Escape(e.Message, LogText.MaxPathChars)}); not saved over it", e);
         }
         Forget(path);
-        _log?.Warn($"save file {path} could not be read when it was last loaded; {(copy ? "kept it aside" : "moved it aside")} as {aside} before saving over it");
+        _log?.Warn($"save file {LogText.Path(path)} could not be read when it was last loaded; {(copy ? "kept it aside" : "moved it aside")} as {LogText.Path(aside)} before saving over it");
     }
 
     private void Remember(string path)

@@ -34,7 +34,7 @@ public sealed class DataDirectory : IDataDirectory
         try { Directory.CreateDirectory(Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new IOException($"the data directory {Path} cannot be created: {e.Message}", e);
+            throw new IOException($"the data directory {LogText.Path(Path)} cannot be created: {LogText.Escape(e.Message, LogText.MaxPathChars)}", e);
         }
     }
 

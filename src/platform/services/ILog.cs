@@ -32,6 +32,8 @@ public sealed class CapturingLog : ILog
 /// The file is kept under MaxBytes: when it would grow past that, it becomes quorl.log.1 and a new one starts,
 /// so a long run or years of runs never fill the disk. Logging never throws into the game: a file that cannot be
 /// opened or written is reported once on stderr and logging to it stops; errors still reach stderr after that.
+/// A symbolic link in place of the file is never followed, neither to append nor to start afresh: lines meant
+/// for the data directory must not land in, or empty, a file somewhere else.
 public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "quorl.log";
@@ -62,14 +64,14 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            var facts = DataFile.Inspect(_path);
+            var facts = DataFile.InspectEntry(_path);
             if (facts.Kind is not (FileKind.Missing or FileKind.Regular))
-                throw new UnreadableFileException(_path, $"is {facts.What}, not a regular file");
+                throw new IOException($"it is {facts.What}, not a regular file");
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Stop($"cannot open the log file {_path}: {e.Message}; nothing will be logged to it");
+            Stop($"cannot open the log file {Shown}: {Said(e)}; nothing will be logged to it");
             return;
         }
         // Last run's file is full: it becomes quorl.log.1 before this run writes a line.
@@ -119,7 +121,7 @@ public sealed class FileLog : ILog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Close();
-            Stop($"the log file {_path} cannot be written ({e.Message}); logging to it stopped");
+            Stop($"the log file {Shown} cannot be written ({Said(e)}); logging to it stopped");
             return false;
         }
     }
@@ -133,7 +135,7 @@ public sealed class FileLog : ILog, IDisposable
         try { Rotate(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the log file {_path} could not be moved to {_path}.1 ({e.Message}); starting it afresh";
+            problem = $"the log file {Shown} could not be moved to {Shown}.1 ({Said(e)}); starting it afresh";
         }
         try
         {
@@ -141,7 +143,7 @@ public sealed class FileLog : ILog, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Stop($"the log file {_path} cannot be reopened ({e.Message}); logging to it stopped");
+            Stop($"the log file {Shown} cannot be reopened ({Said(e)}); logging to it stopped");
             return false;
         }
         if (problem == null) return true;
@@ -149,14 +151,21 @@ public sealed class FileLog : ILog, IDisposable
         return Append(Stamped(LogLevel.Warning, problem));
     }
 
-    private static Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+    private string Shown => LogText.Path(_path);
+
+    // What .NET says of a path names it raw.
+    private static string Said(Exception e) => LogText.Escape(e.Message, LogText.MaxPathChars);
+
+    private static Stream OpenAppend(string path)
+    {
+        var stream = new FileStream(DataFile.OpenEntry(path, FileMode.Append, FileAccess.Write), FileAccess.Write, bufferSize: 1);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
 
     private void Open(bool truncate = false)
     {
-        if (truncate)
-        {
-            using (new FileStream(_path!, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1)) { }
-        }
+        if (truncate) DataFile.OpenEntry(_path!, FileMode.Create, FileAccess.Write).Dispose();
         var stream = _open(_path!);
         _length = stream.CanSeek ? stream.Length : 0;
         _file = stream;

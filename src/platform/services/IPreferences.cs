@@ -76,7 +76,7 @@ public sealed class FilePreferences : IPreferences
         {
             // A FIFO or a device is not opened, nor moved yet; the first write keeps it aside.
             _unsafeToReplace = _path;
-            _log?.Warn($"preferences {_path} {e.Reason}; starting empty, and keeping it aside before the first write");
+            _log?.Warn($"preferences {LogText.Path(_path)} {e.Reason}; starting empty, and keeping it aside before the first write");
             return;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
@@ -99,13 +99,13 @@ public sealed class FilePreferences : IPreferences
         {
             var aside = DataFile.KeepAside(_path, copy: false, _utcNow());
             _unsafeToReplace = null;
-            _log?.Warn($"preferences {_path} {reason}; kept aside as {aside}{then}");
+            _log?.Warn($"preferences {LogText.Path(_path)} {reason}; kept aside as {LogText.Path(aside)}{then}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsafeToReplace = _path;
-            _log?.Warn($"preferences {_path} {reason}, and could not be kept aside ({e.Message}){then}; not writing over it");
+            _log?.Warn($"preferences {LogText.Path(_path)} {reason}, and could not be kept aside ({LogText.Escape(e.Message, LogText.MaxPathChars)}){then}; not writing over it");
             return false;
         }
     }
@@ -129,7 +129,7 @@ public sealed class FilePreferences : IPreferences
     public void Save()
     {
         if (_unsafeToReplace != null && !KeepAside("was unreadable when the game started", ""))
-            throw new IOException($"preferences {_path} were unreadable and could not be kept aside; not written over them");
+            throw new IOException($"preferences {LogText.Path(_path)} were unreadable and could not be kept aside; not written over them");
         var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
         _writer.Replace(_path, System.Text.Encoding.UTF8.GetBytes(json));
     }

@@ -3,15 +3,22 @@ using System.Text;
 
 namespace Quorl.Platform;
 
-/// Text read from a file goes into messages and the log only through here: quoted, with line feeds, escape
+/// Text read from a file, and every path, goes into messages and the log only through here: quoted, with line feeds, escape
 /// characters and other controls written out, and cut short, so a crafted file cannot forge log lines or flood
 /// a terminal.
 public static class LogText
 {
     public const int DefaultMaxChars = 64;
 
+    // Longer than any path the system takes, so a real path is never cut; a path still needs its line feeds
+    // written out, since a directory name may hold one.
+    public const int MaxPathChars = 4096;
+
     public static string Quote(string? text, int maxChars = DefaultMaxChars)
         => text == null ? "(none)" : "\"" + Escape(text, maxChars) + "\"";
+
+    /// A path for a message: escaped like text from a file, not quoted, so a plain path reads as it is.
+    public static string Path(string? path) => path == null ? "(none)" : Escape(path, MaxPathChars);
 
     public static string Escape(string text, int maxChars = DefaultMaxChars)
     {
