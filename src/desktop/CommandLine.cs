@@ -39,7 +39,7 @@ public sealed class Options
 public static class CommandLine
 {
     public static readonly OptionTable<Options> Parser = new OptionTable<Options>()
-        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; a run that plays itself, --headless or --autopilot, uses a fresh temporary directory instead, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
+        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; without it, a run that plays itself, --headless or --autopilot, uses a fresh temporary directory, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
         .Switch("--keep-data-dir", "keep the temporary data directory of a run that plays itself, and print where it is", o => o.KeepDataDir = true)
         .Value("--seed", "N", "seed of the game's random draws (default: from the clock; the log names it)", (o, v) => o.Seed = WholeNumber("--seed", v))
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))

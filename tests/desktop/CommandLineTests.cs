@@ -38,11 +38,27 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
     [InlineData("--data-dir needs a value (DIR)", "--data-dir", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("no scene named \"Nowhere\"; the scenes are ", "--scene", "Nowhere")]
+    [InlineData("no scene named \"a\\nb\"; the scenes are ", "--scene", "a\nb")]
+    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--keep-data-dir")]
+    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--headless", "--keep-data-dir", "--data-dir", "/tmp/q")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
-        Assert.Equal(message, e.Message);
+        Assert.StartsWith(message, e.Message);
     }
+
+    [Theory]
+    [InlineData(true, "--headless")]
+    [InlineData(true, "--autopilot")]
+    [InlineData(true, "--autopilot-reaction", "1")]
+    [InlineData(false, "--headless", "--data-dir", "/tmp/q")]
+    [InlineData(false, "--autopilot", "--data-dir=/tmp/q")]
+    [InlineData(false, "--headless", "--dump-saves")]
+    [InlineData(false)]
+    [InlineData(false, "--scene", "PlayGround")]
+    public void Only_a_run_that_plays_itself_without_data_dir_gets_a_scratch_directory(bool scratch, params string[] args)
+        => Assert.Equal(scratch, CommandLine.Parse(args).UsesScratchDirectory);
 
     [Fact]
     public void Usage_lists_every_option_in_the_table()

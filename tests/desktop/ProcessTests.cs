@@ -73,13 +73,77 @@ public sealed class ProcessTests : IDisposable
     [Theory]
     [InlineData(2, "--frobnicate")]
     [InlineData(2, "--scene", "Nowhere")]
+    [InlineData(2, "--headless", "--scene", "Nowhere")]
     [InlineData(0, "--help")]
     public void The_command_line_is_checked_before_anything_opens(int expected, params string[] args)
     {
-        var (code, stdout, err) = Run(null, args.Append("--data-dir").Append(_dir));
-        Assert.Equal(expected, code);
-        if (expected == 0) Assert.Contains("--screenshot", stdout);
-        else Assert.True(err.Contains("usage:") || err.Contains("no scene named \"Nowhere\""), err);
+        // Damaged preferences would be kept aside by the first thing that opened them.
+        var existing = Path.Combine(_dir, "existing");
+        Directory.CreateDirectory(existing);
+        File.WriteAllText(Path.Combine(existing, "preferences.json"), "{ damaged");
+        var missing = Path.Combine(_dir, "missing");
+        foreach (var dir in new[] { existing, missing })
+        {
+            var (code, stdout, err) = Run(null, args.Append("--data-dir").Append(dir));
+            Assert.Equal(expected, code);
+            if (expected == 0) Assert.Contains("--screenshot", stdout);
+            else Assert.True(err.Contains("usage:"), err);
+            if (args.Contains("Nowhere")) Assert.StartsWith("quorl: no scene named \"Nowhere\"; the scenes are ", err);
+        }
+        Assert.Equal(new[] { "preferences.json" }, Directory.GetFileSystemEntries(existing).Select(Path.GetFileName));
+        Assert.Equal("{ damaged", File.ReadAllText(Path.Combine(existing, "preferences.json")));
+        Assert.False(Path.Exists(missing));
+    }
+
+    // Where a player's own saves would be, all pointed into this test's directory, with a temporary folder of
+    // its own so that what a run leaves there shows.
+    private Action<IDictionary<string, string?>> PlayerEnvironment(bool quorlVariable) => env =>
+    {
+        env.Remove("DISPLAY");
+        env["HOME"] = Path.Combine(_dir, "home");
+        env["XDG_DATA_HOME"] = Path.Combine(_dir, "xdg");
+        if (quorlVariable) env["QUORL_DATA_DIR"] = Path.Combine(_dir, "quorl-var");
+        else env.Remove("QUORL_DATA_DIR");
+        env["TMPDIR"] = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+    };
+
+    [Theory]
+    [InlineData(false, "--headless")]
+    [InlineData(true, "--headless", "--autopilot", "--scene", "PlayGround")]
+    [InlineData(false, "--headless", "--keep-data-dir")]
+    public void A_run_that_plays_itself_without_data_dir_leaves_the_players_directory_untouched(bool quorlVariable, params string[] args)
+    {
+        var (code, stdout, err) = Run(null, args.Append("--frames").Append("120"), PlayerEnvironment(quorlVariable));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("ran 120 frames headless", stdout);
+        foreach (var own in new[] { "home", "xdg", "quorl-var" }) Assert.False(Path.Exists(Path.Combine(_dir, own)), own);
+        // The runtime keeps a diagnostics socket of its own in the temporary folder while it runs.
+        var left = Directory.GetFileSystemEntries(Path.Combine(_dir, "tmp"), "quorl-*");
+        if (!args.Contains("--keep-data-dir"))
+        {
+            Assert.Empty(left);
+            return;
+        }
+        var kept = Assert.Single(left);
+        Assert.Contains($"the run's data directory is kept at {kept}", stdout);
+        Assert.Contains("(temporary, kept)", File.ReadAllText(Path.Combine(kept, "quorl.log")));
+    }
+
+    [Fact]
+    public void A_line_feed_in_the_data_directory_forges_no_log_line_nor_a_second_in_use_line()
+    {
+        var forged = Path.Combine(_dir, "a\n2027-01-01T00:00:00.000Z ERR forged");
+        var (code, _, err) = Run(null, new[] { "--headless", "--frames", "5", "--data-dir", forged }, env => env.Remove("DISPLAY"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var lines = File.ReadAllLines(Path.Combine(forged, "quorl.log"));
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[\d:.]+Z [A-Z]{3} ", l));
+        Assert.Contains(lines, l => l.Contains("data " + _dir + "/a\\n2027-01-01T00:00:00.000Z ERR forged"));
+
+        using var held = Quorl.Platform.DataDirectoryLock.Acquire(new Quorl.Platform.DataDirectory(forged));
+        var second = Run(null, new[] { "--headless", "--frames", "5", "--data-dir", forged }, env => env.Remove("DISPLAY"));
+        Assert.Equal(Program.ExitDataDirectoryInUse, second.Code);
+        var line = Assert.Single(second.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("a\\n2027-01-01T00:00:00.000Z ERR forged is in use", line);
     }
 
     [Fact]

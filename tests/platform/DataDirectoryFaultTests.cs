@@ -94,6 +94,76 @@ public sealed class DataDirectoryFaultTests : IDisposable
         Assert.Contains(File.ReadAllLines(path), l => l.Contains("could not be moved"));
     }
 
+    // The 5 MB file a link points to, with quorl.log.1 a directory so that the rotation at start fails and the
+    // log starts afresh: through the link that emptied the outside file.
+    [Theory]
+    [InlineData("a link to a full outside file")]
+    [InlineData("a dangling link")]
+    public void A_link_in_place_of_the_log_is_never_written_through_nor_its_target_made(string entry)
+    {
+        using var outside = new TemporaryDataDirectory();
+        var target = Path.Combine(outside.Path, entry == "a dangling link" ? "not-there.txt" : "diary.txt");
+        var content = new string('d', 5 << 20);
+        if (entry != "a dangling link") File.WriteAllText(target, content);
+        var path = InDir(FileLog.FileName);
+        File.CreateSymbolicLink(path, target);
+        Directory.CreateDirectory(path + ".1");
+
+        var errors = new StringWriter();
+        string? writing;
+        using (var log = new FileLog(path, console: false, errors: errors))
+        {
+            log.Info("savedGold120");
+            log.Error("things go wrong");
+            writing = log.Path;
+        }
+        if (entry == "a dangling link") Assert.False(File.Exists(target));
+        else Assert.True(File.ReadAllText(target) == content, $"the outside file is now {new FileInfo(target).Length} bytes");
+        Assert.Null(writing);
+        Assert.Contains("a symbolic link, not a regular file", Lines(errors)[0]);
+        Assert.Equal(FileKind.Link, DataFile.InspectEntry(path).Kind);
+    }
+
+    [Fact]
+    public void A_rotation_moves_a_link_in_place_of_the_old_log_and_leaves_what_it_points_to()
+    {
+        using var outside = new TemporaryDataDirectory();
+        var target = Path.Combine(outside.Path, "diary.txt");
+        File.WriteAllText(target, "mine");
+        var path = InDir(FileLog.FileName);
+        File.CreateSymbolicLink(path + ".1", target);
+        using (var log = new FileLog(path, console: false, maxBytes: 1024))
+            for (int i = 0; i < 100; i++) log.Info($"line {i} " + new string('x', 40));
+        Assert.Equal("mine", File.ReadAllText(target));
+        Assert.Equal(FileKind.Regular, DataFile.InspectEntry(path + ".1").Kind);
+    }
+
+    [Theory]
+    [InlineData("a dangling link")]
+    [InlineData("a link to an outside file")]
+    public void A_link_in_place_of_the_lock_is_refused_and_not_followed(string entry)
+    {
+        using var outside = new TemporaryDataDirectory();
+        var target = Path.Combine(outside.Path, "elsewhere.lock");
+        if (entry != "a dangling link") File.WriteAllText(target, "");
+        File.CreateSymbolicLink(InDir(DataDirectoryLock.FileName), target);
+
+        var e = Assert.ThrowsAny<IOException>(() => DataDirectoryLock.Acquire(_dir));
+        Assert.IsNotType<DataDirectoryInUseException>(e);
+        Assert.Contains("symbolic link", e.Message);
+        Assert.Equal(entry != "a dangling link", File.Exists(target));
+    }
+
+    [Fact]
+    public void A_path_with_a_line_feed_reaches_messages_written_out()
+    {
+        var e = new DataDirectoryInUseException("/tmp/a\n2027-01-01T00:00:00.000Z ERR forged", 42);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains("/tmp/a\\n2027", e.Message);
+        Assert.Equal("/tmp/q\\nx\\u001b", LogText.Path("/tmp/q\nx\u001b"));
+        Assert.Equal(new string('p', 3000), LogText.Path(new string('p', 3000)));
+    }
+
     [Fact]
     public void Two_damaged_preferences_in_the_same_second_are_kept_aside_under_two_names()
     {
