@@ -74,7 +74,7 @@ public static class ArmyBench
                 wall.Start();
                 if (firstHeap == 0) firstHeap = heap;
                 peakHeap = Math.Max(peakHeap, heap);
-                Console.WriteLine($"  {f / 3600,6}  {GameController.instance?.distance,8}  {(inRun ? scene.ObjectCount : 0),11}  {heap / 1e6,12:F1}");
+                Console.WriteLine($"  {f / 3600,6}  {game.Instance<GameController>()?.distance,8}  {(inRun ? scene.ObjectCount : 0),11}  {heap / 1e6,12:F1}");
             }
         }
         wall.Stop();

@@ -63,7 +63,7 @@ public static class RunBench
                 bool ended = boards?.conclusion.GameObject.ActiveInHierarchy ?? false;
                 if (ended && !conclusionOpen) Console.WriteLine($"  conclusion board opens at frame {done + i + 1}");
                 conclusionOpen = ended;
-                bool cards = CenterUIController.instance is { mutationBoardOnline: true };
+                bool cards = runtime.Instance<CenterUIController>() is { mutationBoardOnline: true };
                 if (cards && !boardOpen) { boardsOpened++; if (boardsOpened <= 3) Console.WriteLine($"  mutation board opens at frame {done + i + 1}"); }
                 boardOpen = cards;
             }
@@ -71,7 +71,7 @@ public static class RunBench
             long managed = BenchKit.LiveHeap();
             sw.Start();
             peakMemory = Math.Max(peakMemory, managed);
-            var gc = GameController.instance;
+            var gc = runtime.Instance<GameController>();
             var band = PlayGroundScene.RefsOf(runtime.ActiveScene)?.Creature.band.stats;
             var pilot = runtime.ActiveScene!.FindObjectOfType<Autopilot>();
             Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,12:F1}  {Environment.WorkingSet / 1e6,14:F1}");
@@ -83,13 +83,13 @@ public static class RunBench
         Console.WriteLine($"run: peak live objects {peakObjects}, peak live heap {peakMemory / 1e6:F1} MB, errors logged {errors}");
         frameMs.Sort();
         Console.WriteLine($"run: one frame's update, p50 {frameMs[frameMs.Count / 2]:F2} ms, p99 {frameMs[(int)(frameMs.Count * 0.99)]:F2} ms, p99.9 {frameMs[(int)(frameMs.Count * 0.999)]:F2} ms, max {frameMs[^1]:F1} ms");
-        Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations()}");
+        Console.WriteLine($"run: mutation boards opened {boardsOpened}; the band's mutations: {Mutations(runtime)}");
         Console.WriteLine($"run: at the peak, top-level objects by name: {peakCensus}");
         foreach (var e in log.FirstErrors.Take(5)) Console.WriteLine("  " + e);
         return errors > 0 ? 1 : 0;
     }
 
-    private static string Mutations() => MutationCardController.instance?.Summary() ?? "none";
+    private static string Mutations(GameRuntime runtime) => runtime.Instance<MutationCardController>()?.Summary() ?? "none";
 
     // Top-level objects by name, most first: what a peak is made of.
     private static string Census(Scene scene) => string.Join(", ", scene.Objects

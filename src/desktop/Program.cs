@@ -171,20 +171,20 @@ public static class Program
         {
             host.Run(1);
             peakObjects = Math.Max(peakObjects, game.ActiveScene?.ObjectCount ?? 0);
-            bool board = CenterUIController.instance is { mutationBoardOnline: true };
+            bool board = game.Instance<CenterUIController>() is { mutationBoardOnline: true };
             if (board && !boardOpen && ++boards == 1) firstBoard = i + 1;
             boardOpen = board;
             // The farthest run's band, as it stood when it got there: a soak ends wherever the last run happens to be.
-            if (GameController.instance is { } run && run.Exists() && run.distance > farthest)
+            if (game.Instance<GameController>() is { } run && run.Exists() && run.distance > farthest)
             {
                 farthest = run.distance;
-                farthestMutations = MutationCardController.instance?.Summary();
+                farthestMutations = game.Instance<MutationCardController>()?.Summary();
             }
             census?.Observe(game.ActiveScene);
         }
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
-        if (GameController.instance.Exists()) summary += $"; distance reached {GameController.instance!.distance}";
-        if (MutationCardController.instance.Exists()) summary += $"; mutations: {MutationCardController.instance!.Summary()}";
+        if (game.Instance<GameController>() is { } last && last.Exists()) summary += $"; distance reached {last.distance}";
+        if (game.Instance<MutationCardController>() is { } cards && cards.Exists()) summary += $"; mutations: {cards.Summary()}";
         if (boards > 0) summary += $"; mutation boards opened {boards} (the first at frame {firstBoard})";
         if (farthestMutations != null) summary += $"; the farthest run reached {farthest} with mutations: {farthestMutations}";
         summary += $"; errors logged {counted.Errors}";

@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;
 
-[Collection("scene")]
 public class ShowcaseTests
 {
     [Fact]

@@ -5,9 +5,9 @@ namespace Quorl.Game;
 
 /// The cage's pile of unopened gift boxes. Each press opens one into the gift board; a finished box video adds
 /// one and starts the box-ad button's waiting time.
-public sealed class BoxController : Behaviour
+public sealed class BoxController : Behaviour, ISceneInstance
 {
-    public static BoxController? instance;
+    public static BoxController? instance => SceneInstance.Of<BoxController>();
 
     public AddManager? am;
     public WatchBoxAdButton? wbab;
@@ -15,13 +15,6 @@ public sealed class BoxController : Behaviour
     public Text? boxAmountText;
     public int quantity;
     public GameObject? cardHolders;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

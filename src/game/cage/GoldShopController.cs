@@ -6,11 +6,11 @@ namespace Quorl.Game;
 
 // The cage's purse. Every gold addition passes through here and saves the shop record. The first refused (or
 // exhausting) payment of a visit slides in an offer of 78 % to 154 % of all gold added during the visit.
-public sealed class GoldShopController : Behaviour
+public sealed class GoldShopController : Behaviour, ISceneInstance
 {
     public const float OfferSeconds = 13f;
 
-    public static GoldShopController? instance;
+    public static GoldShopController? instance => SceneInstance.Of<GoldShopController>();
 
     public int currentGold;
     public Text? goleValue;
@@ -24,13 +24,6 @@ public sealed class GoldShopController : Behaviour
     public AudioSource? source;
     public AudioClip? refuseSound;
     public AudioClip? offerSound;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start() => anim = GetComponent<Animator>();
 

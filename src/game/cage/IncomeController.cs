@@ -5,9 +5,9 @@ namespace Quorl.Game;
 
 // The run's end of both channels to the cage: it carries the owned cosmetics forward, switches on the
 // consumables and the worn cosmetics the ledger sent, and hands the run's gold to the income record.
-public sealed class IncomeController : Behaviour
+public sealed class IncomeController : Behaviour, ISceneInstance
 {
-    public static IncomeController? instance;
+    public static IncomeController? instance => SceneInstance.Of<IncomeController>();
 
     public bool[] unlockedHat = new bool[33];
     public bool[] unlockedEyes = new bool[20];
@@ -25,13 +25,6 @@ public sealed class IncomeController : Behaviour
     public int wearingHat = -1;
     public int wearingEyes = -1;
     public GameObject? tutorial;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start() => LoadIncomeData();
 

@@ -4,9 +4,9 @@ namespace Quorl.Game;
 
 // The cage's upgrade shop and the state of the shop record. At the cage's first frame it restores the shop,
 // merges what the last run brought home, and so rebuilds the stat ledger from scratch.
-public sealed class ShopController : Behaviour
+public sealed class ShopController : Behaviour, ISceneInstance
 {
-    public static ShopController? instance;
+    public static ShopController? instance => SceneInstance.Of<ShopController>();
 
     public int gold;
     public Button? upgradeBut;
@@ -21,13 +21,6 @@ public sealed class ShopController : Behaviour
     public int currentHat = -1;
     public int currentEyes = -1;
     public GameObject? Tutorial;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

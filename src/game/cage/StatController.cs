@@ -5,9 +5,9 @@ namespace Quorl.Game;
 
 // The cage's stat ledger: what the next run's band gets. Rebuilt at every cage start by the shop (upgrades,
 // worn cosmetics, consumable counts); never read back from the stat-ledger record, which only the run reads.
-public sealed class StatController : Behaviour
+public sealed class StatController : Behaviour, ISceneInstance
 {
-    public static StatController? instance;
+    public static StatController? instance => SceneInstance.Of<StatController>();
 
     public int additionalHP;
     public int addtionalArmor;
@@ -54,13 +54,6 @@ public sealed class StatController : Behaviour
     // charge that a worn line adds then is not saved, or the save would write over the counts still on disk (the
     // merge saves them all once they are loaded).
     public bool restoringWorn;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     // The ledger field a stat kind (0 to 24) names.
     private ref int Field(UpgradeType ut)

@@ -11,12 +11,6 @@ internal static class ArmyRules
     // their game on a thread of their own.
     [ThreadStatic] private static List<Collider2D>? _found;
 
-    public static int Distance => GameController.instance?.distance ?? 0;
-
-    public static float TimeSpeed => GameController.instance?.timeSpeed ?? 1.2f;
-
-    public static bool Surfing => GameController.instance is { onSurfing: true };
-
     // The band's colliders sit on its main object and on children of it, so the band's vitals are looked for up
     // the tree. A defence ball is never the band, wherever the mutation puts it.
     public static QuorlStatsController? BandOf(GameObject? go)

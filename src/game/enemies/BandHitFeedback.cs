@@ -7,12 +7,12 @@ namespace Quorl.Game;
 /// Makes a hit on the band read at a glance: the health it took rises from the band as a number, the edges of the
 /// view flush red and the view shakes, harder for harder hits. It counts real seconds, so a hit that kills the
 /// band (and stops the game) still plays out.
-public sealed class BandHitFeedback : Behaviour
+public sealed class BandHitFeedback : Behaviour, ISceneInstance
 {
     public const float NumberLife = 0.9f, FlashLife = 0.35f, ShakeLife = 0.3f, MergeTime = 0.3f;
     public const int BigHit = 30;
 
-    public static BandHitFeedback? instance;
+    public static BandHitFeedback? instance => SceneInstance.Of<BandHitFeedback>();
 
     public Text[] numbers = [];
     public Image[] flash = [];
@@ -30,13 +30,6 @@ public sealed class BandHitFeedback : Behaviour
     private bool _homeKnown;
 
     public int Shown { get; private set; }
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

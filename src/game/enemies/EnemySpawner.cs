@@ -3,11 +3,11 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public class EnemySpawner : Behaviour
+public class EnemySpawner : Behaviour, ISceneInstance
 {
     public Legion[] legions = [];
     public UnitData[] interruptUnits = [];
-    public static EnemySpawner? instance;
+    public static EnemySpawner? instance => SceneInstance.Of<EnemySpawner>();
     public List<Legion> currentLegions = new();
     public List<int> percentarges = new();
     public int level;
@@ -17,13 +17,6 @@ public class EnemySpawner : Behaviour
     public Transform? enemyHolder;
     public Transform? targetPos;
     public Transform? airPoses;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Update()
     {

@@ -38,7 +38,7 @@ public sealed class Mine : Behaviour
         anim?.SetTrigger("Explode");
         if (rb != null) rb.Velocity = Vector2.Zero;
         StartSequence(SlowMotion(), nameof(SlowMotion));
-        if (band != null) ArmyRules.Hurt(band, DamageAt(ArmyRules.Distance));
+        if (band != null) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
         Destroy(GameObject, 0.55f);
     }
 
@@ -54,13 +54,13 @@ public sealed class Mine : Behaviour
         yield return Wait.Seconds(Step);
         GameSpeed.SetUnlessStopped(Time, 0.9f);
         yield return Wait.Seconds(Step);
-        GameSpeed.SetUnlessStopped(Time, ArmyRules.TimeSpeed);
+        GameSpeed.SetUnlessStopped(Time, GameController.instance?.timeSpeed ?? 1.2f);
         _slowing--;
     }
 
     // A second contact starts a second slow motion that outlives the mine; the game must not stay slowed.
     protected override void OnDestroy()
     {
-        if (_slowing > 0) GameSpeed.SetUnlessStopped(Time, ArmyRules.TimeSpeed);
+        if (_slowing > 0) GameSpeed.SetUnlessStopped(Time, GameController.instance?.timeSpeed ?? 1.2f);
     }
 }

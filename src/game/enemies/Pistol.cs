@@ -12,7 +12,7 @@ public sealed class Pistol : Gun
     protected override void Update()
     {
         // A ride carries the band past at speed: pistols hold fire and their clocks stand still.
-        if (ArmyRules.Surfing) return;
+        if (GameController.instance is { onSurfing: true }) return;
         attackTimer += 2f * Time.Delta;
         Acquire();
         if (target == null) return;

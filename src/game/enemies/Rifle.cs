@@ -18,7 +18,7 @@ public sealed class Rifle : Gun
 
     protected override void Update()
     {
-        if (ArmyRules.Surfing) return;
+        if (GameController.instance is { onSurfing: true }) return;
         attackTimer += Time.Delta;
         Acquire();
         if (target == null) return;

@@ -21,13 +21,13 @@ internal static class TimeScaleSlowDown
             // A paused game (the pause panel, the band's death) stays paused: a step never wakes it.
             GameSpeed.RaiseUnlessStopped(time, StepUp);
         }
-        GameSpeed.SetUnlessStopped(time, ArmyRules.TimeSpeed);
+        GameSpeed.SetUnlessStopped(time, GameController.instance?.timeSpeed ?? 1.2f);
         running(false);
     }
 
     /// A unit removed in the middle of its slow-down (it rolled off the field) gives the run its speed back.
     public static void EndEarly(Time time, bool running)
     {
-        if (running) GameSpeed.SetUnlessStopped(time, ArmyRules.TimeSpeed);
+        if (running) GameSpeed.SetUnlessStopped(time, GameController.instance?.timeSpeed ?? 1.2f);
     }
 }

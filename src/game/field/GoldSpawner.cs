@@ -4,7 +4,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// Coins at random gaps all run long, and in about a third of the runs one gift box.
-public class GoldSpawner : Behaviour
+public class GoldSpawner : Behaviour, ISceneInstance
 {
     public Template? gold;
     public Transform[] spawnPoses = [];
@@ -12,18 +12,11 @@ public class GoldSpawner : Behaviour
     public float spawnSpeed = 2.5f;
     public float nextSpawnTime;
     public float timer;
-    public static GoldSpawner? instance;
+    public static GoldSpawner? instance => SceneInstance.Of<GoldSpawner>();
     public float boxTime = 10f;
     public float boxTimer;
     public bool boxSpawned;
     public bool should;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

@@ -4,23 +4,16 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The food rain that the FoodRain mutation switches on: one item every spawnSpeed seconds for duration seconds.
-public class QuorlFoodSpawner : Behaviour
+public class QuorlFoodSpawner : Behaviour, ISceneInstance
 {
     public Template? quorlFood;
     public Transform[] spawnPoses = [];
-    public static QuorlFoodSpawner? instance;
+    public static QuorlFoodSpawner? instance => SceneInstance.Of<QuorlFoodSpawner>();
     public float timer;
     public float spawnSpeed = 0.75f;
     public float duration = 30f;
     public float durationTimer;
     public bool Online;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SwitchState(bool b)
     {

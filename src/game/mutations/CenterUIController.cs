@@ -3,22 +3,15 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// Owed level-ups: one board per level-up, opened on the first frame with one owed and no board showing.
-public class CenterUIController : Behaviour
+public class CenterUIController : Behaviour, ISceneInstance
 {
     public GameObject? mutationBoard;
-    public static CenterUIController? instance;
+    public static CenterUIController? instance => SceneInstance.Of<CenterUIController>();
     public bool mutationBoardOnline;
     public int store;
 
     public AudioSource? source;
     public AudioClip? levelUpSound;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void MutationLevelUp() => store += 1;
 

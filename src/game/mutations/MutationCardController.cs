@@ -3,23 +3,16 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// The card table, the draw of three cards, and applying a mutation kind to the band.
-public class MutationCardController : Behaviour
+public class MutationCardController : Behaviour, ISceneInstance
 {
     public const int DrawRange = 1808;
 
     public MutationCard[] mcs = [];
     public CardData[] cardData = [];
-    public static MutationCardController? instance;
+    public static MutationCardController? instance => SceneInstance.Of<MutationCardController>();
 
     public AudioSource? source;
     public AudioClip? dealSound;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void MakeItHappen()
     {

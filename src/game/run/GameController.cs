@@ -3,7 +3,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-public sealed class GameController : Behaviour
+public sealed class GameController : Behaviour, ISceneInstance
 {
     public int distance;
     public int currentGold;
@@ -17,20 +17,13 @@ public sealed class GameController : Behaviour
     public int[] distanceRecord = [];
     public int[] controlRecord = [];
     public int mileStone = 1300;
-    public static GameController? instance;
+    public static GameController? instance => SceneInstance.Of<GameController>();
     public bool onSurfing;
     public Text? goldText;
     public Text? distanceText;
     public float timer;
     public bool nomoreInControl;
     public int planB = 4000;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start() => es = EnemySpawner.instance;
 

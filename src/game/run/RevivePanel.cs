@@ -6,11 +6,11 @@ namespace Quorl.Game;
 
 /// The one revive offer of a run. It lives on an always-active holder so that it is the scene's instance
 /// from the start; `board` is the offer itself. The run is frozen while it shows, so it counts real time.
-public class RevivePanel : Behaviour
+public class RevivePanel : Behaviour, ISceneInstance
 {
     public const float OfferSeconds = 5f;
 
-    public static RevivePanel? instance;
+    public static RevivePanel? instance => SceneInstance.Of<RevivePanel>();
     public GameObject? conclusionBoard;
     public GameObject? board;
     public GameObject? box;
@@ -22,13 +22,6 @@ public class RevivePanel : Behaviour
     public Text? countdownText;
 
     private double _openedAt;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void Open()
     {

@@ -68,18 +68,41 @@ public sealed class GameRuntime
 
     public Scene? ActiveScene => Scenes.Active;
 
-    // The runtime running a frame or a scene build on this thread; set and restored without allocating, since
-    // it happens every frame. Explicit scopes (tests, tools) flow with the async context instead, so that work
-    // they hand to another thread still sees them.
+    // The runtime running a frame, a scene build or a hook on this thread; set and restored without allocating,
+    // since it happens every frame and every read of an `instance` comes here first. Explicit scopes (tests,
+    // tools) flow with the async context instead, so that work they hand to another thread still sees them.
     [ThreadStatic] private static GameRuntime? _running;
     private static readonly AsyncLocal<GameRuntime?> Scoped = new();
     private readonly Dictionary<Type, object> _owned = new();
+    private Component?[] _instances = [];
 
-    /// The runtime whose frame or scene build is running, for the few static facades whose call shapes the
-    /// game's rules fix (the save manager's loads take no argument). Set only for the length of a frame, a scene
-    /// build or a MakeCurrent scope, so nothing of one game reaches another, and two games in one process (two
-    /// tests, say) each see their own.
+    /// The runtime whose frame, scene build or hook is running, for the static facades whose call shapes the
+    /// game's rules fix (`GameController.instance`, the save manager's loads that take no argument). Set only for
+    /// the length of a frame, a build, a hook the platform calls outside a frame, a host's run or a MakeCurrent
+    /// scope, so nothing of one game reaches another: two games in one process (two tests, say), even
+    /// interleaved on one thread, each see their own.
     public static GameRuntime? Current => _running ?? Scoped.Value;
+
+    /// This game's scene-wide instance of T, wherever the caller stands (a test, a report, another game's frame).
+    public T? Instance<T>() where T : class, ISceneInstance
+    {
+        var slots = _instances;
+        int i = InstanceSlot<T>.Index;
+        return (uint)i < (uint)slots.Length ? slots[i] as T : null;
+    }
+
+    internal void ClaimInstance(Component c)
+    {
+        int i = InstanceSlots.Of(c.GetType());
+        if (i >= _instances.Length) Array.Resize(ref _instances, Math.Max(i + 1, InstanceSlots.Count));
+        _instances[i] = c;
+    }
+
+    internal void ReleaseInstance(Component c)
+    {
+        int i = InstanceSlots.Of(c.GetType());
+        if (i < _instances.Length && ReferenceEquals(_instances[i], c)) _instances[i] = null;
+    }
 
     /// Makes this runtime current until the scope is disposed; the one before comes back then.
     public CurrentScope MakeCurrent()
@@ -96,6 +119,7 @@ public sealed class GameRuntime
         public void Dispose() => Scoped.Value = _previous;
     }
 
+    /// Makes this runtime current on this thread until disposed: around a frame, a build, a hook or a host's run.
     internal RunningScope Running()
     {
         var previous = _running;

@@ -16,12 +16,18 @@ public sealed class HeadlessHost
     /// Called before each frame with the frame's index: scripted input goes here.
     public Action<GameRuntime, long>? BeforeFrame { get; set; }
 
-    public void Run(long frames)
+    // The whole run is this game's, between frames too: what the callbacks and conditions read of the game
+    // (an `instance`, a save) is its own.
+    public void Run(long frames) => Run(frames, FrameTime);
+
+    /// Runs frames of another frame time than the host's (a test stepping by a hundredth of a second, say).
+    public void Run(long frames, float frameTime)
     {
+        using var running = Runtime.Running();
         for (long i = 0; i < frames; i++)
         {
             BeforeFrame?.Invoke(Runtime, FramesRun);
-            Runtime.Frame(FrameTime);
+            Runtime.Frame(frameTime);
             FramesRun++;
         }
     }
@@ -29,6 +35,7 @@ public sealed class HeadlessHost
     /// Runs until the condition holds or the frame budget is spent; returns whether it held.
     public bool RunUntil(Func<GameRuntime, bool> condition, long maxFrames)
     {
+        using var running = Runtime.Running();
         for (long i = 0; i < maxFrames; i++)
         {
             if (condition(Runtime)) return true;

@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!IsAttached || !Awoken || !GameObject.ActiveInHierarchy || IsDestroyed) return;
+            using var running = Scene.Runtime.Running();
             if (value) Hook.Invoke(this, Lifecycle.OnEnable);
             else Hook.Invoke(this, Lifecycle.OnDisable);
         }

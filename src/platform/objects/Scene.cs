@@ -63,6 +63,7 @@ public sealed class Scene
     /// so that Awake sees every reference the builder wired.
     public void Build(Action build)
     {
+        using var running = Runtime.Running();
         _buildDepth++;
         try { build(); }
         finally
@@ -193,6 +194,7 @@ public sealed class Scene
         }
         if (c is Animator a) _animators.Add(a);
         if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy) { _pendingWake.Add(c); return; }
+        using var running = Runtime.Running();
         Wake(c);
     }
 
@@ -200,6 +202,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
+        if (c is ISceneInstance) Runtime.ClaimInstance(c);
         c.InvokeAwake();
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.InvokeOnEnable();
     }
@@ -223,6 +226,7 @@ public sealed class Scene
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
+        using var running = Runtime.Running();
         if (active)
         {
             if (_buildDepth > 0) return; // woken when the build ends
@@ -377,6 +381,7 @@ public sealed class Scene
             c.InvokeOnDisable();
         }
         if (c.Awoken) c.InvokeOnDestroy();
+        if (c is ISceneInstance) Runtime.ReleaseInstance(c);
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
         _behavioursDirty = true;
@@ -401,6 +406,7 @@ public sealed class Scene
             if (c is Behaviour b) b.StopAllSequences();
             if (c.Awoken && selfActive) c.InvokeOnDisable();
             if (c.Awoken) c.InvokeOnDestroy();
+            if (c is ISceneInstance) Runtime.ReleaseInstance(c);
             c.IsDestroyed = true;
         }
         if (go.Transform.ChildCount > 0)

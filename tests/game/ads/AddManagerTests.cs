@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // One scene with every reward target the manager can route to, and a scripted ad service.
-[Collection("scene")]
 public sealed class AddManagerTests : IDisposable
 {
     private readonly SaveDir _dir = new();
@@ -18,11 +17,7 @@ public sealed class AddManagerTests : IDisposable
 
     public AddManagerTests()
     {
-        GameController.instance = null;
-        BoxController.instance = null;
-        IncomeController.instance = null;
-        _game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(1), Ads = _ads });
-        GameLayers.Define(_game.Layers);
+        _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(1), Ads = _ads }).Runtime;
         AddManager am = null!; GameObject revive = null!, gift = null!, boxBoard = null!, panel = null!;
         GameController gc = null!; PauseButton pb = null!; BoxController boxes = null!; GoldShopController purse = null!;
         _game.Scenes.LoadNew("ads", s =>
@@ -44,7 +39,6 @@ public sealed class AddManagerTests : IDisposable
             panel = s.CreateObject("Pause Panel");
             pb.pausePanel = panel;
             boxes = s.CreateObject("Boxes").AddComponent<BoxController>();
-            GoldShopController.instance = null;
             purse = s.CreateObject("Purse").AddComponent<GoldShopController>();
             am = s.CreateObject("Ads").AddComponent<AddManager>();
             (am.rp, am.box, am.cb, am.pb) = (rp, box, cb, pb);

@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class BoxControllerTests : IDisposable
 {
     private static readonly long Now = new DateTime(2026, 12, 24, 9, 0, 0).Ticks;
@@ -20,9 +19,7 @@ public sealed class BoxControllerTests : IDisposable
 
     private void Open()
     {
-        BoxController.instance = null;
-        _game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(3), Clock = _clock, Preferences = _prefs, Ads = _ads });
-        GameLayers.Define(_game.Layers);
+        _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(3), Clock = _clock, Preferences = _prefs, Ads = _ads }).Runtime;
         _game.Scenes.LoadNew("cage", s =>
         {
             var canvas = UiLayout.Canvas(s, "Canvas", 0, GameLayers.UI);

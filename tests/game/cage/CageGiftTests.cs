@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The cage's gift cards grant to the purse, the shelves and the ledger, and save the shop and ledger records.
-[Collection("scene")]
 public sealed class CageGiftTests : IDisposable
 {
     private readonly TemporaryDataDirectory _data = new();

@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // The start button, and a cage state that survives quitting and starting again, read back by our reader and
 // by the format's reference implementation.
-[Collection("scene")]
 public sealed class CageSaveTests : IDisposable
 {
     private readonly CageWorld _w = new();

@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // What the cage does when it starts: restore the shop, merge the income record once, rebuild the ledger.
-[Collection("scene")]
 public sealed class CageStartTests : IDisposable
 {
     private readonly CageWorld _w = new();
@@ -200,7 +199,6 @@ public sealed class CageStartTests : IDisposable
     }
 }
 
-[Collection("scene")]
 public sealed class CagePointerTests : IDisposable
 {
     private readonly CageWorld _w = new();

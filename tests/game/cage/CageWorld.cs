@@ -8,20 +8,17 @@ public sealed class CageWorld : IDisposable
 {
     public CageWorld(ulong seed = 1, IRandom? random = null)
     {
-        Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), DataDirectory = Data });
-        GameLayers.Define(Runtime.Layers);
         // Saves made by the test itself, between frames, reach this game's directory.
-        _scope = Runtime.MakeCurrent();
+        Game = TestGame.Bare(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), DataDirectory = Data });
         Runtime.Scenes.Register(ShopScene.Name, s => Refs = ShopScene.Build(s, null));
         // The start button loads the run; a bare stand-in is enough here.
         Runtime.Scenes.Register(PlayGroundScene.Name, s => s.CreateObject("Run"));
     }
 
-    private readonly GameRuntime.CurrentScope _scope;
-
     public TemporaryDataDirectory Data { get; } = new();
     public CapturingLog Log { get; } = new();
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
     public ShopScene.Refs Refs { get; private set; } = null!;
     public Scene Scene => Runtime.ActiveScene!;
 
@@ -37,18 +34,11 @@ public sealed class CageWorld : IDisposable
 
     public CageWorld Restart() => Open();
 
-    public void Frame(float dt = 1f / 60f) => Runtime.Frame(dt);
+    public void Frame(float dt = TestGame.Step) => Game.Frame(dt);
 
-    public void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Runtime.Frame(dt);
-    }
+    public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
 
-    public void GameSeconds(float seconds, float dt = 0.05f)
-    {
-        double end = Runtime.Time.GameTime + seconds;
-        for (int guard = 0; Runtime.Time.GameTime + 1e-9 < end && guard < 1_000_000; guard++) Runtime.Frame(dt);
-    }
+    public void GameSeconds(float seconds, float dt = 0.05f) => Game.GameSeconds(seconds, dt);
 
     public Upgrade Upgrade(UpgradeType type) => Refs.Upgrades.Single(u => u.type == type);
 
@@ -56,7 +46,7 @@ public sealed class CageWorld : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
+        Game.Dispose();
         Data.Dispose();
     }
 }

@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class GiftControllerTests : IDisposable
 {
     private readonly SaveDir _dir = new();
@@ -15,10 +14,7 @@ public sealed class GiftControllerTests : IDisposable
 
     public GiftControllerTests()
     {
-        GameController.instance = null;
-        IncomeController.instance = null;
-        _game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = _random });
-        GameLayers.Define(_game.Layers);
+        _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = _random }).Runtime;
         GiftBoardParts.GiftBoard board = null!; GameObject conclusion = null!; GameController gc = null!; IncomeController ic = null!;
         _game.Scenes.LoadNew("gifts", s =>
         {

@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The purse of the real cage and its ad-gold offer.
-[Collection("scene")]
 public sealed class GoldCounterTests : IDisposable
 {
     private readonly CageWorld _w = new();

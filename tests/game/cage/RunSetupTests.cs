@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // The run's end of the cage: the stored ledger applied 0.2 s in, the consumables switched on, the cosmetics
 // shown, the summon button's stack.
-[Collection("scene")]
 public sealed class RunSetupTests : IDisposable
 {
     private readonly SaveDir _dir = new();

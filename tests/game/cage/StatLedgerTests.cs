@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The stat ledger's operations on a bare controller, with the consumable file in a directory of its own.
-[Collection("scene")]
 public sealed class StatLedgerTests : IDisposable
 {
     private readonly SaveDir _dir = new();

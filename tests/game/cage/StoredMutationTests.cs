@@ -10,7 +10,7 @@ public sealed class StoredMutationTests
     public void A_stored_count_of_5_applies_three_levels_and_the_card_is_no_longer_offered()
     {
         using var data = new TemporaryDataDirectory();
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Preferences = PastTheTutorial.Preferences() });
+        var game = TestGame.Setup(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), DataDirectory = data, Preferences = PastTheTutorial.Preferences() }).Runtime;
         using (game.MakeCurrent())
             SaveManager.SaveStats(new StatController { locus = 5, hungerRegulation = 2, addtionalArmor = 10, bioSteel = 1 });
         game.Scenes.LoadNow(PlayGroundScene.Name);

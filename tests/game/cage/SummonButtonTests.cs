@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The summon button's stack of charges and its cooldown.
-[Collection("scene")]
 public sealed class SummonButtonTests
 {
     private RunHarness _h = null!;

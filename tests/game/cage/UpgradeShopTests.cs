@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // Upgrades in the real cage: their progressions, refusals and what each purchase saves.
-[Collection("scene")]
 public sealed class UpgradeShopTests : IDisposable
 {
     private readonly CageWorld _w = new();
@@ -128,7 +127,6 @@ public sealed class UpgradeShopTests : IDisposable
 }
 
 // The board and loading pieces of the cage's crossing.
-[Collection("scene")]
 public sealed class CageBoardTests : IDisposable
 {
     private readonly CageWorld _w = new();
@@ -204,7 +202,6 @@ public sealed class CageBoardTests : IDisposable
     }
 }
 
-[Collection("scene")]
 public sealed class CageSoundTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 /// End to end through the physics step: these pass once the physics facade delivers contacts.
-[Collection("scene")]
 public class BandPhysicsTests
 {
     [Fact]

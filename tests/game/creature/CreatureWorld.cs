@@ -8,7 +8,8 @@ namespace Quorl.Game.Tests;
 /// tests set distance by hand), a capturing log and recorded audio.
 public sealed class CreatureWorld
 {
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
     public Scene Scene { get; }
     public CapturingLog Log { get; } = new();
     public RecordingAudio Audio { get; } = new();
@@ -19,13 +20,7 @@ public sealed class CreatureWorld
 
     public CreatureWorld(IRandom? random = null, ulong seed = 1)
     {
-        GameController.instance = null;
-        RevivePanel.instance = null;
-        CenterUIController.instance = null;
-        GoldSpawner.instance = null;
-        QuorlFoodSpawner.instance = null;
-        Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), Audio = Audio });
-        GameLayers.Define(Runtime.Layers);
+        Game = TestGame.Bare(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), Audio = Audio });
         Scene = Runtime.Scenes.LoadNew("Test", s =>
         {
             var go = s.CreateObject("GameController");
@@ -34,33 +29,17 @@ public sealed class CreatureWorld
         });
     }
 
-
     public int Layer(string name) => Scene.Layers.IndexOf(name);
 
-    public void Frame(float dt = 1f / 60f) => Runtime.Frame(dt);
+    public void Frame(float dt = TestGame.Step) => Game.Frame(dt);
 
-    public void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Runtime.Frame(dt);
-    }
+    public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
 
     /// Runs frames of dt real seconds until `seconds` of real time have passed.
-    public void RealSeconds(float seconds, float dt = 0.05f)
-    {
-        double end = Runtime.Time.RealTime + seconds - 1e-6;
-        while (Runtime.Time.RealTime < end) Runtime.Frame(dt);
-    }
+    public void RealSeconds(float seconds, float dt = 0.05f) => Game.RealSeconds(seconds, dt);
 
     /// Runs frames until `seconds` of game time have passed (the time scale must be above 0).
-    public void GameSeconds(float seconds, float dt = 0.01f)
-    {
-        double end = Runtime.Time.GameTime + seconds;
-        for (int guard = 0; Runtime.Time.GameTime + 1e-9 < end; guard++)
-        {
-            if (guard > 1_000_000) throw new InvalidOperationException("game time does not move: is the time scale 0?");
-            Runtime.Frame(dt);
-        }
-    }
+    public void GameSeconds(float seconds, float dt = 0.01f) => Game.GameSeconds(seconds, dt);
 
     public BandTemplates.Band Band(Vector3? at = null, CreatureTable? table = null)
     {
@@ -104,6 +83,3 @@ public sealed class CreatureWorld
 
     public IEnumerable<string> Errors => Log.Errors;
 }
-
-[CollectionDefinition("scene", DisableParallelization = true)]
-public sealed class SceneCollection { }

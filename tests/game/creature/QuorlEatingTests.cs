@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class QuorlEatingTests
 {
     // Things sit far from the band: the contacts these tests make by hand are the only ones.

@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class QuorlStatsControllerTests
 {
     private static (CreatureWorld world, BandTemplates.Band band) Start(float scale = 1f)

@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class RevivePanelTests
 {
     private static (CreatureWorld, BandTemplates.Band, CreatureParts.Boards) Dead(bool box = false)
@@ -84,7 +83,6 @@ public class RevivePanelTests
     }
 }
 
-[Collection("scene")]
 public class CreatureSideTests
 {
     private static void Register(GameRuntime runtime)

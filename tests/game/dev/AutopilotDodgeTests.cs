@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class AutopilotDodgeTests
 {
     [Theory]

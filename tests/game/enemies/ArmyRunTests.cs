@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // The army in the real run scene: every kind builds and plays without an error, a late start stands where play
 // would have brought it, and a hit on the band is shown.
-[Collection("scene")]
 public class ArmyRunTests
 {
     public static TheoryData<string> Kinds()
@@ -53,7 +52,7 @@ public class ArmyRunTests
         // Played: a run controller driven tick by tick with no band and no spawning.
         GameController Played(out EnemySpawner es)
         {
-            var game = GameSetup.Create(GameServices.ForTests(7));
+            var game = TestGame.Setup(GameServices.ForTests(7)).Runtime;
             game.Scenes.LoadNow(PlayGroundScene.Name);
             var gc = GameController.instance!;
             es = EnemySpawner.instance!;
@@ -73,7 +72,7 @@ public class ArmyRunTests
         bool fallback = played.nomoreInControl;
         float interval = playedEs.spawnSpeed;
 
-        var game2 = GameSetup.Create(GameServices.ForTests(7), new GameOptions(StartDistance: distance));
+        var game2 = TestGame.Setup(GameServices.ForTests(7), new GameOptions(StartDistance: distance)).Runtime;
         game2.Scenes.LoadNow(PlayGroundScene.Name);
         var gc = GameController.instance!;
         var es = EnemySpawner.instance!;
@@ -94,7 +93,7 @@ public class ArmyRunTests
     public void A_hit_on_the_band_shows_the_health_it_took_flushes_the_edges_and_shakes_the_view()
     {
         var audio = new RecordingAudio();
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(3), Audio = audio });
+        var game = TestGame.Setup(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(3), Audio = audio }).Runtime;
         game.Scenes.LoadNow(PlayGroundScene.Name);
         game.Frame(1f / 60f);
         var refs = PlayGroundScene.RefsOf(game.ActiveScene)!;

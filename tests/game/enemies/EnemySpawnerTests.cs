@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class EnemySpawnerTests
 {
     private static Template Marker(string name) => new(name, go => go.AddComponent<SpriteRenderer>());

@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // The run side with bodies that really move: soldiers walk in from the lanes, the ground scrolls,
 // and whatever passes the left edge is cleared.
-[Collection("scene")]
 public class MarinePhysicsTests
 {
     private readonly RunHarness _h;

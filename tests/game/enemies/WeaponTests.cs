@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class WeaponTests
 {
     // A gunner held where it stands, so that only its gun acts.

@@ -3,7 +3,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public class ItemMovingTests
 {
     private static (CreatureWorld, ItemMoving, Rigidbody2D) Make()
@@ -98,7 +97,6 @@ public class ItemMovingTests
     }
 }
 
-[Collection("scene")]
 public class SpawnerTests
 {
     private static Transform[] Points(CreatureWorld world, int n)

@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // Controllers only set renderer fields, so they are driven here by hand (Advance) or by the runtime's frames.
-[Collection("scene")]
 public class AnimationControllerTests
 {
     private readonly GameRuntime _runtime = new(GameServices.ForTests());
@@ -276,7 +275,6 @@ public class AnimationControllerTests
     }
 }
 
-[Collection("scene")]
 public class LooksPreviewSceneTests
 {
     [Fact]

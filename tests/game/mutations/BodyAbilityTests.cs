@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The horn, resolve, the tail, the tongue, the ultralisk's mouth, the spikes, and the two small helpers.
-[Collection("scene")]
 public class BodyAbilityTests
 {
     // The band is at (-6, 0). Zone 0 reaches x -4.1, zone 1 -3.2, zone 2 -2.0 (soldiers are 0.8 wide).

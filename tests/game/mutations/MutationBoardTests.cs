@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The queue of owed level-ups, the card table and its draw, choosing a card, and applying kinds without a board.
-[Collection("scene")]
 public class MutationBoardTests
 {
     [Fact]

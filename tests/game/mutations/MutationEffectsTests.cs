@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // The operations a mutation card calls on the band, and the three rides.
-[Collection("scene")]
 public class MutationEffectsTests
 {
     public static TheoryData<string, int, int, int> Adding => new()

@@ -18,7 +18,6 @@ public sealed class MutationWorld
 
     public MutationWorld(IRandom? random = null, ulong seed = 1)
     {
-        MutationCardController.instance = null;
         World = new CreatureWorld(random, seed);
         Band = World.Band(new Vector3(-6, 0, 0));
         Band.moving.isDead = true; // holds still: positions in the tests are exact

@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // Spines, the locust and the overseer's plasma fan.
-[Collection("scene")]
 public class ShootingTests
 {
     [Theory]

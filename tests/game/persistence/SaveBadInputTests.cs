@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // Damaged and foreign files: every one gives the typed failure (or, where the bytes still form a valid record,
 // that record), never another exception or a hang, and no load changes the file.
-[Collection("scene")]
 public sealed class SaveBadInputTests : IDisposable
 {
     private readonly SaveDir _dir = new();

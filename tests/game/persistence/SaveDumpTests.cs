@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class SaveDumpTests : IDisposable
 {
     private readonly SaveDir _dir = new();

@@ -6,7 +6,6 @@ namespace Quorl.Game.Tests;
 
 // Saves under a hostile tester: a flipped letter in a class name, a FIFO or a huge file in place of a save, names
 // made to forge log lines. Nothing is lost unseen, nothing blocks, nothing raw reaches a message.
-[Collection("scene")]
 public sealed class SaveFaultTests : IDisposable
 {
     private readonly SaveDir _dir = new();

@@ -2,7 +2,6 @@
 namespace Quorl.Game.Tests;
 
 // Our writer and reader against the format's reference implementation, the real BinaryFormatter.
-[Collection("scene")]
 public sealed class SaveInteropTests : IDisposable
 {
     private readonly SaveDir _dir = new();

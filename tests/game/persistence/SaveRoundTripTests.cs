@@ -1,6 +1,5 @@
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class SaveRoundTripTests : IDisposable
 {
     private readonly SaveDir _dir = new();
@@ -185,6 +184,7 @@ public sealed class SaveRoundTripTests : IDisposable
             box = go.AddComponent<BoxController>();
             income = go.AddComponent<IncomeController>();
         });
+        using var current = runtime.MakeCurrent();
         Assert.Same(stat, StatController.instance);
         Assert.Same(shop, ShopController.instance);
         Assert.Same(box, BoxController.instance);

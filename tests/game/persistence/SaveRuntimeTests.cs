@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // The data directory and the log reach the save operations through the game that is running, not through
 // anything set once for the process: two games in one process each save into their own directory.
-[Collection("scene")]
 public sealed class SaveRuntimeTests : IDisposable
 {
     private readonly TemporaryDataDirectory _first = new();
@@ -59,8 +58,10 @@ public sealed class SaveRuntimeTests : IDisposable
 
         // Nothing of the first game is reachable from the second: its scene-wide instances, its store, its log.
         b.Frames(1);
-        Assert.Same(b.ActiveScene, GameController.instance!.Scene);
-        Assert.Same(b.ActiveScene, EnemySpawner.instance!.Scene);
+        Assert.Same(b.ActiveScene, b.Instance<GameController>()!.Scene);
+        Assert.Same(b.ActiveScene, b.Instance<EnemySpawner>()!.Scene);
+        Assert.Same(a.ActiveScene, a.Instance<GameController>()!.Scene);
+        Assert.Null(GameController.instance);
         Assert.NotSame(SaveStore.Of(a), SaveStore.Of(b));
         Assert.Equal(_second.Path, SaveStore.Of(b).DataPath);
         Assert.Empty(aLog.Errors);
@@ -74,7 +75,7 @@ public sealed class SaveRuntimeTests : IDisposable
     public void A_game_without_a_data_directory_fails_its_saves_in_its_log_and_touches_no_other_directory()
     {
         var log = new CapturingLog();
-        var game = GameSetup.Create(new GameServices { Log = log, Random = new SeededRandom(3) });
+        var game = TestGame.Setup(new GameServices { Log = log, Random = new SeededRandom(3) }).Runtime;
         game.Scenes.LoadNow(PlayGroundScene.Name).CreateObject("saver").AddComponent<BoxSaver>();
         game.Frames(1);
         Assert.Contains(log.Errors, e => e.Contains("no data directory"));

@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // Nothing the player has is lost: a save that fails or is killed part-way leaves the old file, and a file that
 // could not be read is kept aside before a save replaces it.
-[Collection("scene")]
 public sealed class SaveSafetyTests : IDisposable
 {
     private readonly SaveDir _dir = new();

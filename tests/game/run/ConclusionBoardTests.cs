@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class ConclusionBoardTests : IDisposable
 {
     private readonly SaveDir _dir = new();
@@ -14,10 +13,7 @@ public sealed class ConclusionBoardTests : IDisposable
 
     public ConclusionBoardTests()
     {
-        GameController.instance = null;
-        IncomeController.instance = null;
-        _game = new GameRuntime(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(1) });
-        GameLayers.Define(_game.Layers);
+        _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(1) }).Runtime;
         _game.Scenes.Register(ConclusionBoard.CageSceneName, s => s.CreateObject("Cage"));
         ConclusionBoard board = null!; GameController gc = null!; Image bar = null!; GameObject back = null!;
         _game.Scenes.LoadNew("run", s =>

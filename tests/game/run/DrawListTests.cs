@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // What a frame of the run would show, read from its draw list without a window.
-[Collection("scene")]
 public class DrawListTests
 {
     private readonly GameRuntime _game;

@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // What a new player sees in the first minute of the run: the band in sight under the HUD, the bars telling
 // what happens to it, boards whose buttons say which choice is which.
-[Collection("scene")]
 public class FirstMinuteTests
 {
     private const float Dt = 1f / 60f;

@@ -11,7 +11,6 @@ public sealed class RecordingSpawner : EnemySpawner
     public override int CallDownSpecialLegion() { calls.Add("special"); return nextReturn; }
 }
 
-[Collection("scene")]
 public class GameControllerTests
 {
     private readonly RunHarness _h;

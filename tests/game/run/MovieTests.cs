@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class MovieTests
 {
     // The wait is a sixth of a second of game time: half speed takes twice the frames, a frozen game never starts it.

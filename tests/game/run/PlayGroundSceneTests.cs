@@ -13,7 +13,7 @@ public class PlayGroundSceneTests
 
     public PlayGroundSceneTests()
     {
-        _game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), Audio = _audio, Preferences = PastTheTutorial.Preferences() });
+        _game = TestGame.Setup(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1), Audio = _audio, Preferences = PastTheTutorial.Preferences() }).Runtime;
         _refs = PlayGroundScene.RefsOf(_game.Scenes.LoadNow(PlayGroundScene.Name))!;
         _game.Frame(1f / 60f);
     }

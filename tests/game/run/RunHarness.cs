@@ -2,31 +2,25 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-// A bare game with the run's layers and one scene built by the test; frames driven by hand.
+// A bare game with the run's layers and one scene built by the test; frames of a physics step each.
 public sealed class RunHarness
 {
     public RunHarness(Action<Scene> build, IRandom? random = null)
     {
-        Log = new CapturingLog();
-        Audio = new RecordingAudio();
-        Runtime = new GameRuntime(new GameServices { Log = Log, Random = random ?? new SeededRandom(1), Audio = Audio });
-        GameLayers.Define(Runtime.Layers);
+        Game = TestGame.Bare(new GameServices { Log = Log, Random = random ?? new SeededRandom(1), Audio = Audio }, frameTime: 0.02f);
         Scene = Runtime.Scenes.LoadNew("test", build);
     }
 
-    public GameRuntime Runtime { get; }
+    public TestGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
     public Scene Scene { get; }
-    public CapturingLog Log { get; }
-    public RecordingAudio Audio { get; }
+    public CapturingLog Log { get; } = new();
+    public RecordingAudio Audio { get; } = new();
     public Time Time => Runtime.Time;
 
+    public void Frame(float? dt = null) => Game.Frame(dt);
 
-    public void Frame(float dt = 0.02f) => Runtime.Frame(dt);
-
-    public void Frames(int n, float dt = 0.02f)
-    {
-        for (int i = 0; i < n; i++) Runtime.Frame(dt);
-    }
+    public void Frames(int n, float? dt = null) => Game.Frames(n, dt);
 
     public void AssertNoErrors() => Assert.Empty(Log.Errors);
 }

@@ -5,13 +5,12 @@ namespace Quorl.Game.Tests;
 
 // Nothing of a run scene outlives it: its references live in it, and once the next scene is in, the first can
 // be collected.
-[Collection("scene")]
 public class SceneRefsTests
 {
     [Fact]
     public void A_run_scene_loaded_again_has_its_own_refs_and_the_first_is_gone()
     {
-        var game = GameSetup.Create(GameServices.ForTests(seed: 4));
+        var game = TestGame.Setup(GameServices.ForTests(seed: 4)).Runtime;
         var first = LoadAndRun(game);
         var second = game.Scenes.LoadNow(PlayGroundScene.Name);
         game.Frames(30);

@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // Whole runs of the real scene played by the autopilot: nothing throws, nothing piles up, and runs end and
 // start again through the boards.
-[Collection("scene")]
 public class SoakTests : IDisposable
 {
     // The runs bank their gold and the cage saves: each test plays in a directory of its own.
@@ -19,8 +18,8 @@ public class SoakTests : IDisposable
     {
         var log = new CapturingLog();
         var services = GameServices.ForTests(seed, log);
-        var game = GameSetup.Create(new GameServices { Log = log, Random = services.Random, Clock = services.Clock, DataDirectory = _data },
-            new GameOptions(Autopilot: true, AutopilotReaction: reaction));
+        var game = TestGame.Setup(new GameServices { Log = log, Random = services.Random, Clock = services.Clock, DataDirectory = _data },
+            new GameOptions(Autopilot: true, AutopilotReaction: reaction)).Runtime;
         game.Scenes.LoadNow(PlayGroundScene.Name);
         return (game, log);
     }

@@ -7,7 +7,6 @@ namespace Quorl.Game.Tests;
 
 // The game from its first screen, played by the autopilots: cage, run, revive offer, end boards, cage again,
 // with the five save files it leaves read back by two independent readers.
-[Collection("scene")]
 public sealed class WholeLoopTests : IDisposable
 {
     private readonly TemporaryDataDirectory _data = new();

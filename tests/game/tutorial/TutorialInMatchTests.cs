@@ -2,7 +2,6 @@ using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
-[Collection("scene")]
 public sealed class TutorialInMatchTests
 {
     private readonly GameRuntime _game;
@@ -11,9 +10,7 @@ public sealed class TutorialInMatchTests
 
     public TutorialInMatchTests()
     {
-        GameController.instance = null;
-        _game = new GameRuntime(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1) });
-        GameLayers.Define(_game.Layers);
+        _game = TestGame.Bare(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(1) }).Runtime;
         TutorialParts.Overlay overlay = null!; GameController gc = null!;
         _game.Scenes.LoadNew("run", s =>
         {
@@ -103,7 +100,6 @@ public sealed class TutorialInMatchTests
 }
 
 // The real run scene shows the tutorial on the first run ever, whatever the cage wrote before it, and never again.
-[Collection("scene")]
 public sealed class FirstRunTutorialTests
 {
     public enum InCage { Nothing, BoughtAnUpgrade, WoreAHat }
