@@ -3,7 +3,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // Mutations bought or stored between runs reach the real run scene through the card board, three levels at most.
-[Collection("scene")]
 public sealed class StoredMutationTests
 {
     [Fact]

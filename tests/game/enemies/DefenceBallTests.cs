@@ -4,7 +4,6 @@ using Quorl.Platform;
 namespace Quorl.Game.Tests;
 
 // Defence balls fly on the band's layer and stop bullets; to everything else the army throws they are not there.
-[Collection("scene")]
 public class DefenceBallTests
 {
     // The band at (-6, 0) with its real mutation parts and the first `balls` defence balls out.

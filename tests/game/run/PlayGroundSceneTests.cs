@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // The assembled run scene: the two sides are wired to each other, everything that animates has a controller,
 // every look it names exists, and the interface sounds.
-[Collection("scene")]
 public class PlayGroundSceneTests
 {
     private readonly GameRuntime _game;

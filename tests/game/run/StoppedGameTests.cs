@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // A board or the band's death stops the game, and nothing that speeds it up or brings its speed back in that
 // same frame may start it again: only what stopped it does.
-[Collection("scene")]
 public sealed class StoppedGameTests
 {
     public enum Stopper { LevelUp, Death }

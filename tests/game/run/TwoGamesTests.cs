@@ -40,8 +40,9 @@ public sealed class TwoGamesTests : IDisposable
 
     private static GameRuntime Game(TemporaryDataDirectory dir, ulong seed, int bankedGold)
     {
-        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(seed), DataDirectory = dir });
-        // What the last run brought home; not the first run either, so the next opens on no tutorial.
+        // Past the first run, so that the next opens on no tutorial.
+        var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(seed), DataDirectory = dir, Preferences = PastTheTutorial.Preferences() });
+        // What the last run brought home.
         using (game.MakeCurrent()) SaveManager.SaveIncomeData(bankedGold);
         return game;
     }
@@ -123,7 +124,7 @@ public sealed class TwoGamesTests : IDisposable
     {
         static (int Distance, int Gold, int Objects, int Strays) Play(TemporaryDataDirectory dir)
         {
-            var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(7), DataDirectory = dir },
+            var game = GameSetup.Create(new GameServices { Log = new CapturingLog(), Random = new SeededRandom(7), DataDirectory = dir, Preferences = PastTheTutorial.Preferences() },
                 new GameOptions(Autopilot: true));
             game.Scenes.LoadNow(PlayGroundScene.Name);
             var watch = Watch(game);
