@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 // What stands in place of a save may be no file at all: a directory, or a symbolic link to something outside the
 // data directory. Keeping it aside renames that entry itself, so it always works, and never reaches, copies or
 // moves what a link points to.
-[Collection("scene")]
 public sealed class KeepAsideTests : IDisposable
 {
     private readonly SaveDir _dir = new();
