@@ -44,4 +44,38 @@ public class InputTests
         w.Frames(1);
         Assert.Equal((false, false, false), seen);
     }
+
+    // Hears keys and the pointer on one list, and marks each physics step.
+    private sealed class KeySpy : Behaviour, IKeyDownHandler, IKeyUpHandler, IPointerDownHandler, IPointerUpHandler
+    {
+        public readonly List<string> Got = new();
+        public void OnKeyDown(KeyEventData e) => Got.Add($"{e.Key} down held={Scene.Input.IsHeld(e.Key)}");
+        public void OnKeyUp(KeyEventData e) => Got.Add($"{e.Key} up held={Scene.Input.IsHeld(e.Key)}");
+        public void OnPointerDown(PointerEventData e) => Got.Add("pointer down");
+        public void OnPointerUp(PointerEventData e) => Got.Add("pointer up");
+        protected internal override void FixedUpdate() => Got.Add("step");
+    }
+
+    [Fact]
+    public void Keys_and_the_pointer_reach_their_handlers_in_the_order_they_came_before_the_physics_steps()
+    {
+        var w = new TestWorld();
+        var canvas = UiKit.Canvas(w.Scene);
+        var spy = UiKit.Box(w.Scene, canvas, "surface", 0, 0, 1920, 1080).AddComponent<KeySpy>();
+        var asleep = w.Scene.CreateObject("asleep").AddComponent<KeySpy>();
+        asleep.GameObject.SetActive(false);
+        var input = w.Game.Input;
+        input.KeyDown(Key.Space);
+        input.PointerDown(new Vector2(10, 10));
+        input.KeyDown(Key.Space); // said twice: one press
+        input.KeyUp(Key.Space);
+        input.PointerUp(new Vector2(10, 10));
+        input.KeyDown(Key.Up);
+        input.KeyUp(Key.Up); // a tap between two frames
+        w.Frames(1, 0.02f);
+        Assert.Equal(["Space down held=True", "pointer down", "Space up held=False", "pointer up",
+            "Up down held=True", "Up up held=False", "step"], spy.Got);
+        Assert.Empty(asleep.Got);
+        Assert.False(input.SteerHeld);
+    }
 }

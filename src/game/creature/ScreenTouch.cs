@@ -2,9 +2,9 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// The invisible full-screen surface under the run's buttons. The steer keys count as a finger on it:
-/// the band sinks only when neither the pointer nor a steer key is held.
-public class ScreenTouch : Behaviour, IPointerDownHandler, IPointerUpHandler
+/// The invisible full-screen surface under the run's buttons. The steer keys count as a finger on it and come
+/// the same way, before the physics steps: the band sinks only when neither the pointer nor a steer key is held.
+public class ScreenTouch : Behaviour, IPointerDownHandler, IPointerUpHandler, IKeyDownHandler, IKeyUpHandler
 {
     public QuorlMoving? lm;
 
@@ -22,10 +22,13 @@ public class ScreenTouch : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (!Scene.Input.SteerHeld) lm?.ScreenRelease();
     }
 
-    protected override void Update()
+    public void OnKeyDown(KeyEventData e)
     {
-        var input = Scene.Input;
-        if (input.SteerPressed) lm?.ScreenTouch();
-        else if (input.SteerReleased && !_pointerDown) lm?.ScreenRelease();
+        if (Input.IsSteerKey(e.Key)) lm?.ScreenTouch();
+    }
+
+    public void OnKeyUp(KeyEventData e)
+    {
+        if (Input.IsSteerKey(e.Key) && !Scene.Input.SteerHeld && !_pointerDown) lm?.ScreenRelease();
     }
 }

@@ -164,7 +164,7 @@ public sealed class GameRuntime
     /// Things outside the scene that live on real time (the sponsor clip overlay, say); ticked after the scene.
     public event Action<float>? RealTimeTick;
 
-    /// One frame of dt real seconds, in the fixed order: input, fixed steps with physics and contacts,
+    /// One frame of dt real seconds, in the fixed order: input (pointer and keys), fixed steps with physics and contacts,
     /// Start and Update, sequences, animators, destroys, scene swap.
     public void Frame(float dt)
     {
@@ -173,7 +173,6 @@ public sealed class GameRuntime
         // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
         // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.
         Time.BeginFrame(dt);
-        Input.BeginFrame();
         EventSystem.Dispatch(scene, Input);
 
         if (scene != null)

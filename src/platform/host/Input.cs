@@ -4,16 +4,25 @@ namespace Quorl.Platform;
 
 public enum Key { Space, W, Up, Escape, GamepadA }
 
-public enum PointerEventKind { Down, Up, Move }
+public enum InputEventKind { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp }
 
-public readonly record struct PointerInput(PointerEventKind Kind, Vector2 Position);
+/// One thing the host saw, in the order it saw it: a pointer event (canvas units) or a key going down or up.
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = default)
+{
+    public bool IsKey => Kind is InputEventKind.KeyDown or InputEventKind.KeyUp;
+}
 
 /// What the host feeds in before a frame: pointer events in canvas units (1920×1080, origin top-left, y down),
-/// keys held, focus. The frame loop hands pointer events to the UI event system.
+/// keys going down and up, focus. Pointer and key events wait in one queue, in the order they came, and the
+/// frame loop hands them to the UI event system before anything else runs: a key reaches the game on the same
+/// path as the pointer, before the physics steps, and a key pressed and let go between two frames is a press
+/// and a release in that order, as a quick tap of the pointer is.
 public sealed class Input
 {
-    private readonly List<PointerInput> _queue = new();
+    private readonly List<InputEvent> _queue = new();
+    // Keys held as the events applied so far say, and as the host has said (applied or still queued).
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _heldByHost = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
 
@@ -21,17 +30,20 @@ public sealed class Input
     public bool PointerHeld { get; private set; }
     public bool FocusLost { get; private set; }
 
-    internal List<PointerInput> PendingPointer => _queue;
+    internal List<InputEvent> Pending => _queue;
 
-    public void PointerDown(Vector2 position) { _queue.Add(new(PointerEventKind.Down, position)); }
-    public void PointerUp(Vector2 position) { _queue.Add(new(PointerEventKind.Up, position)); }
-    public void PointerMove(Vector2 position) { if (_queue.Count == 0 || _queue[^1].Position != position) _queue.Add(new(PointerEventKind.Move, position)); }
+    public void PointerDown(Vector2 position) { _queue.Add(new(InputEventKind.PointerDown, position)); }
+    public void PointerUp(Vector2 position) { _queue.Add(new(InputEventKind.PointerUp, position)); }
+    public void PointerMove(Vector2 position)
+    {
+        if (_queue.Count == 0 || _queue[^1].IsKey || _queue[^1].Position != position) _queue.Add(new(InputEventKind.PointerMove, position));
+    }
 
     /// A press and release at one point, delivered in the next frame (tests, scripted headless runs).
     public void Tap(Vector2 position) { PointerDown(position); PointerUp(position); }
 
-    public void KeyDown(Key key) { if (_held.Add(key)) _pressed.Add(key); }
-    public void KeyUp(Key key) { if (_held.Remove(key)) _released.Add(key); }
+    public void KeyDown(Key key) { if (_heldByHost.Add(key)) _queue.Add(new(InputEventKind.KeyDown, PointerPosition, key)); }
+    public void KeyUp(Key key) { if (_heldByHost.Remove(key)) _queue.Add(new(InputEventKind.KeyUp, PointerPosition, key)); }
     public void LoseFocus() => FocusLost = true;
 
     public bool IsHeld(Key key) => _held.Contains(key);
@@ -41,45 +53,42 @@ public sealed class Input
     /// Any steering key (Space, W, Up, a gamepad's A) is held.
     public bool SteerHeld => _held.Contains(Key.Space) || _held.Contains(Key.W) || _held.Contains(Key.Up) || _held.Contains(Key.GamepadA);
 
-    /// The steering keys went from none held to some held this frame.
+    /// The steering keys went from none held to some held during this frame's events (and, for a quick tap,
+    /// back again: both can be true).
     public bool SteerPressed { get; private set; }
     public bool SteerReleased { get; private set; }
-
-    private bool _steerWasHeld;
 
     /// The pointer went down (or up) during the events of this frame; both can be true for a quick tap that
     /// PointerHeld never shows.
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
 
-    private static bool IsSteerKey(Key k) => k is Key.Space or Key.W or Key.Up or Key.GamepadA;
+    public static bool IsSteerKey(Key k) => k is Key.Space or Key.W or Key.Up or Key.GamepadA;
 
-    private bool AnySteer(HashSet<Key> keys)
+    internal void Apply(InputEvent e)
     {
-        foreach (var k in keys) if (IsSteerKey(k)) return true;
-        return false;
-    }
-
-    internal void BeginFrame()
-    {
-        bool now = SteerHeld;
-        // A key pressed and let go between two frames still counts as a press and a release.
-        SteerPressed = (now && !_steerWasHeld) || (!_steerWasHeld && AnySteer(_pressed));
-        SteerReleased = (!now && _steerWasHeld) || (!now && SteerPressed);
-        _steerWasHeld = now;
-    }
-
-    internal void Apply(PointerInput e)
-    {
-        PointerPosition = e.Position;
-        if (e.Kind == PointerEventKind.Down) { PointerHeld = true; PointerWentDown = true; }
-        else if (e.Kind == PointerEventKind.Up) { PointerHeld = false; PointerWentUp = true; }
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; break;
+            case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; break;
+            case InputEventKind.PointerMove: PointerPosition = e.Position; break;
+            case InputEventKind.KeyDown:
+                bool steering = SteerHeld;
+                if (_held.Add(e.Key)) _pressed.Add(e.Key);
+                if (!steering && SteerHeld) SteerPressed = true;
+                break;
+            case InputEventKind.KeyUp:
+                bool wasSteering = SteerHeld;
+                if (_held.Remove(e.Key)) _released.Add(e.Key);
+                if (wasSteering && !SteerHeld) SteerReleased = true;
+                break;
+        }
     }
 
     internal void EndFrame()
     {
         PointerWentDown = PointerWentUp = false;
-        _queue.Clear();
+        SteerPressed = SteerReleased = false;
         _pressed.Clear();
         _released.Clear();
         FocusLost = false;

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Quorl.Platform;
 
-/// Sends pointer input to the topmost raycast target under the pointer. One per game; the frame loop hands it
-/// the frame's pointer events before anything else runs.
+/// Sends pointer input to the topmost raycast target under the pointer, and keys to every key handler of the
+/// scene. One per game; the frame loop hands it the frame's pointer and key events, in the order they came,
+/// before anything else runs.
 ///
 /// The hit is the last-drawn visible raycast target of an active object whose rectangle holds the point.
 /// Each event goes to the nearest object, from the hit upwards, with a handler for it, so a button's label passes
@@ -57,37 +58,68 @@ public sealed class EventSystem
 
     internal void Dispatch(Scene? scene, Input input)
     {
-        var queue = input.PendingPointer;
+        var queue = input.Pending;
         if (scene != _scene)
         {
             // What was hovered or pressed belonged to the scene that went away.
             _scene = scene;
             _hovered = _pressed = _clickCandidate = null;
         }
+        // A handler may feed input of its own; it joins the queue and is handled in this frame too.
         for (int i = 0; i < queue.Count; i++)
         {
             var e = queue[i];
             input.Apply(e);
             var target = scene is { IsUnloaded: false } ? scene : Overlay;
             if (target == null) continue;
-            Handle(target, e);
+            if (e.IsKey) HandleKey(target, e);
+            else Handle(target, e);
+        }
+        queue.Clear();
+    }
+
+    // A key has no place on the screen: every listening key handler of the scene hears it, in the order of the
+    // scene's objects.
+    private void HandleKey(Scene scene, InputEvent e)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is IKeyDownHandler or IKeyUpHandler && Listens(comps[j])) _handlers.Add(comps[j]);
+        }
+        if (_handlers.Count == 0) return;
+        var handlers = _handlers.ToArray();
+        _handlers.Clear();
+        var data = new KeyEventData { Key = e.Key };
+        foreach (var h in handlers)
+        {
+            if (e.Kind == InputEventKind.KeyDown && h is IKeyDownHandler down)
+                Hook.Invoke(scene.Log, (down, data), static s => s.down.OnKeyDown(s.data),
+                    static s => $"{s.down.GetType().Name}.KeyDown on {((Component)s.down).GameObject.Name}");
+            else if (e.Kind == InputEventKind.KeyUp && h is IKeyUpHandler up)
+                Hook.Invoke(scene.Log, (up, data), static s => s.up.OnKeyUp(s.data),
+                    static s => $"{s.up.GetType().Name}.KeyUp on {((Component)s.up).GameObject.Name}");
         }
     }
 
-    private void Handle(Scene scene, PointerInput e)
+    private void Handle(Scene scene, InputEvent e)
     {
         var hit = RaycastAt(scene, e.Position)?.GameObject;
         UpdateHover(hit, e.Position);
         switch (e.Kind)
         {
-            case PointerEventKind.Down:
+            case InputEventKind.PointerDown:
                 _pressPosition = e.Position;
                 _pressed = Send<IPointerDownHandler>(hit, e.Position, hit, static (h, d) => h.OnPointerDown(d));
                 _clickCandidate = HandlerOf<IPointerClickHandler>(hit);
                 // Nothing takes the down: the up still goes to whatever would take the click.
                 _pressed ??= _clickCandidate;
                 break;
-            case PointerEventKind.Up:
+            case InputEventKind.PointerUp:
                 var pressed = _pressed;
                 var candidate = _clickCandidate;
                 _pressed = _clickCandidate = null;

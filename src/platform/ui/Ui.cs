@@ -162,11 +162,18 @@ public sealed class PointerEventData
     public GameObject? Target { get; init; }
 }
 
+public sealed class KeyEventData
+{
+    public Key Key { get; init; }
+}
+
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IKeyDownHandler { void OnKeyDown(KeyEventData e); }
+public interface IKeyUpHandler { void OnKeyUp(KeyEventData e); }
 
 /// A pressable button: a click reaches its listeners only while it is interactable.
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler

@@ -66,4 +66,55 @@ public class QuorlMovingTests
         world.Frame();
         Assert.False(m.isPressed);
     }
+
+    public enum Steer { Pointer, Space, W, Up, GamepadA }
+
+    private static readonly Vector2 Centre = new(960, 540);
+
+    // The band's climb, frame by frame, under a press held for three frames and under a tap made and let go
+    // between two frames: the same for the pointer and every steer key.
+    [Theory]
+    [InlineData(Steer.Pointer)]
+    [InlineData(Steer.Space)]
+    [InlineData(Steer.W)]
+    [InlineData(Steer.Up)]
+    [InlineData(Steer.GamepadA)]
+    public void A_steer_key_moves_the_band_in_the_frame_a_pointer_would_and_a_quick_tap_never_sticks(Steer steer)
+    {
+        var world = new CreatureWorld();
+        var band = world.Band();
+        CreatureParts.BuildTouchSurface(world.Scene, band.moving);
+        world.Runtime.Time.Scale = 1f;
+        var rb = band.root.GetComponent<Rigidbody2D>()!;
+        var input = world.Runtime.Input;
+        void Press() { if (steer == Steer.Pointer) input.PointerDown(Centre); else input.KeyDown(KeyOf(steer)); }
+        void Release() { if (steer == Steer.Pointer) input.PointerUp(Centre); else input.KeyUp(KeyOf(steer)); }
+        var climb = new List<float>();
+        void Frame(Action? before = null)
+        {
+            before?.Invoke();
+            world.Frame(0.03f);
+            climb.Add(rb.Velocity.Y);
+        }
+
+        Frame();
+        Frame(Press);
+        Frame();
+        Frame();
+        Frame(Release);
+        Frame(() => { Press(); Release(); });
+        Frame();
+        Frame();
+
+        Assert.Equal([-7f, 7f, 7f, 7f, -7f, -7f, -7f, -7f], climb);
+        Assert.False(band.moving.isPressed);
+    }
+
+    private static Key KeyOf(Steer steer) => steer switch
+    {
+        Steer.Space => Key.Space,
+        Steer.W => Key.W,
+        Steer.Up => Key.Up,
+        _ => Key.GamepadA,
+    };
 }
