@@ -18,7 +18,7 @@ public sealed class BoxController : Behaviour, ISceneInstance
 
     protected override void Start()
     {
-        var record = SaveManager.LoadBoxData();
+        var record = SaveManager.LoadOrNone(SaveManager.LoadBoxData);
         anim = GetComponent<Animator>();
         if (record != null) AddBox(record.quality);
     }
@@ -36,11 +36,16 @@ public sealed class BoxController : Behaviour, ISceneInstance
         if (quantity <= 0) return;
         // A board still open has cards in play; a second box waits until it closes.
         if (cardHolders != null && cardHolders.ActiveSelf) return;
-        quantity -= 1;
-        SaveManager.SaveBoxData(this);
-        ShowQuantity();
-        if (quantity == 0) anim?.SetBool("Shake", false);
-        cardHolders?.SetActive(true);
+        // The spent box and the gifts the board deals as it shows are saved together: a box is never spent
+        // without its gifts written somewhere.
+        SaveManager.Change(() =>
+        {
+            quantity -= 1;
+            SaveManager.SaveBoxData(this);
+            ShowQuantity();
+            if (quantity == 0) anim?.SetBool("Shake", false);
+            cardHolders?.SetActive(true);
+        });
     }
 
     public void WatchAds()

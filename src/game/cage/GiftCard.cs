@@ -22,6 +22,9 @@ public sealed class GiftCard : Behaviour
     /// How many stars the dealt gift's table has (1 to 5), for the card's face; not part of the gift.
     public int stars;
 
+    /// The board that dealt this card.
+    public GiftController? board;
+
     public void Deliver(GiftData gd)
     {
         gift = gd;
@@ -55,7 +58,7 @@ public sealed class GiftCard : Behaviour
     // gold and income collector, from where the income record carries it home.
     private void OnGiving()
     {
-        if (onShop) GiveInCage();
+        if (onShop) SaveManager.Change(GiveInCage);
         else GiveInRun();
     }
 
@@ -100,7 +103,18 @@ public sealed class GiftCard : Behaviour
         else owned[index] = true;
     }
 
+    // The gift, the shop, the ledger and the box's cards still to turn are saved as one change.
     private void GiveInCage()
+    {
+        GrantInCage(type, index, value);
+        if (board != null && board.onShop) board.SaveUnturned();
+        if (ShopController.instance is { } shop) SaveManager.SaveShop(shop);
+        if (StatController.instance is { } ledger) SaveManager.SaveStats(ledger);
+    }
+
+    /// Grants a gift in the cage: gold to the purse, a cosmetic to the shop (its value in gold when it is owned
+    /// already), a charge to the ledger. Also what a box opened in an earlier session still held.
+    public static void GrantInCage(GiftType type, int index, int value)
     {
         var purse = GoldShopController.instance;
         var shop = ShopController.instance;
@@ -126,7 +140,5 @@ public sealed class GiftCard : Behaviour
                 ledger?.AddConsumable(index);
                 break;
         }
-        if (shop != null) SaveManager.SaveShop(shop);
-        if (ledger != null) SaveManager.SaveStats(ledger);
     }
 }

@@ -40,8 +40,21 @@ public sealed class GiftController : Behaviour
             if (card == null) continue;
             int chosen = Select();
             card.stars = Math.Clamp(chosen, 0, 4) + 1;
+            card.board = this;
             card.Deliver(PickGift(chosen));
         }
+        if (onShop) SaveUnturned();
+    }
+
+    // The cage's gifts are written the moment they are dealt (with the spent box, by the box's press), and again
+    // as each card is turned (with what it grants): whatever stops the game, what the box held is granted at
+    // the next start or already granted.
+    internal void SaveUnturned()
+    {
+        var gifts = new List<OpenedGift>(cards.Length);
+        foreach (var card in cards)
+            if (card != null && card.clickable && card.gift != null) gifts.Add(new OpenedGift(card.type, card.index, card.value));
+        OpenedBox.Save(gifts);
     }
 
     public static int RunGiftLevel(int distance) => Math.Min(distance / 200, MaxRunGiftLevel);

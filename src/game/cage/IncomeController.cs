@@ -36,7 +36,7 @@ public sealed class IncomeController : Behaviour, ISceneInstance
     public void LoadIncomeData()
     {
         ShowTutorialOnTheFirstRun();
-        var record = SaveManager.LoadIncomeData();
+        var record = SaveManager.LoadOrNone(SaveManager.LoadIncomeData);
         if (record == null) return;
         Array.Copy(record.unlockedHats, unlockedHat, 33);
         Array.Copy(record.unlockedEyes, unlockedEyes, 20);

@@ -67,7 +67,10 @@ public sealed class ProductData : Behaviour, IPointerClickHandler
             if (isThisEyesWearing) ledger?.RemoveEye(); else ledger?.RemoveHat();
             if (shop != null) { if (isThisEyesWearing) shop.currentEyes = -1; else shop.currentHat = -1; }
         }
-        if (shop != null) SaveManager.SaveShop(shop);
-        SaveManager.SaveIncomeData(0);
+        SaveManager.Change(() =>
+        {
+            if (shop != null) SaveManager.SaveShop(shop);
+            SaveManager.SaveIncomeData(0);
+        });
     }
 }

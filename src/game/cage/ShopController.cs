@@ -25,15 +25,35 @@ public sealed class ShopController : Behaviour, ISceneInstance
     protected override void Start()
     {
         Time.Scale = 1f;
-        LoadStuff();
-        LoadIncome();
+        // Banking what the run brought home spans the shop, the consumable and the income records: one change,
+        // so that a crash can neither bank it twice nor lose it.
+        SaveManager.Change(() =>
+        {
+            LoadStuff();
+            LoadIncome();
+            GrantOpenedBox();
+        });
+        // The cage never uses the ledger record, but the start button writes over it: a damaged one is noticed
+        // here, so that it is kept aside first.
+        SaveManager.LoadOrNone(SaveManager.LoadStats);
         upgradeBut?.Click();
         EnableEquipment();
     }
 
+    // A gift box opened in an earlier session whose cards were not all turned: what they hold is granted now.
+    private void GrantOpenedBox()
+    {
+        var gifts = SaveManager.LoadOrNone(OpenedBox.Load);
+        if (gifts == null || gifts.Count == 0) return;
+        foreach (var g in gifts) GiftCard.GrantInCage(g.type, g.index, g.value);
+        OpenedBox.Save([]);
+        if (StatController.instance is { } ledger) SaveManager.SaveStats(ledger);
+        Scene.Log.Info($"an opened gift box had {gifts.Count} cards not turned; granted what they held");
+    }
+
     public void LoadStuff()
     {
-        var record = SaveManager.LoadShop();
+        var record = SaveManager.LoadOrNone(SaveManager.LoadShop);
         if (record == null)
         {
             Tutorial?.SetActive(true);
@@ -75,7 +95,7 @@ public sealed class ShopController : Behaviour, ISceneInstance
 
     public void LoadIncome()
     {
-        var record = SaveManager.LoadIncomeData();
+        var record = SaveManager.LoadOrNone(SaveManager.LoadIncomeData);
         if (record == null)
         {
             Scene.Log.Info("things go wrong");
@@ -109,22 +129,31 @@ public sealed class ShopController : Behaviour, ISceneInstance
         upgradeLevel[index] = level;
         upgradeValue[index] = value;
         upgradePrice[index] = price;
-        SaveManager.SaveShop(this);
-        SaveManager.SaveIncomeData(0);
+        SaveManager.Change(() =>
+        {
+            SaveManager.SaveShop(this);
+            SaveManager.SaveIncomeData(0);
+        });
     }
 
     public void UpdateHat(int index)
     {
         currentHat = index;
-        SaveManager.SaveShop(this);
-        SaveManager.SaveIncomeData(0);
+        SaveManager.Change(() =>
+        {
+            SaveManager.SaveShop(this);
+            SaveManager.SaveIncomeData(0);
+        });
     }
 
     public void UpdateEyes(int index)
     {
         currentEyes = index;
-        SaveManager.SaveShop(this);
-        SaveManager.SaveIncomeData(0);
+        SaveManager.Change(() =>
+        {
+            SaveManager.SaveShop(this);
+            SaveManager.SaveIncomeData(0);
+        });
     }
 
     private static ProductData? Product(ProductData?[] shelf, int i) => i >= 0 && i < shelf.Length ? shelf[i] : null;

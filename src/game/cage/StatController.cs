@@ -148,7 +148,7 @@ public sealed class StatController : Behaviour, ISceneInstance
 
     public void LoadCOnsumable()
     {
-        var record = SaveManager.LoadConsumable();
+        var record = SaveManager.LoadOrNone(SaveManager.LoadConsumable);
         if (record != null)
             AddConsumable(record.mochivation, 0, record.extraCredit, record.resurrection, record.bloodLust, record.salvation);
     }

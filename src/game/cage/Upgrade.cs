@@ -51,7 +51,10 @@ public sealed class Upgrade : Behaviour
         ShowLevel();
     }
 
-    public void OnPurchase()
+    // The price leaves the purse (shop record), a charge may join the ledger (consumable record): one change.
+    public void OnPurchase() => SaveManager.Change(Purchase);
+
+    private void Purchase()
     {
         if (IsSoldOut) return;
         var purse = GoldShopController.instance;

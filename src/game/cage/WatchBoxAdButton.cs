@@ -36,14 +36,35 @@ public sealed class WatchBoxAdButton : Behaviour
             if (ulong.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)) lastClicked = ticks;
             else Scene.Log.Warn($"preference {PreferenceKey} is not a tick count; the box ad is ready");
         }
+        // A reward this game gave but could not store still counts until the game ends.
+        if (Scene.Runtime.Owned(_ => new LastReward()).ticks is { } held && !StoredIsLater(held)) lastClicked = held;
         if (!IsButReady() && but != null) but.Interactable = false;
     }
+
+    // Whether the stored moment is at least as recent as the one held, counting back from now (the clock may
+    // have been set back, so the larger tick count is not always the later reward).
+    private bool StoredIsLater(ulong held) => unchecked(Now - lastClicked) <= unchecked(Now - held);
 
     public void Called()
     {
         lastClicked = Now;
-        Scene.Runtime.Preferences.SetString(PreferenceKey, lastClicked.ToString(CultureInfo.InvariantCulture));
         if (but != null) but.Interactable = false;
+        // Held in the game first: preferences that cannot be written must not make the next video pay again.
+        Scene.Runtime.Owned(_ => new LastReward()).ticks = lastClicked;
+        try
+        {
+            Scene.Runtime.Preferences.SetString(PreferenceKey, lastClicked.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Scene.Log.Warn($"the box video's waiting time could not be stored ({LogText.Escape(e.Message, 200)}); it is kept while the game runs");
+        }
+    }
+
+    // The last box reward of this game, whatever the preferences could keep.
+    private sealed class LastReward
+    {
+        public ulong? ticks;
     }
 
     protected override void Update()

@@ -18,7 +18,7 @@ public sealed class StatsController : Behaviour
     public IEnumerator LateStart()
     {
         yield return Wait.Seconds(Delay);
-        Apply(SaveManager.LoadStats());
+        Apply(SaveManager.LoadOrNone(SaveManager.LoadStats));
     }
 
     public void Apply(SceneData? record)

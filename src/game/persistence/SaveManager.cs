@@ -28,4 +28,25 @@ public static class SaveManager
 
     public static void SaveBoxData(BoxController bc) => SaveStore.Current.SaveBoxData(bc);
     public static BoxData? LoadBoxData() => SaveStore.Current.LoadBoxData();
+
+    /// A change that spans files: its saves reach the disk together, whole or not at all.
+    public static bool Change(Action change) => SaveStore.Current.Change(change);
+
+    /// A load whose failure must not stop what comes after it: the damaged file is logged and taken as no
+    /// record, and the store keeps it aside before anything is saved over it.
+    public static T? LoadOrNone<T>(Func<T?> load) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        // With no directory at all nothing is damaged: the load fails as it always did.
+        if (!SaveStore.Current.HasDirectory) return load();
+        try
+        {
+            return load();
+        }
+        catch (SaveFileException e)
+        {
+            GameRuntime.Current?.Log.Warn($"{e.Message}; taken as no record, and kept aside before anything is saved over it");
+            return null;
+        }
+    }
 }

@@ -30,9 +30,14 @@ public sealed class StartButton : Behaviour
         fireTransition?.SetActive(true);
         source?.PlayOneShot(startSound);
         overlord?.SetActive(true);
-        if (StatController.instance is { } ledger) SaveManager.SaveStats(ledger);
-        if (ShopController.instance is { } shop) SaveManager.SaveShop(shop);
-        StatController.instance?.StartBattle();
+        // The ledger the run reads and the charges it spends go out together; a save that fails is shown and
+        // tried again later, and the run loads all the same.
+        SaveManager.Change(() =>
+        {
+            if (StatController.instance is { } ledger) SaveManager.SaveStats(ledger);
+            if (ShopController.instance is { } shop) SaveManager.SaveShop(shop);
+            StatController.instance?.StartBattle();
+        });
         yield return Wait.Seconds(1f);
         Scene.Runtime.Scenes.LoadAsync(RunScene);
     }

@@ -51,29 +51,46 @@ public sealed class SaveSafetyTests : IDisposable
         {
             int a = allowed;
             _dir.WriteThrough(p => new FailingStream(new FileStream(p, FileMode.CreateNew, FileAccess.Write), a));
-            var e = Assert.Throws<SaveFileException>(() => SaveManager.SaveShop(Distinct.Shop(2)));
+            SaveManager.SaveShop(Distinct.Shop(2));
+            var e = SaveStore.Current.LastFailure;
+            Assert.NotNull(e);
             Assert.Contains("could not be written", e.Reason);
+            Assert.Contains(_dir.Log.Errors, l => l.Contains("Progress could not be saved: ") && l.Contains(e.Reason));
             Assert.Equal(old, File.ReadAllBytes(_dir.File(SaveManager.ShopFile)));
             Assert.Equal(new[] { "shop.VOG" }, _dir.Entries());
         }
     }
 
     [Fact]
-    public void A_failed_first_save_leaves_no_file()
+    public void A_failed_first_save_leaves_no_file_and_the_game_keeps_what_it_saved()
     {
         _dir.WriteThrough(p => new FailingStream(new FileStream(p, FileMode.CreateNew, FileAccess.Write), 40));
-        Assert.Throws<SaveFileException>(() => SaveManager.SaveBoxData(Distinct.Box()));
+        SaveManager.SaveBoxData(Distinct.Box());
+        Assert.NotNull(SaveStore.Current.LastFailure);
         Assert.Empty(_dir.Entries());
-        Assert.Null(SaveManager.LoadBoxData());
+        Assert.Equal(17, SaveManager.LoadBoxData()!.quality);
+        Assert.Null(SaveStore.Read(_dir.File(SaveManager.BoxFile), BoxData.Schema, out _));
     }
 
     [Fact]
-    public void A_file_that_cannot_be_replaced_is_a_failure_not_a_silent_loss()
+    public void A_file_that_cannot_be_replaced_is_a_failure_not_a_silent_loss_and_the_next_save_tries_again()
     {
         Directory.CreateDirectory(_dir.File(SaveManager.BoxFile));
-        var e = Assert.Throws<SaveFileException>(() => SaveManager.SaveBoxData(Distinct.Box()));
+        SaveManager.SaveBoxData(Distinct.Box());
+        var e = SaveStore.Current.LastFailure;
+        Assert.NotNull(e);
         Assert.Equal(_dir.File(SaveManager.BoxFile), e.FilePath);
         Assert.Equal(new[] { "box.VOG" }, Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+        Assert.True(SaveStore.Current.HasUnsaved);
+
+        // The directory is removed; the next save of another file writes the box too, both in one change.
+        Directory.Delete(_dir.File(SaveManager.BoxFile));
+        SaveManager.SaveShop(Distinct.Shop());
+        Assert.Null(SaveStore.Current.LastFailure);
+        Assert.False(SaveStore.Current.HasUnsaved);
+        Assert.Equal(17, SaveStore.Read(_dir.File(SaveManager.BoxFile), BoxData.Schema, out _)!.quality);
+        Assert.Equal(123456, SaveStore.Read(_dir.File(SaveManager.ShopFile), ShopData.Schema, out _)!.gold);
+        Assert.Equal(new[] { "box.VOG", "shop.VOG" }, _dir.Entries());
     }
 
     [Theory]
