@@ -13,13 +13,16 @@ public sealed class BoxControllerTests : IDisposable
     private BoxController _boxes = null!;
     private WatchBoxAdButton _wbab = null!;
     private Button _adButton = null!;
+    private readonly CapturingLog _log = new();
     private GameObject _board = null!;
 
     public void Dispose() => _dir.Dispose();
 
-    private void Open()
+    // A new game, or (again) the cage entered anew in the game that runs.
+    private void Open(IPreferences? prefs = null, bool again = false)
     {
-        _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = new CapturingLog(), Random = new SeededRandom(3), Clock = _clock, Preferences = _prefs, Ads = _ads }).Runtime;
+        if (!again)
+            _game = TestGame.Bare(new GameServices { DataDirectory = new DataDirectory(_dir.Path), Log = _log, Random = new SeededRandom(3), Clock = _clock, Preferences = prefs ?? _prefs, Ads = _ads }).Runtime;
         _game.Scenes.LoadNew("cage", s =>
         {
             var canvas = UiLayout.Canvas(s, "Canvas", 0, GameLayers.UI);
@@ -67,6 +70,39 @@ public sealed class BoxControllerTests : IDisposable
         Assert.Equal(3, _boxes.quantity);
         Assert.Equal("3", _boxes.boxAmountText!.Value);
         Assert.True(_boxes.anim!.GetBool("Shake"));
+    }
+
+    // Preferences on a disk that takes nothing: every write fails, and nothing is kept.
+    private sealed class UnwritablePreferences : IPreferences
+    {
+        public bool HasKey(string key) => false;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetString(string key, string value) => throw new IOException("Read-only file system");
+        public void DeleteKey(string key) { }
+        public void Save() => throw new IOException("Read-only file system");
+    }
+
+    [Fact]
+    public void Preferences_that_cannot_be_written_keep_the_22_hours_while_the_game_runs_and_say_so_in_the_log()
+    {
+        var prefs = new UnwritablePreferences();
+        Open(prefs);
+        for (int visit = 0; visit < 5; visit++)
+        {
+            for (int press = 0; press < 2; press++)
+            {
+                _adButton.Click();
+                if (_ads.PendingCount > 0) _ads.Complete(AdResult.Finished);
+            }
+            _game.Frame(1f / 60f);
+            Open(prefs, again: true);
+        }
+        Assert.Equal(1, _boxes.quantity);
+        Assert.False(_adButton.Interactable);
+        Assert.Contains(_log.Lines, l => l.Contains("could not be stored") && l.Contains("Read-only file system"));
+        _clock.Advance(TimeSpan.FromHours(22.01));
+        _game.Frame(1f / 60f);
+        Assert.True(_adButton.Interactable);
     }
 
     [Fact]

@@ -6,10 +6,11 @@ namespace Quorl.Game.Tests;
 /// Restart() quits the scene and builds it afresh from what is on disk, as a new start of the game would.
 public sealed class CageWorld : IDisposable
 {
-    public CageWorld(ulong seed = 1, IRandom? random = null)
+    public CageWorld(ulong seed = 1, IRandom? random = null, AtomicFileWriter? writer = null, IPreferences? preferences = null)
     {
         // Saves made by the test itself, between frames, reach this game's directory.
-        Game = TestGame.Bare(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), DataDirectory = Data });
+        Game = TestGame.Bare(new GameServices { Log = Log, Random = random ?? new SeededRandom(seed), DataDirectory = Data,
+            FileWriter = writer ?? AtomicFileWriter.Default, Preferences = preferences ?? new MemoryPreferences() });
         Runtime.Scenes.Register(ShopScene.Name, s => Refs = ShopScene.Build(s, null));
         // The start button loads the run; a bare stand-in is enough here.
         Runtime.Scenes.Register(PlayGroundScene.Name, s => s.CreateObject("Run"));
