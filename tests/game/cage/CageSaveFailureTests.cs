@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 // One bad file, or a disk that takes nothing, never costs the player another file's progress nor the game itself:
 // the other loads go on, a damaged file is kept aside and logged, and a failed save is shown, kept and written
 // again by the next change.
-[Collection("scene")]
 public sealed class CageSaveFailureTests
 {
     private static readonly byte[] Damaged = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 12, 2, 0];

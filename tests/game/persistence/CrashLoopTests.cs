@@ -9,7 +9,6 @@ namespace Quorl.Game.Tests;
 // changes the data directory, in turn, then started again on what the stop left. After each start the progress
 // is what the loop had at the end of the player's action before the stop, or at the end of that action: never a
 // part of one.
-[Collection("scene")]
 public sealed class CrashLoopTests(ITestOutputHelper output)
 {
     // What a killed process leaves is the directory as it was when the step began; the stopped game may go on

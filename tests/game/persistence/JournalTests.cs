@@ -4,7 +4,6 @@ namespace Quorl.Game.Tests;
 
 // The journal of a change that spans files: a start that finds one writes its files again before anything is
 // loaded; one that cannot be read is kept aside, changes nothing, and is logged.
-[Collection("scene")]
 public sealed class JournalTests : IDisposable
 {
     private readonly SaveDir _dir = new();
