@@ -64,7 +64,8 @@ public static class LoopBench
             var boards = PlayGroundScene.RefsOf(run)!.Creature.boards;
             game.Time.Scale = 0f;
             boards.conclusion.GameObject.SetActive(true);
-            game.Frame(1f / 60f);
+            // The board takes a tap only once it has been up a moment, as a player's would come.
+            for (int i = 0; i <= CreatureParts.EndBoardSettleSeconds * 60; i++) game.Frame(1f / 60f);
             // A tap, so the press comes in a frame's input as a player's does.
             var (ms2, n2) = UntilFirstFrame(game, ShopScene.Name,
                 () => game.Input.Tap(boards.backButton.GetComponent<RectTransform>()!.Rect.Centre), boards.conclusion.loadingBar, fills);

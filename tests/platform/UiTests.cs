@@ -141,6 +141,43 @@ public class UiTests
         Assert.Null(w.Game.EventSystem.Hovered);
     }
 
+    // A button that appears under a finger already down is not pressed by it; one with a settle time takes a
+    // tap only once it has shown that long. Click() from code is never held back.
+    [Fact]
+    public void A_button_takes_only_a_press_begun_once_it_was_showing_and_settled()
+    {
+        var w = new TestWorld();
+        var canvas = UiKit.Canvas(w.Scene);
+        var go = UiKit.Box(w.Scene, canvas, "button", 0, 0, 100, 100);
+        var button = go.AddComponent<Button>();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+        go.SetActive(false);
+        w.Frames(1);
+        var at = new Vector2(5, 5);
+        w.Game.Input.PointerDown(at);
+        w.Frames(1);
+        go.SetActive(true);
+        w.Frames(1);
+        w.Game.Input.PointerUp(at);
+        w.Frames(1);
+        Assert.Equal(0, clicks);
+
+        button.SettleSeconds = 0.5f;
+        go.SetActive(false);
+        go.SetActive(true);
+        w.Frames(20, 0.02f);
+        w.Game.Input.Tap(at);
+        w.Frames(1, 0.02f);
+        Assert.Equal(0, clicks);
+        button.Click();
+        Assert.Equal(1, clicks);
+        w.Frames(5, 0.02f);
+        w.Game.Input.Tap(at);
+        w.Frames(1, 0.02f);
+        Assert.Equal(2, clicks);
+    }
+
     [Fact]
     public void A_throwing_handler_is_logged_and_the_frame_goes_on()
     {

@@ -9,6 +9,8 @@ namespace Quorl.Game;
 public class MutationCard : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const float FoldSeconds = 0.666666f, ApplySeconds = 0.5f, HideSeconds = 0.75f;
+    /// The deal, in real seconds from the board opening until the third card has landed.
+    public const float DealSeconds = CardAnimation.DealTime + 2 * CardAnimation.DealStagger;
 
     public Image? icons;
     public Text? nameText;
@@ -29,6 +31,7 @@ public class MutationCard : Behaviour, IPointerClickHandler, IPointerEnterHandle
 
     // One choice per opening: the chosen card ignores further clicks until it is dealt again.
     private bool _chosen;
+    private double _dealEndsAt;
 
     public bool Chosen => _chosen;
 
@@ -46,6 +49,7 @@ public class MutationCard : Behaviour, IPointerClickHandler, IPointerEnterHandle
         holder?.SetActive(true);
         currentData = cd;
         _chosen = false;
+        _dealEndsAt = Time.RealTime + DealSeconds;
         anim?.SetBool("Hover", false);
         if (icons != null) icons.Look = cd.icon;
         if (nameText != null) nameText.Value = cd.nameData;
@@ -54,7 +58,13 @@ public class MutationCard : Behaviour, IPointerClickHandler, IPointerEnterHandle
         anim?.SetTrigger("Deal");
     }
 
-    public void OnPointerClick(PointerEventData e) => Choose();
+    // The middle card lies where a player taps to fly: a tap takes a card only once the player has seen the
+    // cards, so a press that began before the deal ended (or before the board opened) chooses nothing.
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.PressTime < _dealEndsAt) return;
+        Choose();
+    }
 
     // The card under the pointer rises a little, so the player sees which one a click would take.
     public void OnPointerEnter(PointerEventData e) => anim?.SetBool("Hover", true);

@@ -187,6 +187,9 @@ public static class CreatureParts
         return spawners;
     }
 
+    /// Real seconds an end board shows before its buttons take a press; as long as the mutation cards' deal.
+    public const float EndBoardSettleSeconds = MutationCard.DealSeconds;
+
     /// The revive offer, the gift-box board, the run's gift board and the conclusion board, all hidden,
     /// on a canvas above the HUD and the pause button. Each board has a dimmer that takes the pointer.
     public static Boards BuildBoards(Scene scene, QuorlStatsController? band, IReadOnlyDictionary<string, AudioClip>? sounds = null)
@@ -262,6 +265,11 @@ public static class CreatureParts
             triple.AddListener(conclusion.WatchAds);
             back.AddListener(conclusion.BacktoCage);
 
+            // The revive offer opens under a finger that was flying the band, and when it times out the gift-box
+            // board or the conclusion board takes its place with a button where Revive was: a tap meant for what
+            // was there a moment before must not end the run, open the box or bank triple gold.
+            foreach (var button in new[] { reviveButton, declineButton, openBox, skipBox, triple, back })
+                button.SettleSeconds = EndBoardSettleSeconds;
             foreach (var b in new[] { reviveBoard, boxBoardGo, gift, conclusionGo }) b.SetActive(false);
             boards = new Boards(canvas, revive, reviveBoard, reviveButton, declineButton, boxBoard, openBox, skipBox, gift,
                 conclusion, back, triple, gifts);

@@ -173,7 +173,7 @@ public sealed class GameRuntime
         // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
         // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.
         Time.BeginFrame(dt);
-        EventSystem.Dispatch(scene, Input);
+        EventSystem.Dispatch(scene, Input, Time.RealTime);
 
         if (scene != null)
         {

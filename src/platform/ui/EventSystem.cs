@@ -18,6 +18,9 @@ public sealed class EventSystem
     private GameObject? _pressed;
     private GameObject? _clickCandidate;
     private Vector2 _pressPosition;
+    private double _pressTime;
+    // The real time of the events being handled: the frame's.
+    private double _now;
 
     /// The object under the pointer that took its enter event, if any.
     public GameObject? Hovered => _hovered.Exists() ? _hovered : null;
@@ -56,8 +59,9 @@ public sealed class EventSystem
         if (pressed.Exists()) SendTo<IPointerUpHandler>(pressed!, position, null, static (h, d) => h.OnPointerUp(d));
     }
 
-    internal void Dispatch(Scene? scene, Input input)
+    internal void Dispatch(Scene? scene, Input input, double realTime)
     {
+        _now = realTime;
         var queue = input.Pending;
         if (scene != _scene)
         {
@@ -114,6 +118,7 @@ public sealed class EventSystem
         {
             case InputEventKind.PointerDown:
                 _pressPosition = e.Position;
+                _pressTime = _now;
                 _pressed = Send<IPointerDownHandler>(hit, e.Position, hit, static (h, d) => h.OnPointerDown(d));
                 _clickCandidate = HandlerOf<IPointerClickHandler>(hit);
                 // Nothing takes the down: the up still goes to whatever would take the click.
@@ -182,7 +187,7 @@ public sealed class EventSystem
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T && Listens(comps[i])) _handlers.Add(comps[i]);
         if (_handlers.Count == 0) return;
-        var data = new PointerEventData { Position = position, PressPosition = _pressPosition, Target = raw };
+        var data = new PointerEventData { Position = position, PressPosition = _pressPosition, PressTime = _pressTime, Target = raw };
         // Handlers can send events of their own (a click that closes a panel), so copy before calling.
         var handlers = _handlers.ToArray();
         _handlers.Clear();

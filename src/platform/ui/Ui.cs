@@ -158,6 +158,8 @@ public sealed class PointerEventData
     public Vector2 Position { get; init; }
     /// Where the pointer went down last.
     public Vector2 PressPosition { get; init; }
+    /// When it went down, in the game's real seconds (Time.RealTime): what a press began before, it was not meant for.
+    public double PressTime { get; init; }
     /// The raycast target under the pointer, before bubbling to the handler.
     public GameObject? Target { get; init; }
 }
@@ -175,12 +177,17 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
 public interface IKeyDownHandler { void OnKeyDown(KeyEventData e); }
 public interface IKeyUpHandler { void OnKeyUp(KeyEventData e); }
 
-/// A pressable button: a click reaches its listeners only while it is interactable.
+/// A pressable button: a click reaches its listeners only while it is interactable, and only from a press that
+/// began once the button was showing (and had been for SettleSeconds).
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private readonly List<Action> _onClick = new();
+    private double _shownAt;
 
     public bool Interactable { get; set; } = true;
+    /// Real seconds after the button shows before a press counts: a board that opens under a player's finger
+    /// takes no tap meant for what was there a moment before. Click() is not held back.
+    public float SettleSeconds { get; set; }
     public bool IsPressed { get; private set; }
     public bool IsHovered { get; private set; }
 
@@ -197,7 +204,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerDown(PointerEventData e) { if (Interactable) IsPressed = true; }
     public void OnPointerUp(PointerEventData e) => IsPressed = false;
-    public void OnPointerClick(PointerEventData e) => Click();
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.PressTime < _shownAt + SettleSeconds) return;
+        Click();
+    }
+
+    protected internal override void OnEnable() => _shownAt = Time.RealTime;
     public void OnPointerEnter(PointerEventData e) => IsHovered = true;
     public void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; }
 }

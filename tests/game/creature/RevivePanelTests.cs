@@ -62,6 +62,41 @@ public class RevivePanelTests
         Assert.False(boards.boxBoard.GameObject.ActiveSelf);
     }
 
+    private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.Rect.Centre;
+
+    private static void Tap(CreatureWorld world, Vector2 at)
+    {
+        world.Runtime.Input.Tap(at);
+        world.Frame();
+    }
+
+    // Triple gold lies exactly where Revive was: a tap meant for Revive that comes just after the time-out, or a
+    // tap in the offer's first moments (the band died under a flying finger), takes nothing.
+    [Fact]
+    public void The_end_boards_take_only_a_tap_made_once_they_have_been_seen()
+    {
+        var (world, band, boards) = Dead();
+        world.Runtime.Scenes.Register(ConclusionBoard.CageSceneName, s => s.CreateObject("Cage"));
+        world.Gc.currentGold = 45;
+        Assert.Equal(Centre(boards.reviveButton), Centre(boards.tripleGoldButton));
+
+        Tap(world, Centre(boards.reviveButton));
+        Tap(world, Centre(boards.declineButton));
+        Assert.True(boards.reviveBoard.ActiveSelf && band.stats.isDead);
+
+        while (boards.reviveBoard.ActiveSelf) world.Frame();
+        Tap(world, Centre(boards.reviveButton));
+        Assert.True(boards.conclusion.GameObject.ActiveSelf);
+        Assert.False(boards.conclusion.Leaving);
+        Assert.Equal(45, world.Gc.currentGold);
+
+        // Once the board has been up a moment, the same tap is a choice.
+        world.RealSeconds(CreatureParts.EndBoardSettleSeconds);
+        Tap(world, Centre(boards.tripleGoldButton));
+        Assert.True(boards.conclusion.Leaving);
+        Assert.Equal(135, world.Gc.currentGold);
+    }
+
     [Fact]
     public void Opening_twice_keeps_the_first_time_out()
     {

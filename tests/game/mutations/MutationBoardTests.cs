@@ -87,6 +87,70 @@ public class MutationBoardTests
         Assert.Equal([6, 11, 17], picks.OrderBy(p => p));
     }
 
+    private static void Tap(MutationWorld w, MutationCard card)
+    {
+        w.World.Runtime.Input.Tap(card.GetComponent<RectTransform>()!.Rect.Centre);
+        w.Frame();
+    }
+
+    public enum Press { DuringTheDeal, AsTheDealEnds, HeldFromTheBoardBefore, AfterTheDeal }
+
+    // The middle card lies under the centre of the screen, where a player taps to fly: only a press that began
+    // once the cards were dealt and seen chooses one.
+    [Theory]
+    [InlineData(Press.DuringTheDeal, false)]
+    [InlineData(Press.AsTheDealEnds, false)]
+    [InlineData(Press.HeldFromTheBoardBefore, false)]
+    [InlineData(Press.AfterTheDeal, true)]
+    public void A_card_takes_only_a_press_begun_after_the_deal(Press press, bool chooses)
+    {
+        var w = new MutationWorld();
+        w.Gc.Enabled = true;
+        w.Gc.timeMax = true;
+        var levels = w.Board.levels;
+        var middle = w.Board.faces[1];
+        var at = middle.GetComponent<RectTransform>()!.Rect.Centre;
+        var input = w.World.Runtime.Input;
+        levels.MutationLevelUp();
+        if (press == Press.HeldFromTheBoardBefore)
+        {
+            // One more board is owed: the first is chosen, and the finger that goes down on the chosen card while
+            // the first board folds away is still down when the second board opens.
+            levels.MutationLevelUp();
+            w.Frame();
+            w.World.RealSeconds(MutationCard.DealSeconds + 0.05f);
+            Tap(w, middle);
+            Assert.True(middle.Chosen);
+            input.PointerDown(at);
+            w.Frame();
+            while (levels.store > 0) w.Frame();
+            Assert.True(levels.mutationBoardOnline && !middle.Chosen);
+            w.World.RealSeconds(MutationCard.DealSeconds + 0.05f);
+            input.PointerUp(at);
+            w.Frame();
+        }
+        else
+        {
+            w.Frame();
+            float wait = press switch
+            {
+                Press.DuringTheDeal => 0.3f,
+                Press.AsTheDealEnds => MutationCard.DealSeconds - 0.06f,
+                _ => MutationCard.DealSeconds + 0.02f,
+            };
+            w.World.RealSeconds(wait, 0.02f);
+            input.PointerDown(at);
+            w.Frame(0.02f);
+            w.World.RealSeconds(0.3f, 0.02f);
+            input.PointerUp(at);
+            w.Frame(0.02f);
+        }
+        Assert.Equal(chooses, middle.Chosen);
+        Assert.Equal(chooses ? w.Gc.timeSpeed : 0f, w.Time.Scale);
+        Assert.True(w.Board.faces.All(f => f.Chosen == (chooses && f == middle)));
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void The_board_pauses_the_run_and_a_click_applies_the_card_after_half_a_second_and_closes_after_three_quarters()
     {
@@ -110,8 +174,8 @@ public class MutationBoardTests
         Assert.Equal("Level 1", card.levelText!.Value);
         Assert.Equal(data.nameData, card.nameText!.Value);
         Assert.Equal(data.icon, card.icons!.Look);
-        card.OnPointerClick(new PointerEventData());
-        card.OnPointerClick(new PointerEventData()); // a second click on the chosen card is ignored
+        Tap(w, card);
+        Tap(w, card); // a second click on the chosen card is ignored
         Assert.Equal(1.3f, w.Time.Scale);
         Assert.True(card.VFX!.Visible);
         Assert.False(w.Board.faces[0].holder!.ActiveSelf || w.Board.faces[2].holder!.ActiveSelf);
