@@ -78,7 +78,6 @@ public sealed class DesktopHost
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
-        var video = new VideoScreen();
         var services = new GameServices
         {
             Log = baseServices.Log,
@@ -88,7 +87,6 @@ public sealed class DesktopHost
             DataDirectory = baseServices.DataDirectory,
             Ads = baseServices.Ads,
             Audio = audio,
-            Video = video,
         };
         var game = makeGame(services);
         using var clicks = X11ButtonCounter.TryOpen();
@@ -125,7 +123,7 @@ public sealed class DesktopHost
             if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
 
             Raylib.BeginDrawing();
-            renderer.Draw(game, video);
+            renderer.Draw(game);
             double drawn = clock.Elapsed.TotalSeconds;
             cpu.Add((drawn - frameStart) * 1000, renderer.SpritesDrawn);
             input.Viewport = renderer.Viewport;

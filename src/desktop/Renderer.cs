@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Quorl.Desktop;
 
-/// Submits the frame's draw list to Raylib: the world's sprites, playing videos, then the canvases. What is
+/// Submits the frame's draw list to Raylib: the world's sprites, then the canvases and clips. What is
 /// drawn, in what order, culled, sorted, styled and laid out, the platform has decided; this only turns items
 /// into quads and glyphs. Everything is premultiplied alpha, letterboxed into the window with a camera zoom and
 /// a scissor, and the bars around the picture show the scene's own background.
@@ -56,7 +56,7 @@ public sealed class Renderer : IDisposable
     /// The list the last frame was drawn from.
     public DrawList Frame => _list;
 
-    public void Draw(GameRuntime game, VideoScreen video)
+    public void Draw(GameRuntime game)
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         _builder.Build(game, _list);
@@ -75,9 +75,6 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
         for (int i = list.WorldCount; i < list.Items.Count; i++) DrawCanvasItem(list, i, vp);
-        // A playing clip covers the scene, interface and all, as a film does.
-        video.Prune();
-        foreach (var player in video.Playing) DrawVideo(player);
         Raylib.EndMode2D();
 
         Raylib.EndScissorMode();
@@ -193,6 +190,9 @@ public sealed class Renderer : IDisposable
                 if (!_layers.TryDraw(index, it)) DrawText(list, it, it.Color, Vector2.Zero);
                 if (it.Clipped) Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
                 break;
+            case DrawKind.Video:
+                DrawVideo((VideoPlayer)it.Source, it.Rect);
+                break;
         }
     }
 
@@ -229,24 +229,26 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    // ---- overlays ----
+    // ---- clips ----
 
-    private void DrawVideo(VideoPlayer player)
+    private void DrawVideo(VideoPlayer player, UiRect r)
     {
         var clip = player.Clip;
         if (clip == null) return;
-        Raylib.DrawRectangle(0, 0, 1920, 1080, RColor.Black);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), RColor.Black);
         if (clip.Paint != null)
         {
-            if (!Hook.Invoke(player.Scene.Log, (clip, painter: _painter, time: player.CurrentTime), static s => s.clip.Paint!(s.painter, s.time, 1920, 1080),
-                    static s => $"video {s.clip.Name} painting"))
-                player.Stop();
+            _painter.PushTransform(System.Numerics.Matrix3x2.CreateTranslation(r.X, r.Y));
+            bool painted = Hook.Invoke(player.Scene.Log, (clip, painter: _painter, time: player.CurrentTime, r.Width, r.Height),
+                static s => s.clip.Paint!(s.painter, s.time, s.Width, s.Height), static s => $"video {s.clip.Name} painting");
+            _painter.PopTransform();
+            if (!painted) player.Stop();
         }
         else
         {
             var font = _fonts.Get(FontKind.Title);
             var w = Fonts.Measure(font, clip.Name, 80);
-            Raylib.DrawTextEx(font, clip.Name, new Vector2((1920 - w.X) / 2, (1080 - w.Y) / 2), 80, Fonts.Spacing(80), RColor.White);
+            Raylib.DrawTextEx(font, clip.Name, new Vector2(r.X + (r.Width - w.X) / 2, r.Y + (r.Height - w.Y) / 2), 80, Fonts.Spacing(80), RColor.White);
         }
     }
 

@@ -135,6 +135,35 @@ public class SponsorClipTests
         Assert.Equal("Skip in 1", frame.Lines[frame.Named("Label").Single().Item.LineStart].Value);
     }
 
+    [Fact]
+    public void A_scenes_playing_video_is_an_item_over_its_canvases_and_under_the_sponsor_clip_until_it_ends()
+    {
+        var c = new Clip(show: false);
+        var scene = c.Game.ActiveScene!;
+        var player = scene.CreateObject("Movie").AddComponent<VideoPlayer>();
+        player.Clip = new VideoClip("welcome", 1f);
+        var builder = new DrawListBuilder(LooksWithClip(), FixedTextMeasure.Instance);
+        Assert.DoesNotContain(builder.Build(c.Game).Items, i => i.Kind == DrawKind.Video);
+
+        player.Play();
+        c.Ads.Show("rewardedVideo", c.Results.Add);
+        c.Run(0.5f);
+        var frame = builder.Build(c.Game);
+        var video = frame.Items.Select((item, index) => (item, index)).Single(x => x.item.Kind == DrawKind.Video);
+        Assert.Same(player, video.item.Source);
+        Assert.Equal(new UiRect(0, 0, 1920, 1080), video.item.Rect);
+        Assert.True(video.index > frame.Named("Everything").Single().Index);
+        Assert.True(video.index < frame.Named("Shade").Single().Index);
+
+        c.Run(0.6f);
+        Assert.False(player.IsPlaying);
+        Assert.DoesNotContain(builder.Build(c.Game).Items, i => i.Kind == DrawKind.Video);
+        // A clip whose object is hidden stops and is not shown.
+        player.Play();
+        player.GameObject.SetActive(false);
+        Assert.DoesNotContain(builder.Build(c.Game).Items, i => i.Kind == DrawKind.Video);
+    }
+
     private static LookLibrary LooksWithClip()
     {
         var lib = new LookLibrary();

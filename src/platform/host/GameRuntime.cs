@@ -10,7 +10,6 @@ public sealed class GameServices
     public IDataDirectory? DataDirectory { get; init; }
     public IRewardedVideo Ads { get; init; } = new ScriptedRewardedVideo { AutoResult = AdResult.Failed, Ready = false };
     public IAudioOutput Audio { get; init; } = new SilentAudio();
-    public IVideoOutput Video { get; init; } = new NullVideoOutput();
     /// How files of the data directory are replaced; crash tests hand in one whose stream fails part-way.
     public AtomicFileWriter FileWriter { get; init; } = AtomicFileWriter.Default;
     /// Nobody sees this game's frames (a headless run, a benchmark): what only poses sprites is left unsampled.
@@ -63,7 +62,6 @@ public sealed class GameRuntime
     public IPreferences Preferences => Services.Preferences;
     public IRewardedVideo Ads => Services.Ads;
     public IAudioOutput Audio => Services.Audio;
-    public IVideoOutput Video => Services.Video;
     public IDataDirectory DataDirectory => Services.DataDirectory ?? throw new InvalidOperationException("this game has no data directory");
 
     public Scene? ActiveScene => Scenes.Active;

@@ -44,6 +44,9 @@ public sealed class Scene
 
     internal SequenceRunner Sequences { get; }
 
+    /// The clips playing in this scene, in the order they began; the draw list shows them.
+    internal List<VideoPlayer> PlayingVideos { get; } = new();
+
     /// Every live object, roots and children, in creation order.
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -431,6 +434,7 @@ public sealed class Scene
         _pendingDestroy.Clear();
         _pendingComponentDestroy.Clear();
         _pendingWake.Clear();
+        PlayingVideos.Clear();
         IsUnloaded = true;
     }
 }

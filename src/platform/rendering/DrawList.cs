@@ -12,6 +12,9 @@ public enum DrawKind : byte
     Image,
     /// Lines of text, each placed at its top-left in canvas units.
     Text,
+    /// A playing clip (Source is its VideoPlayer), painted at its current time over the whole canvas: over the
+    /// scene's interface, as a film covers it, and under the runtime's overlays (the sponsor clip and its Skip).
+    Video,
 }
 
 /// How a button showed what is inside it this frame.

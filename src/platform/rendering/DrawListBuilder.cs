@@ -4,7 +4,7 @@ namespace Quorl.Platform;
 
 /// Builds each frame's draw list from a running game: what the camera sees of the world's sprites, sorted
 /// by order (ties keep creation order), then the canvases in UI order with every button's state, fill and text
-/// line worked out, then the runtime's overlays. A frame allocates nothing once the texts on screen are known.
+/// line worked out, then the scene's playing clips, then the runtime's overlays. A frame allocates nothing once the texts on screen are known.
 public sealed class DrawListBuilder
 {
     public const float LineSpacing = 1.12f;
@@ -56,7 +56,11 @@ public sealed class DrawListBuilder
         }
         into.WorldCount = into.ItemList.Count;
         int canvases = 0;
-        if (scene != null && !scene.IsUnloaded) canvases = Canvases(scene, into, canvases);
+        if (scene != null && !scene.IsUnloaded)
+        {
+            canvases = Canvases(scene, into, canvases);
+            canvases = Videos(scene, into, canvases);
+        }
         if (game.OverlayIfAny is { } overlay) Canvases(overlay, into, canvases);
     }
 
@@ -129,6 +133,22 @@ public sealed class DrawListBuilder
             Kind = DrawKind.Sprite, Source = sr, Look = look, VertexStart = start, VertexCount = 4,
             Color = sr.Tint, Flash = sr.Flash, CanvasIndex = -1,
         });
+    }
+
+    // ---- clips ----
+
+    private static int Videos(Scene scene, DrawList into, int canvasIndex)
+    {
+        foreach (var player in scene.PlayingVideos)
+        {
+            if (player.IsDestroyed || !player.IsActiveAndEnabled || player.Clip == null) continue;
+            into.ItemList.Add(new DrawItem
+            {
+                Kind = DrawKind.Video, Source = player, Rect = new UiRect(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y),
+                Color = Color.White, CanvasIndex = canvasIndex++,
+            });
+        }
+        return canvasIndex;
     }
 
     // ---- canvases ----

@@ -17,20 +17,7 @@ public sealed class VideoClip
     public Action<IPainter, float, float, float>? Paint { get; }
 }
 
-/// Where a playing clip is shown; the desktop draws it, headless it only keeps time.
-public interface IVideoOutput
-{
-    void Show(VideoPlayer player);
-    void Hide(VideoPlayer player);
-}
-
-public sealed class NullVideoOutput : IVideoOutput
-{
-    public void Show(VideoPlayer player) { }
-    public void Hide(VideoPlayer player) { }
-}
-
-/// Plays a VideoClip on real time and reports its end.
+/// Plays a VideoClip on real time and reports its end. While it plays, each frame's draw list shows it.
 public sealed class VideoPlayer : Behaviour
 {
     public VideoClip? Clip { get; set; }
@@ -44,14 +31,14 @@ public sealed class VideoPlayer : Behaviour
         if (Clip == null) return;
         CurrentTime = 0;
         IsPlaying = true;
-        Scene.Runtime.Video.Show(this);
+        if (!Scene.PlayingVideos.Contains(this)) Scene.PlayingVideos.Add(this);
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         IsPlaying = false;
-        Scene.Runtime.Video.Hide(this);
+        Scene.PlayingVideos.Remove(this);
     }
 
     protected internal override void Update()
