@@ -61,8 +61,8 @@ public static class CommandLine
 
     public static IReadOnlyList<OptionRow<Options>> Table => Parser.Rows;
 
-    /// The scenes --scene can open, as the game registers them.
-    public static IEnumerable<string> SceneNames => GameSetup.Create(GameServices.ForTests()).Scenes.SceneNames;
+    /// The scenes --scene can open, as the game's setup names them.
+    public static IReadOnlyList<string> SceneNames => GameSetup.SceneNames;
 
     /// Parses the arguments; an unknown option, a missing or bad value, an unknown scene throws CommandLineError.
     public static Options Parse(IReadOnlyList<string> args)

@@ -27,7 +27,8 @@ public sealed class DesktopHost
         _errors = errors;
     }
 
-    public int Run(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene)
+    /// Runs the game that startGame makes and opens, with the services handed in and this window's audio.
+    public int Run(Func<GameServices, GameRuntime> startGame, GameServices baseServices)
     {
         // Raylib's own lines only with --verbose; what matters reaches our log.
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -49,7 +50,7 @@ public sealed class DesktopHost
         SetWindowIcon();
         try
         {
-            return RunWindow(makeGame, baseServices, scene, lookLibrary, baking);
+            return RunWindow(startGame, baseServices, lookLibrary, baking);
         }
         finally
         {
@@ -57,7 +58,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(Func<GameServices, GameRuntime> makeGame, GameServices baseServices, string scene, LookLibrary lookLibrary, Task<Atlas> baking)
+    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, LookLibrary lookLibrary, Task<Atlas> baking)
     {
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -78,22 +79,10 @@ public sealed class DesktopHost
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
-        var services = new GameServices
-        {
-            Log = baseServices.Log,
-            Random = baseServices.Random,
-            Clock = baseServices.Clock,
-            Preferences = baseServices.Preferences,
-            DataDirectory = baseServices.DataDirectory,
-            Ads = baseServices.Ads,
-            Audio = audio,
-        };
-        var game = makeGame(services);
+        var game = startGame(baseServices with { Audio = audio });
         using var clicks = X11ButtonCounter.TryOpen();
         if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
         var input = new InputBridge(game.Input, _log, clicks);
-        if (_options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
-        else game.Scenes.LoadNow(scene);
 
         long frames = 0;
         long limit = _options.Frames ?? long.MaxValue;

@@ -90,20 +90,14 @@ public static class Program
         using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var scene = options.Scene ?? GameSetup.DefaultScene;
-        var services = new GameServices
-        {
-            Log = log,
-            Random = new SeededRandom(seed),
-            Preferences = FilePreferences.InDataDirectory(data, log),
-            DataDirectory = data,
-            Ads = new SponsorClipAds(),
-        };
+        var services = GameServices.ForDataDirectory(data, seed, log, new SponsorClipAds());
+        var game = GameOptionsOf(options);
         var temporary = scratch == null ? "" : scratch.Keep ? " (temporary, kept)" : " (temporary, removed at exit)";
         log.Info($"Quorl starting: scene {scene}, seed {seed}, data {LogText.Path(data.Path)}{temporary}");
 
         if (options.Headless)
         {
-            try { return RunHeadless(options, services, scene, log); }
+            try { return HeadlessRun.Play(services, scene, game, options.Frames ?? 600, Console.Out); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // A table that does not load, say: one line on the console, the stack in the log.
@@ -121,7 +115,7 @@ public static class Program
         }
         try
         {
-            return new DesktopHost(options, log, launched, Console.Out, Console.Error).Run(s => GameSetup.Create(s, GameOptionsOf(options)), services, scene);
+            return new DesktopHost(options, log, launched, Console.Out, Console.Error).Run(s => GameSetup.Start(s, scene, game), services);
         }
         catch (DllNotFoundException e)
         {
@@ -144,73 +138,6 @@ public static class Program
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return DateTime.UtcNow; }
     }
 
-    private static int RunHeadless(Options options, GameServices services, string scene, ILog log)
-    {
-        var counted = new CountingLog(new ReportEcho(services.Log));
-        var headless = new GameServices
-        {
-            Log = counted,
-            Random = services.Random,
-            Clock = services.Clock,
-            Preferences = services.Preferences,
-            DataDirectory = services.DataDirectory,
-            Ads = services.Ads,
-            Unseen = true,
-        };
-        var game = GameSetup.Create(headless, GameOptionsOf(options));
-        if (options.BenchSprites is { } n) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, n));
-        else game.Scenes.LoadNow(scene);
-        long frames = options.Frames ?? 600;
-        var host = new HeadlessHost(game);
-        int peakObjects = 0, farthest = 0, boards = 0;
-        long firstBoard = 0;
-        bool boardOpen = false;
-        string? farthestMutations = null;
-        var census = options.Autopilot ? new ArmyCensus() : null;
-        for (long i = 0; i < frames; i++)
-        {
-            host.Run(1);
-            peakObjects = Math.Max(peakObjects, game.ActiveScene?.ObjectCount ?? 0);
-            bool board = game.Instance<CenterUIController>() is { mutationBoardOnline: true };
-            if (board && !boardOpen && ++boards == 1) firstBoard = i + 1;
-            boardOpen = board;
-            // The farthest run's band, as it stood when it got there: a soak ends wherever the last run happens to be.
-            if (game.Instance<GameController>() is { } run && run.Exists() && run.distance > farthest)
-            {
-                farthest = run.distance;
-                farthestMutations = game.Instance<MutationCardController>()?.Summary();
-            }
-            census?.Observe(game.ActiveScene);
-        }
-        var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
-        if (game.Instance<GameController>() is { } last && last.Exists()) summary += $"; distance reached {last.distance}";
-        if (game.Instance<MutationCardController>() is { } cards && cards.Exists()) summary += $"; mutations: {cards.Summary()}";
-        if (boards > 0) summary += $"; mutation boards opened {boards} (the first at frame {firstBoard})";
-        if (farthestMutations != null) summary += $"; the farthest run reached {farthest} with mutations: {farthestMutations}";
-        summary += $"; errors logged {counted.Errors}";
-        log.Info(summary);
-        Console.WriteLine(summary);
-        if (census != null)
-        {
-            var spawned = "spawned: " + census.Summary();
-            log.Info(spawned);
-            Console.WriteLine(spawned);
-        }
-        // A soak run that logged an error has failed, even though the frame loop carried on past it.
-        return counted.Errors == 0 ? 0 : 1;
-    }
-
     private static GameOptions GameOptionsOf(Options options) =>
-        new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride);
-}
-
-/// A headless run prints the game's per-run and per-visit report lines as they come.
-internal sealed class ReportEcho(ILog inner) : ILog
-{
-    public void Write(LogLevel level, string line)
-    {
-        inner.Write(level, line);
-        if (level == LogLevel.Info && line.StartsWith(RunReport.Prefix, StringComparison.Ordinal))
-            Console.WriteLine(line[RunReport.Prefix.Length..]);
-    }
+        new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride, BenchSprites: options.BenchSprites ?? 0);
 }

@@ -6,13 +6,27 @@ namespace Quorl.Game;
 /// distance from its first frame (a developer's way into the late waves); Grown gives the band every mutation at
 /// level 3 in a dense wave (Ride: riding the ultralisk too), for benchmarks and screenshots. A run entered from the
 /// cage is played with CageRunReaction (a slower player), so that a soak of the whole loop goes round it many times.
+/// BenchSprites above 0 opens a stage of that many moving sprites instead of any scene, to measure the drawing.
 public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0, bool Grown = false,
-    bool Ride = false, float CageRunReaction = 1f);
+    bool Ride = false, float CageRunReaction = 1f, int BenchSprites = 0);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
 {
     public static string DefaultScene => ShopScene.Name;
+
+    /// The scenes a host may open first, as Create registers them.
+    public static IReadOnlyList<string> SceneNames { get; } =
+        [PlayGroundScene.Name, ArmyParadeScene.Name, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name];
+
+    /// The game as a host starts it: made, and in its first scene (or on the sprite bench's stage when asked).
+    public static GameRuntime Start(GameServices services, string scene, GameOptions options)
+    {
+        var game = Create(services, options);
+        if (options.BenchSprites > 0) game.Scenes.LoadNew(ShowcaseScene.BenchName, s => ShowcaseScene.BuildBench(s, options.BenchSprites));
+        else game.Scenes.LoadNow(scene);
+        return game;
+    }
 
     // One set of clips for the process: the audio device caches them by reference.
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> LazySounds = new(MakeSounds);

@@ -1,7 +1,8 @@
 namespace Quorl.Platform;
 
-/// The services a game runs with. Hosts make real ones; tests make quiet, scripted ones.
-public sealed class GameServices
+/// The services a game runs with. Hosts make real ones; tests make quiet, scripted ones. A host adds what only
+/// it has to the ones it was handed (`services with { Audio = device }`), so they are made in one place.
+public sealed record GameServices
 {
     public required ILog Log { get; init; }
     public required IRandom Random { get; init; }
@@ -15,20 +16,18 @@ public sealed class GameServices
     /// Nobody sees this game's frames (a headless run, a benchmark): what only poses sprites is left unsampled.
     public bool Unseen { get; init; }
 
-    /// The services of a real run: the log (quorl.log) and preferences (preferences.json) in the data directory,
-    /// the wall clock and a generator seeded as asked.
-    public static GameServices ForDataDirectory(IDataDirectory directory, ulong seed, bool consoleLog = false)
+    /// The services of a real run: the given log (the host opens it first, to say what goes wrong before the game
+    /// starts), preferences (preferences.json) in the data directory, the wall clock, a generator seeded as asked
+    /// and the rewarded videos the host offers.
+    public static GameServices ForDataDirectory(IDataDirectory directory, ulong seed, ILog log, IRewardedVideo ads) => new()
     {
-        var log = FileLog.InDataDirectory(directory, consoleLog);
-        return new GameServices
-        {
-            Log = log,
-            Random = new SeededRandom(seed),
-            Clock = new SystemClock(),
-            Preferences = FilePreferences.InDataDirectory(directory, log),
-            DataDirectory = directory,
-        };
-    }
+        Log = log,
+        Random = new SeededRandom(seed),
+        Clock = new SystemClock(),
+        Preferences = FilePreferences.InDataDirectory(directory, log),
+        DataDirectory = directory,
+        Ads = ads,
+    };
 
     /// Quiet services for tests: a capturing log, a seeded random, memory preferences, no data directory.
     public static GameServices ForTests(ulong seed = 1, ILog? log = null) => new()
