@@ -46,6 +46,58 @@ public sealed class StoppedGameTests
         Assert.Empty(((CapturingLog)game.Log).Errors);
     }
 
+    public enum Writer { MineSlowMotion, ResistanceRush, Resurrection, RideEnd }
+
+    // Each of these writes the speed a little later than it starts: whatever frame of it a board or a death
+    // stops the game in, the game stays stopped.
+    [Theory]
+    [InlineData(Writer.MineSlowMotion)]
+    [InlineData(Writer.ResistanceRush)]
+    [InlineData(Writer.Resurrection)]
+    [InlineData(Writer.RideEnd)]
+    public void A_stop_in_any_frame_of_a_slow_down_a_rush_or_a_ride_holds(Writer writer)
+    {
+        const float dt = 1f / 30f;
+        for (int stopAt = 1; stopAt <= 45; stopAt++)
+        {
+            var world = new CreatureWorld();
+            var band = world.Band();
+            band.stats.antiHealthLoss = 151;
+            int frame = 0;
+            var stopper = world.Scene.CreateObject("Stopper").AddComponent<UpdateProbe>();
+            stopper.OnUpdate = () => { if (++frame == stopAt) world.Runtime.Time.Scale = 0f; };
+            world.Frame(dt);
+            frame = 0;
+            world.Runtime.Time.Scale = 1.2f;
+            switch (writer)
+            {
+                case Writer.MineSlowMotion:
+                    var mine = world.Scene.CreateObject("Mine").AddComponent<Mine>();
+                    mine.StartSequence(mine.SlowMotion());
+                    break;
+                case Writer.ResistanceRush:
+                    band.stats.ResistancePack(3);
+                    band.stats.TakeDamage(1);
+                    break;
+                case Writer.Resurrection:
+                    band.stats.resurrectible = true;
+                    band.stats.TakeDamage(1000);
+                    break;
+                case Writer.RideEnd:
+                    band.stats.StartSequence(band.stats.Mochivation(2));
+                    break;
+            }
+            world.Frames(stopAt + 40, dt);
+            Assert.True(world.Runtime.Time.Scale == 0f, $"{writer}: stopped in frame {stopAt}, the speed is {world.Runtime.Time.Scale}");
+        }
+    }
+
+    private sealed class UpdateProbe : Behaviour
+    {
+        public Action? OnUpdate;
+        protected override void Update() => OnUpdate?.Invoke();
+    }
+
     private sealed class FixedProbe : Behaviour
     {
         public Action? OnFixed;
