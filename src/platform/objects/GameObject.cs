@@ -28,6 +28,8 @@ public sealed class GameObject
             int was = _layer;
             _layer = value;
             if (!IsDestroyed) Scene.OnLayerChanged(this, was);
+            // Physics files colliders by layer; a query straight after the change must find them under the new one.
+            Scene.Physics.LayerChanged(this);
         }
     }
     private int _layer;

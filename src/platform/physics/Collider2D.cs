@@ -41,19 +41,57 @@ public abstract class Collider2D : Component
 
     public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
 
-    // ---- held by the physics world ----
+    // ---- held by the library's world ----
 
-    internal PhysBody? Owner { get; set; }
-    internal Fixture? Fixture { get; set; }
-    internal bool Queued { get; set; }
-    internal int SyncedVersion { get; set; }
-    internal int AppliedLayer { get; set; }
-    internal bool AppliedTrigger { get; set; }
+    internal PhysBody? LibOwner { get; set; }
+    internal Fixture? LibFixture { get; set; }
+    internal bool LibQueued { get; set; }
+    internal int LibSyncedVersion { get; set; }
+    internal int LibAppliedLayer { get; set; }
+    internal bool LibAppliedTrigger { get; set; }
+    internal int LibShapeVersion { get; set; }
+
+    // ---- held by our own world ----
+
+    /// The simulated rigidbody this collider moves with; null for a static collider (or one not in the world).
+    internal Rigidbody2D? Body;
+    internal bool InWorld;
+    internal bool Queued;
+    /// A new number each time the collider enters the world: what began touching before is forgotten with it.
+    internal int Id;
+    internal int SyncedVersion;
+    internal int AppliedLayer;
+    internal bool AppliedTrigger;
+    internal int AppliedShape;
+    /// Where a static collider's transform put it (a body's colliders use the body's position).
+    internal Vector2 StaticOrigin;
+    internal int StaticIndex;
+    /// The layer list it sits in, and where; -1 when its layer meets nothing and no query can name it.
+    internal int ListLayer = -1;
+    internal int Slot;
+    internal float MinX, MaxX, MinY, MaxY;
+
+    internal Vector2 Origin => Body != null ? Body.BodyPosition : StaticOrigin;
 
     internal bool TakesPart => Awoken && !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
 
+    /// Bumped whenever the local geometry changes, so that each world knows when to refresh its copy.
+    internal int ShapeVersion { get; private set; }
+
+    internal abstract bool IsCircle { get; }
+
     /// Works out the shape relative to the body's origin, in world axes (bodies never turn); true when it moved.
-    internal abstract bool UpdateLocalGeometry(Vector2 origin);
+    internal bool UpdateLocalGeometry(Vector2 origin)
+    {
+        if (!ComputeLocalGeometry(origin)) return false;
+        ShapeVersion++;
+        return true;
+    }
+
+    private protected abstract bool ComputeLocalGeometry(Vector2 origin);
+
+    /// The world box around the shape with its body at origin.
+    internal abstract void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY);
     internal abstract Shape CreateShape();
     internal abstract void WriteShape(Shape shape);
 
@@ -88,7 +126,25 @@ public sealed class BoxCollider2D : Collider2D
         set { if (_size == value) return; CheckFinite(value, nameof(value)); _size = value; Changed(); }
     }
 
-    internal override bool UpdateLocalGeometry(Vector2 origin)
+    internal override bool IsCircle => false;
+
+    /// Corners relative to the body's origin, turned anticlockwise whatever mirror the transform holds.
+    internal Vector2 L0 => _l0;
+    internal Vector2 L1 => _l1;
+    internal Vector2 L2 => _l2;
+    internal Vector2 L3 => _l3;
+
+    internal Quad WorldQuad(Vector2 origin) => new(origin + _l0, origin + _l1, origin + _l2, origin + _l3);
+
+    internal override void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY)
+    {
+        minX = origin.X + MathF.Min(MathF.Min(_l0.X, _l1.X), MathF.Min(_l2.X, _l3.X));
+        maxX = origin.X + MathF.Max(MathF.Max(_l0.X, _l1.X), MathF.Max(_l2.X, _l3.X));
+        minY = origin.Y + MathF.Min(MathF.Min(_l0.Y, _l1.Y), MathF.Min(_l2.Y, _l3.Y));
+        maxY = origin.Y + MathF.Max(MathF.Max(_l0.Y, _l1.Y), MathF.Max(_l2.Y, _l3.Y));
+    }
+
+    private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
         var m = Transform.LocalToWorld;
         float hx = MathF.Max(MathF.Abs(_size.X) * 0.5f, MinHalfExtent);
@@ -106,6 +162,8 @@ public sealed class BoxCollider2D : Collider2D
             var h = new Vector2(MinHalfExtent);
             a = centre - h; c = centre + h; b = new Vector2(c.X, a.Y); d = new Vector2(a.X, c.Y);
         }
+        // A mirror turns the corners clockwise; the shape tests want them anticlockwise.
+        if ((b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X) < 0) (b, d) = (d, b);
         if (a == _l0 && b == _l1 && c == _l2 && d == _l3) return false;
         _l0 = a; _l1 = b; _l2 = c; _l3 = d;
         return true;
@@ -126,16 +184,15 @@ public sealed class BoxCollider2D : Collider2D
         Aether.ToAether(_l0), Aether.ToAether(_l1), Aether.ToAether(_l2), Aether.ToAether(_l3),
     };
 
-    private Quad World(Vector2 p) => new(p + _l0, p + _l1, p + _l2, p + _l3);
 
     internal override bool OverlapsCircle(Vector2 bodyPosition, Vector2 centre, float radius)
-        => ShapeMath.QuadCircle(World(bodyPosition), centre, radius);
+        => ShapeMath.QuadCircle(WorldQuad(bodyPosition), centre, radius);
 
     internal override bool OverlapsBox(Vector2 bodyPosition, Vector2 min, Vector2 max)
-        => ShapeMath.QuadBox(World(bodyPosition), min, max);
+        => ShapeMath.QuadBox(WorldQuad(bodyPosition), min, max);
 
     internal override bool ContainsPoint(Vector2 bodyPosition, Vector2 point)
-        => ShapeMath.QuadContains(World(bodyPosition), point);
+        => ShapeMath.QuadContains(WorldQuad(bodyPosition), point);
 }
 
 public sealed class CircleCollider2D : Collider2D
@@ -156,7 +213,20 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override bool UpdateLocalGeometry(Vector2 origin)
+    internal override bool IsCircle => true;
+
+    /// The centre relative to the body's origin, and the radius in world units.
+    internal Vector2 LocalCentre => _centre;
+    internal float WorldRadius => _worldRadius;
+
+    internal override void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY)
+    {
+        var c = origin + _centre;
+        minX = c.X - _worldRadius; maxX = c.X + _worldRadius;
+        minY = c.Y - _worldRadius; maxY = c.Y + _worldRadius;
+    }
+
+    private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
         var m = Transform.LocalToWorld;
         var c3 = Vector3.Transform(new Vector3(Offset, 0), m);

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quorl.Platform;
 
-/// A body moved by its velocity. Every rigidbody is dynamic with no gravity, fixed rotation and no sleeping;
-/// the colliders on its object and below it (up to the next rigidbody) make one compound body.
+/// A body moved by its velocity, with no gravity, no turning and no sleep; the colliders on its object and below
+/// it (up to the next rigidbody) make one compound body.
 public sealed class Rigidbody2D : Component
 {
     private Vector2 _velocity;
@@ -12,13 +12,13 @@ public sealed class Rigidbody2D : Component
     /// Set directly by game code; walls the body runs into take away the part that points into them.
     public Vector2 Velocity
     {
-        get => Handle is { } h ? Aether.ToNumerics(h.Body.LinearVelocity) : _velocity;
+        get => LibHandle is { } h ? Aether.ToNumerics(h.Body.LinearVelocity) : _velocity;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a velocity must be finite");
             _velocity = value;
-            if (Handle is { } h) h.Body.LinearVelocity = Aether.ToAether(value);
+            if (LibHandle is { } h) h.Body.LinearVelocity = Aether.ToAether(value);
         }
     }
 
@@ -35,11 +35,29 @@ public sealed class Rigidbody2D : Component
     }
 
     /// Where physics holds the body: its transform's position as of the last step.
-    public Vector2 Position => Handle is { } h ? Aether.ToNumerics(h.Body.Position) : Transform.Position2D;
+    public Vector2 Position => LibHandle is { } h ? Aether.ToNumerics(h.Body.Position)
+        : InWorld ? BodyPosition : Transform.Position2D;
 
-    internal PhysBody? Handle { get; set; }
-    internal bool Queued { get; set; }
+    // ---- held by the library's world ----
+
+    internal PhysBody? LibHandle { get; set; }
+    internal bool LibQueued { get; set; }
     internal Vector2 StoredVelocity { get => _velocity; set => _velocity = value; }
+
+    // ---- held by our own world ----
+
+    internal bool InWorld;
+    internal bool Queued;
+    internal int Index = -1;
+    internal Vector2 BodyPosition;
+    /// The position last taken from or given to the transform: a transform elsewhere was moved by code.
+    internal Vector2 SyncedPosition;
+    internal int SyncedVersion;
+    internal bool ReportedBadPosition;
+    internal readonly List<Collider2D> Colliders = new(2);
+    /// Whether any of its colliders is solid: only those are stopped by walls.
+    internal int SolidCount;
+    internal ref Vector2 VelocityRef => ref _velocity;
 
     internal bool TakesPart => Awoken && !IsDestroyed && _simulated && GameObject.ActiveInHierarchy;
 

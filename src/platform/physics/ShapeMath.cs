@@ -83,4 +83,124 @@ internal static class ShapeMath
         float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
         return Vector2.DistanceSquared(p, a + ab * t);
     }
+
+    /// The outward normal of the edge from corner i to the next (corners anticlockwise), of unit length.
+    private static Vector2 EdgeNormal(in Quad q, int i)
+    {
+        var e = q[i + 1] - q[i];
+        float len = e.Length();
+        return len > 0 ? new Vector2(e.Y / len, -e.X / len) : Vector2.Zero;
+    }
+
+    /// How far apart two convex quads stand along the best of their edge normals (negative: overlapping), and that
+    /// normal, pointing from a towards b.
+    public static float QuadSeparation(in Quad a, in Quad b, out Vector2 normal)
+    {
+        float best = float.NegativeInfinity;
+        normal = Vector2.UnitX;
+        for (int side = 0; side < 2; side++)
+        {
+            ref readonly Quad from = ref side == 0 ? ref a : ref b;
+            ref readonly Quad to = ref side == 0 ? ref b : ref a;
+            for (int i = 0; i < 4; i++)
+            {
+                var n = EdgeNormal(from, i);
+                if (n == Vector2.Zero) continue;
+                var v = from[i];
+                float s = float.PositiveInfinity;
+                for (int k = 0; k < 4; k++) s = MathF.Min(s, Vector2.Dot(n, to[k] - v));
+                if (s > best) { best = s; normal = side == 0 ? n : -n; }
+            }
+        }
+        return best;
+    }
+
+    public static float QuadSeparation(in Quad a, in Quad b) => QuadSeparation(a, b, out _);
+
+    /// Whether a circle of the given radius touches the convex quad (corners anticlockwise), and the direction from
+    /// the quad towards the circle's centre: the nearest side's normal, or from the nearest corner.
+    public static bool QuadCircleNormal(in Quad q, Vector2 centre, float radius, out Vector2 normal)
+    {
+        normal = default;
+        int index = 0;
+        float separation = float.NegativeInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            var n = EdgeNormal(q, i);
+            float s = Vector2.Dot(n, centre - q[i]);
+            if (s > radius) return false;
+            if (s > separation) { separation = s; index = i; }
+        }
+        var v1 = q[index];
+        var v2 = q[index + 1];
+        var faceNormal = EdgeNormal(q, index);
+        if (separation < 1.1920929e-7f) { normal = faceNormal; return true; }
+        float u1 = Vector2.Dot(centre - v1, v2 - v1);
+        float u2 = Vector2.Dot(centre - v2, v1 - v2);
+        if (u1 <= 0 || u2 <= 0)
+        {
+            var corner = u1 <= 0 ? v1 : v2;
+            var d = centre - corner;
+            if (d.LengthSquared() > radius * radius) return false;
+            normal = Vector2.Normalize(d);
+            return true;
+        }
+        var faceCentre = (v1 + v2) * 0.5f;
+        if (Vector2.Dot(centre - faceCentre, faceNormal) > radius) return false;
+        normal = faceNormal;
+        return true;
+    }
+
+    /// Where a ray from outside first meets the circle, as a distance along the unit direction, within length.
+    public static bool RayCircle(Vector2 origin, Vector2 dir, float length, Vector2 centre, float radius, out float t, out Vector2 normal)
+    {
+        t = 0; normal = default;
+        var s = origin - centre;
+        float b = Vector2.Dot(s, s) - radius * radius;
+        var r = dir * length;
+        float c = Vector2.Dot(s, r);
+        float rr = Vector2.Dot(r, r);
+        float sigma = c * c - rr * b;
+        if (sigma < 0 || rr < 1.1920929e-7f) return false;
+        float a = -(c + MathF.Sqrt(sigma));
+        if (a < 0 || a > rr) return false;
+        a /= rr;
+        t = a * length;
+        normal = Vector2.Normalize(s + a * r);
+        return true;
+    }
+
+    /// Where a ray from outside first meets the convex quad (corners anticlockwise), within length.
+    public static bool RayQuad(Vector2 origin, Vector2 dir, float length, in Quad q, out float t, out Vector2 normal)
+    {
+        t = 0; normal = default;
+        var r = dir * length;
+        float lower = 0, upper = 1;
+        int index = -1;
+        for (int i = 0; i < 4; i++)
+        {
+            var n = EdgeNormal(q, i);
+            if (n == Vector2.Zero) continue;
+            float numerator = Vector2.Dot(n, q[i] - origin);
+            float denominator = Vector2.Dot(n, r);
+            if (denominator == 0)
+            {
+                if (numerator < 0) return false;
+            }
+            else if (denominator < 0 && numerator < lower * denominator)
+            {
+                lower = numerator / denominator;
+                index = i;
+            }
+            else if (denominator > 0 && numerator < upper * denominator)
+            {
+                upper = numerator / denominator;
+            }
+            if (upper < lower) return false;
+        }
+        if (index < 0) return false;
+        t = lower * length;
+        normal = EdgeNormal(q, index);
+        return true;
+    }
 }

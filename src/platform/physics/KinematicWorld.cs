@@ -1,0 +1,840 @@
+using System.Numerics;
+
+namespace Quorl.Platform;
+
+/// Our own world, made for what the game asks of it: bodies moved by the velocities game code sets, trigger
+/// contacts, solid bodies stopped by static walls, and queries on exact shapes. There is no solver for bodies
+/// pushing bodies, no forces, no turning, no sleep.
+///
+/// Colliders are filed by layer, each layer's list sorted along x (the field is a long strip), and a step
+/// sweeps only the pairs of layers the collision table lets meet, so pairs that could never touch are never
+/// made. A query walks only the lists of the layers it asks for.
+///
+/// The rules of contact follow the library the game was first built on, so that a seeded run plays the same:
+/// a contact is judged where the bodies stand at the start of a step (what began is delivered after it); boxes
+/// carry a thin skin; a solid body that runs into a wall stops short of it as the library's continuous collision
+/// stopped it, and one pressed into a wall is eased out a fifth of the way each step.
+internal sealed class KinematicWorld : PhysicsEngine
+{
+    // No body may travel more than this in one pass, so that a fast shot still meets what it flies through.
+    private const float MaxTravelPerStep = 1.9f;
+    private const int MaxSubsteps = 16;
+    // Boxes touch what comes within this of their sides.
+    internal const float Skin = 0.01f;
+    // How far a body may sink into a wall before it is eased out, the share eased out per pass, the most per pass.
+    private const float Slop = 0.005f;
+    private const float Easing = 0.2f;
+    private const float MaxCorrection = 0.2f;
+    private const int VelocityPasses = 8;
+    private const int PositionPasses = 3;
+    // A solid that sinks deeper than this into a wall within one pass is caught in mid-step, and left this deep.
+    // Both are the library's, measured: its continuous collision fired past the first depth and, whatever the
+    // speed, left the body at the second.
+    private const float CatchDepth = 3 * Slop - Slop / 4;
+    private const float CaughtAt = 0.0066776f;
+
+    private struct SolidContact
+    {
+        public Rigidbody2D Body;
+        public Collider2D Moving;
+        public Collider2D Wall;
+        public Vector2 Normal; // from the wall towards the moving body
+        public float Impulse;
+    }
+
+    private readonly Scene _scene;
+    private bool _disposed;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _statics = new();
+    private readonly List<Collider2D> _walls = new(); // static solids
+    private readonly List<Rigidbody2D> _queuedBodies = new();
+    private readonly List<Collider2D> _queuedColliders = new();
+    private readonly Collider2D[][] _lists = new Collider2D[32][];
+    private readonly int[] _counts = new int[32];
+    private readonly float[] _widest = new float[32];
+    private uint _unsorted;
+    private uint _occupied;
+    private readonly List<(int A, int B)> _layerPairs = new();
+    private int _layerVersion = -1;
+    private HashSet<long> _touching = new();
+    private HashSet<long> _touchingNext = new();
+    private readonly List<SolidContact> _solids = new();
+    private Vector2[] _velocities = new Vector2[64];
+    private List<(Collider2D A, Collider2D B)>? _began;
+    private int _nextId;
+
+    public KinematicWorld(Scene scene)
+    {
+        _scene = scene;
+        for (int i = 0; i < 32; i++) _lists[i] = Array.Empty<Collider2D>();
+    }
+
+    /// False when this world only shadows the library's: then it moves nothing but its own copies.
+    internal bool WritesBack { get; set; } = true;
+
+    public override int BodyCount
+    {
+        get { ApplyQueued(); return _bodies.Count + _statics.Count; }
+    }
+
+    // ---- registration ----
+
+    public override void Enqueue(Collider2D c)
+    {
+        if (_disposed || c.Queued) return;
+        c.Queued = true;
+        _queuedColliders.Add(c);
+    }
+
+    public override void Enqueue(Rigidbody2D rb)
+    {
+        if (_disposed || rb.Queued) return;
+        rb.Queued = true;
+        _queuedBodies.Add(rb);
+    }
+
+    private void ApplyQueued()
+    {
+        if (_queuedBodies.Count == 0 && _queuedColliders.Count == 0) return;
+        for (int i = 0; i < _queuedBodies.Count; i++)
+        {
+            var rb = _queuedBodies[i];
+            rb.Queued = false;
+            ReconcileBody(rb);
+        }
+        _queuedBodies.Clear();
+        // Reconciling can queue more colliders (a body that left hands its colliders back), so walk by index.
+        for (int i = 0; i < _queuedColliders.Count; i++)
+        {
+            var c = _queuedColliders[i];
+            c.Queued = false;
+            ReconcileCollider(c);
+        }
+        _queuedColliders.Clear();
+    }
+
+    private void ReconcileBody(Rigidbody2D rb)
+    {
+        bool want = rb.TakesPart;
+        if (want == rb.InWorld) return;
+        if (want)
+        {
+            rb.InWorld = true;
+            rb.Index = _bodies.Count;
+            _bodies.Add(rb);
+            var t = rb.Transform;
+            rb.BodyPosition = t.Position2D;
+            rb.SyncedPosition = rb.BodyPosition;
+            rb.SyncedVersion = t.Version;
+            QueueColliders(rb.GameObject);
+        }
+        else
+        {
+            var cols = rb.Colliders;
+            for (int i = cols.Count - 1; i >= 0; i--)
+            {
+                var c = cols[i];
+                Remove(c);
+                Enqueue(c);
+            }
+            int at = rb.Index;
+            var last = _bodies[^1];
+            _bodies[at] = last;
+            last.Index = at;
+            _bodies.RemoveAt(_bodies.Count - 1);
+            rb.Index = -1;
+            rb.InWorld = false;
+        }
+    }
+
+    private void QueueColliders(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && !c.IsDestroyed) Enqueue(c);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) QueueColliders(children[i].GameObject);
+    }
+
+    private void ReconcileCollider(Collider2D c)
+    {
+        bool wantStatic = false;
+        Rigidbody2D? target = null;
+        if (c.TakesPart)
+        {
+            var rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+            if (rb == null) wantStatic = true;
+            else
+            {
+                if (!rb.InWorld) ReconcileBody(rb);
+                target = rb.InWorld ? rb : null; // a rigidbody that is not simulated takes its colliders out too
+            }
+        }
+        if (c.InWorld)
+        {
+            bool keep = wantStatic ? c.Body == null : target != null && c.Body == target;
+            if (keep && c.AppliedTrigger == c.IsTrigger)
+            {
+                RefreshShape(c);
+                RefreshLayer(c);
+                return;
+            }
+            Remove(c);
+        }
+        if (wantStatic || target != null) Add(c, target);
+    }
+
+    private void Add(Collider2D c, Rigidbody2D? body)
+    {
+        c.InWorld = true;
+        c.Body = body;
+        c.Id = ++_nextId;
+        c.AppliedTrigger = c.IsTrigger;
+        Vector2 origin;
+        if (body == null)
+        {
+            origin = c.Transform.Position2D;
+            c.StaticOrigin = origin;
+            c.StaticIndex = _statics.Count;
+            _statics.Add(c);
+            if (!c.AppliedTrigger) _walls.Add(c);
+        }
+        else
+        {
+            origin = body.Transform.Position2D;
+            body.Colliders.Add(c);
+            if (!c.AppliedTrigger) body.SolidCount++;
+        }
+        c.UpdateLocalGeometry(origin);
+        c.AppliedShape = c.ShapeVersion;
+        c.SyncedVersion = c.Transform.Version;
+        UpdateBounds(c);
+        int layer = c.GameObject.Layer;
+        c.AppliedLayer = layer;
+        Insert(c, layer);
+    }
+
+    private void Remove(Collider2D c)
+    {
+        Unlist(c);
+        if (c.Body is { } body)
+        {
+            body.Colliders.Remove(c);
+            if (!c.AppliedTrigger) body.SolidCount--;
+        }
+        else
+        {
+            int at = c.StaticIndex;
+            var last = _statics[^1];
+            _statics[at] = last;
+            last.StaticIndex = at;
+            _statics.RemoveAt(_statics.Count - 1);
+            if (!c.AppliedTrigger) _walls.Remove(c);
+        }
+        c.InWorld = false;
+        c.Body = null;
+    }
+
+    private void RefreshShape(Collider2D c)
+    {
+        var origin = c.Body is { } b ? b.Transform.Position2D : c.Transform.Position2D;
+        c.UpdateLocalGeometry(origin);
+        if (c.ShapeVersion != c.AppliedShape)
+        {
+            c.AppliedShape = c.ShapeVersion;
+            UpdateBounds(c);
+        }
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    private void RefreshLayer(Collider2D c)
+    {
+        int layer = c.GameObject.Layer;
+        if (layer == c.AppliedLayer) return;
+        Unlist(c);
+        c.AppliedLayer = layer;
+        Insert(c, layer);
+    }
+
+    // ---- the layer lists ----
+
+    private void Insert(Collider2D c, int layer)
+    {
+        ref var list = ref _lists[layer];
+        int n = _counts[layer];
+        if (n == list.Length) Array.Resize(ref list, Math.Max(8, n * 2));
+        list[n] = c;
+        c.ListLayer = layer;
+        c.Slot = n;
+        _counts[layer] = n + 1;
+        _occupied |= 1u << layer;
+        _unsorted |= 1u << layer;
+    }
+
+    private void Unlist(Collider2D c)
+    {
+        int layer = c.ListLayer;
+        if (layer < 0) return;
+        var list = _lists[layer];
+        int n = --_counts[layer];
+        for (int i = c.Slot; i < n; i++)
+        {
+            list[i] = list[i + 1];
+            list[i].Slot = i;
+        }
+        list[n] = null!;
+        if (n == 0) _occupied &= ~(1u << layer);
+        c.ListLayer = -1;
+    }
+
+    private static void UpdateBounds(Collider2D c)
+    {
+        c.Bounds(c.Origin, out c.MinX, out c.MaxX, out c.MinY, out c.MaxY);
+        if (!c.IsCircle)
+        {
+            c.MinX -= Skin; c.MaxX += Skin; c.MinY -= Skin; c.MaxY += Skin;
+        }
+    }
+
+    private void MarkMoved(Collider2D c) => _unsorted |= 1u << (c.ListLayer & 31);
+
+    /// Insertion sort by the left edge: between two passes the order hardly changes, so this is nearly linear.
+    private void Sort(int layer)
+    {
+        _unsorted &= ~(1u << layer);
+        var list = _lists[layer];
+        int n = _counts[layer];
+        float widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            float w = c.MaxX - c.MinX;
+            if (w > widest) widest = w;
+            int j = i - 1;
+            if (j < 0 || list[j].MinX <= c.MinX) continue;
+            do
+            {
+                list[j + 1] = list[j];
+                list[j + 1].Slot = j + 1;
+                j--;
+            } while (j >= 0 && list[j].MinX > c.MinX);
+            list[j + 1] = c;
+            c.Slot = j + 1;
+        }
+        _widest[layer] = widest;
+    }
+
+    private void SortAll()
+    {
+        uint u = _unsorted & _occupied;
+        while (u != 0)
+        {
+            int l = System.Numerics.BitOperations.TrailingZeroCount(u);
+            u &= u - 1;
+            Sort(l);
+        }
+        _unsorted = 0;
+    }
+
+    private void RefreshLayerPairs()
+    {
+        var table = _scene.Layers;
+        if (table.Version == _layerVersion) return;
+        _layerVersion = table.Version;
+        _layerPairs.Clear();
+        for (int a = 0; a < 32; a++)
+            for (int b = a; b < 32; b++)
+                if (table.Collide(a, b) && table.Collide(b, a)) _layerPairs.Add((a, b));
+    }
+
+    // ---- the step ----
+
+    public override void Step(float dt, List<(Collider2D A, Collider2D B)> began)
+    {
+        if (_disposed) return;
+        ApplyQueued();
+        SyncFromTransforms();
+        RefreshLayerPairs();
+        if (_velocities.Length < _bodies.Count) _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
+        float maxSpeedSq = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var v = WritesBack ? _bodies[i].VelocityRef : _bodies[i].Velocity;
+            _velocities[i] = v;
+            float s = v.LengthSquared();
+            if (s > maxSpeedSq) maxSpeedSq = s;
+        }
+        int n = 1;
+        float travel = MathF.Sqrt(maxSpeedSq) * dt;
+        if (travel > MaxTravelPerStep) n = Math.Min(MaxSubsteps, (int)MathF.Ceiling(travel / MaxTravelPerStep));
+        float h = dt / n;
+        _began = began;
+        try
+        {
+            for (int i = 0; i < n; i++) Pass(h);
+        }
+        finally { _began = null; }
+        WriteBack();
+    }
+
+    /// Moves bodies whose transforms game code moved and refreshes shapes that changed.
+    private void SyncFromTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            bool moved = false;
+            if (t.Version != rb.SyncedVersion)
+            {
+                rb.SyncedVersion = t.Version;
+                var p = t.Position2D;
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+                {
+                    if (!rb.ReportedBadPosition) _scene.Log.Error($"{t.GameObject.Name} has a position of {p}; its body stays where it was");
+                    rb.ReportedBadPosition = true;
+                }
+                else if (p != rb.SyncedPosition)
+                {
+                    rb.SyncedPosition = p;
+                    rb.BodyPosition = p;
+                    moved = true;
+                }
+            }
+            var cols = rb.Colliders;
+            for (int j = 0; j < cols.Count; j++)
+            {
+                var c = cols[j];
+                if (c.Transform.Version != c.SyncedVersion)
+                {
+                    // A transform change may be a new parent, and with it another rigidbody.
+                    if (c.GameObject.GetComponentInParent<Rigidbody2D>() != rb) { Enqueue(c); continue; }
+                    RefreshShape(c);
+                }
+                if (moved) UpdateBounds(c);
+                MarkMoved(c);
+            }
+        }
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            if (c.GameObject.GetComponentInParent<Rigidbody2D>() != null) { Enqueue(c); continue; }
+            var p = t.Position2D;
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y)) c.StaticOrigin = p;
+            RefreshShape(c);
+            UpdateBounds(c);
+            MarkMoved(c);
+        }
+        if (_queuedColliders.Count > 0 || _queuedBodies.Count > 0) ApplyQueued();
+    }
+
+    private void Pass(float h)
+    {
+        SortAll();
+        FindContacts();
+        if (_solids.Count > 0) SolveVelocities();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var v = _velocities[i];
+            if (v == Vector2.Zero) continue;
+            _bodies[i].BodyPosition += h * v;
+        }
+        if (_solids.Count > 0) SolvePositions();
+        if (_walls.Count > 0) StopAtWalls();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (_velocities[i] == Vector2.Zero && rb.BodyPosition == rb.SyncedPosition) continue;
+            var cols = rb.Colliders;
+            for (int j = 0; j < cols.Count; j++)
+            {
+                UpdateBounds(cols[j]);
+                MarkMoved(cols[j]);
+            }
+        }
+        SortAll();
+    }
+
+    // ---- contacts ----
+
+    private void FindContacts()
+    {
+        _touchingNext.Clear();
+        _solids.Clear();
+        for (int p = 0; p < _layerPairs.Count; p++)
+        {
+            var (a, b) = _layerPairs[p];
+            if (_counts[a] == 0 || _counts[b] == 0) continue;
+            if (a == b) SweepOne(a);
+            else SweepTwo(a, b);
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private void SweepOne(int layer)
+    {
+        var list = _lists[layer];
+        int n = _counts[layer];
+        for (int i = 0; i < n; i++)
+        {
+            var x = list[i];
+            float maxX = x.MaxX;
+            for (int j = i + 1; j < n; j++)
+            {
+                var y = list[j];
+                if (y.MinX > maxX) break;
+                Consider(x, y);
+            }
+        }
+    }
+
+    private void SweepTwo(int la, int lb)
+    {
+        var a = _lists[la];
+        var b = _lists[lb];
+        int na = _counts[la], nb = _counts[lb];
+        int i = 0, j = 0;
+        while (i < na && j < nb)
+        {
+            if (a[i].MinX <= b[j].MinX)
+            {
+                var x = a[i++];
+                for (int k = j; k < nb && b[k].MinX <= x.MaxX; k++) Consider(x, b[k]);
+            }
+            else
+            {
+                var y = b[j++];
+                for (int k = i; k < na && a[k].MinX <= y.MaxX; k++) Consider(a[k], y);
+            }
+        }
+    }
+
+    private void Consider(Collider2D x, Collider2D y)
+    {
+        if (x.MaxY < y.MinY || y.MaxY < x.MinY || x.MaxX < y.MinX || y.MaxX < x.MinX) return;
+        if (x.Body == y.Body) return; // the same body, or two statics
+        bool trigger = x.AppliedTrigger || y.AppliedTrigger;
+        // Velocity-driven solids pass through each other; only walls stop them.
+        if (!trigger && x.Body != null && y.Body != null) return;
+        if (trigger)
+        {
+            if (!Touching(x, y)) return;
+            long key = Key(x, y);
+            _touchingNext.Add(key);
+            if (!_touching.Contains(key)) _began!.Add(Ordered(x, y));
+            return;
+        }
+        var (moving, wall) = x.Body != null ? (x, y) : (y, x);
+        if (!Manifold(moving, wall, out var normal)) return;
+        _solids.Add(new SolidContact { Body = moving.Body!, Moving = moving, Wall = wall, Normal = normal });
+    }
+
+    private static long Key(Collider2D x, Collider2D y)
+        => x.Id < y.Id ? ((long)x.Id << 32) | (uint)y.Id : ((long)y.Id << 32) | (uint)x.Id;
+
+    // The library named a box before a circle, and otherwise the older of the two first.
+    private static (Collider2D, Collider2D) Ordered(Collider2D x, Collider2D y)
+    {
+        if (x.IsCircle != y.IsCircle) return x.IsCircle ? (y, x) : (x, y);
+        return x.Id < y.Id ? (x, y) : (y, x);
+    }
+
+    private static bool Touching(Collider2D x, Collider2D y)
+    {
+        var ox = x.Origin;
+        var oy = y.Origin;
+        if (x is CircleCollider2D cx)
+        {
+            if (y is CircleCollider2D cy)
+                return ShapeMath.CircleCircle(ox + cx.LocalCentre, cx.WorldRadius, oy + cy.LocalCentre, cy.WorldRadius);
+            return ShapeMath.QuadCircleNormal(((BoxCollider2D)y).WorldQuad(oy), ox + cx.LocalCentre, cx.WorldRadius + Skin, out _);
+        }
+        var qx = ((BoxCollider2D)x).WorldQuad(ox);
+        if (y is CircleCollider2D c) return ShapeMath.QuadCircleNormal(qx, oy + c.LocalCentre, c.WorldRadius + Skin, out _);
+        return ShapeMath.QuadSeparation(qx, ((BoxCollider2D)y).WorldQuad(oy)) <= 2 * Skin;
+    }
+
+    /// Whether the moving solid touches the wall, and the direction that pushes it out.
+    private static bool Manifold(Collider2D moving, Collider2D wall, out Vector2 normal)
+    {
+        var om = moving.Origin;
+        var ow = wall.Origin;
+        normal = default;
+        if (moving is CircleCollider2D cm)
+        {
+            var centre = om + cm.LocalCentre;
+            if (wall is CircleCollider2D cw)
+            {
+                var wc = ow + cw.LocalCentre;
+                float r = cm.WorldRadius + cw.WorldRadius;
+                var d = centre - wc;
+                if (d.LengthSquared() > r * r) return false;
+                normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.UnitX;
+                return true;
+            }
+            return ShapeMath.QuadCircleNormal(((BoxCollider2D)wall).WorldQuad(ow), centre, cm.WorldRadius + Skin, out normal);
+        }
+        var qm = ((BoxCollider2D)moving).WorldQuad(om);
+        if (wall is CircleCollider2D c)
+        {
+            if (!ShapeMath.QuadCircleNormal(qm, ow + c.LocalCentre, c.WorldRadius + Skin, out var n)) return false;
+            normal = -n;
+            return true;
+        }
+        var qw = ((BoxCollider2D)wall).WorldQuad(ow);
+        if (ShapeMath.QuadSeparation(qw, qm, out var nw) > 2 * Skin) return false;
+        normal = nw;
+        return true;
+    }
+
+    /// How far the moving solid stands out of the wall along the normal (negative: sunk in).
+    private static float Separation(Collider2D moving, Collider2D wall, Vector2 normal)
+    {
+        float lo = Extent(moving, normal, low: true);
+        float hi = Extent(wall, normal, low: false);
+        return lo - hi;
+    }
+
+    private static float Extent(Collider2D c, Vector2 n, bool low)
+    {
+        var o = c.Origin;
+        if (c is CircleCollider2D circle)
+        {
+            float d = Vector2.Dot(o + circle.LocalCentre, n);
+            return low ? d - circle.WorldRadius : d + circle.WorldRadius;
+        }
+        var q = ((BoxCollider2D)c).WorldQuad(o);
+        float e = Vector2.Dot(q.A, n);
+        for (int i = 1; i < 4; i++)
+        {
+            float d = Vector2.Dot(q[i], n);
+            e = low ? MathF.Min(e, d) : MathF.Max(e, d);
+        }
+        return low ? e - Skin : e + Skin;
+    }
+
+    private static Vector2 CurrentNormal(in SolidContact s)
+    {
+        if (s.Moving is CircleCollider2D m && s.Wall is CircleCollider2D w)
+        {
+            var d = s.Moving.Origin + m.LocalCentre - (s.Wall.Origin + w.LocalCentre);
+            return d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : s.Normal;
+        }
+        return s.Normal;
+    }
+
+    // ---- walls ----
+
+    /// A body touching a wall loses the part of its velocity that points into it.
+    private void SolveVelocities()
+    {
+        var solids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_solids);
+        for (int pass = 0; pass < VelocityPasses; pass++)
+        {
+            for (int k = 0; k < solids.Length; k++)
+            {
+                ref var s = ref solids[k];
+                ref var v = ref _velocities[s.Body.Index];
+                float vn = Vector2.Dot(v, s.Normal);
+                float impulse = MathF.Max(s.Impulse - vn, 0f);
+                float change = impulse - s.Impulse;
+                s.Impulse = impulse;
+                v += change * s.Normal;
+            }
+        }
+    }
+
+    /// A body sunk into a wall is eased out, a share of the way each pass.
+    private void SolvePositions()
+    {
+        var solids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_solids);
+        for (int pass = 0; pass < PositionPasses; pass++)
+        {
+            float deepest = 0f;
+            for (int k = 0; k < solids.Length; k++)
+            {
+                ref var s = ref solids[k];
+                var n = CurrentNormal(s);
+                float sep = Separation(s.Moving, s.Wall, n);
+                deepest = MathF.Min(deepest, sep);
+                float c = Math.Clamp(Easing * (sep + Slop), -MaxCorrection, 0f);
+                s.Body.BodyPosition -= c * n;
+            }
+            if (deepest >= -3 * Slop) break;
+        }
+    }
+
+    /// A solid that ran into a wall during this pass, without touching it at the start, stops where the
+    /// library's continuous collision stopped it: just inside the wall's skin, with no speed left into it.
+    private void StopAtWalls()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.SolidCount == 0) continue;
+            var cols = rb.Colliders;
+            for (int j = 0; j < cols.Count; j++)
+            {
+                var m = cols[j];
+                if (m.AppliedTrigger || m.ListLayer < 0) continue;
+                for (int w = 0; w < _walls.Count; w++)
+                {
+                    var wall = _walls[w];
+                    if (wall.ListLayer < 0 || !_scene.Layers.Collide(m.ListLayer, wall.ListLayer)) continue;
+                    if (HadContact(m, wall)) continue;
+                    m.Bounds(rb.BodyPosition, out float minX, out float maxX, out float minY, out float maxY);
+                    if (maxX + Skin < wall.MinX || minX - Skin > wall.MaxX || maxY + Skin < wall.MinY || minY - Skin > wall.MaxY) continue;
+                    if (!Manifold(m, wall, out var n)) continue;
+                    float sep = Separation(m, wall, n);
+                    if (sep >= -CatchDepth) continue;
+                    rb.BodyPosition += (-CaughtAt - sep) * n;
+                    ref var v = ref _velocities[i];
+                    float vn = Vector2.Dot(v, n);
+                    if (vn < 0) v -= vn * n;
+                }
+            }
+        }
+    }
+
+    private bool HadContact(Collider2D moving, Collider2D wall)
+    {
+        for (int k = 0; k < _solids.Count; k++)
+            if (_solids[k].Moving == moving && _solids[k].Wall == wall) return true;
+        return false;
+    }
+
+    private void WriteBack()
+    {
+        if (!WritesBack) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.VelocityRef = _velocities[i];
+            var p = rb.BodyPosition;
+            if (p == rb.SyncedPosition) continue;
+            rb.SyncedPosition = p;
+            var t = rb.Transform;
+            t.Position2D = p;
+            rb.SyncedVersion = t.Version;
+            var cols = rb.Colliders;
+            for (int j = 0; j < cols.Count; j++) cols[j].SyncedVersion = cols[j].Transform.Version;
+        }
+    }
+
+    internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// The shadow's own result of the last step, before the library's replaces it.
+    internal Vector2 VelocityAfterStep(Rigidbody2D rb) => rb.InWorld ? _velocities[rb.Index] : default;
+
+    // ---- queries ----
+
+    public override Collider2D? Overlap(QueryShape shape, Vector2 a, Vector2 b, float radius, LayerMask mask, List<Collider2D>? results)
+    {
+        if (_disposed) return null;
+        ApplyQueued();
+        float minX, maxX, minY, maxY;
+        if (shape == QueryShape.Circle) { minX = a.X - radius; maxX = a.X + radius; minY = a.Y - radius; maxY = a.Y + radius; }
+        else { minX = a.X; maxX = b.X; minY = a.Y; maxY = b.Y; }
+        uint layers = (uint)mask.Value & _occupied;
+        while (layers != 0)
+        {
+            int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            if ((_unsorted & (1u << l)) != 0) Sort(l);
+            var list = _lists[l];
+            int n = _counts[l];
+            for (int i = FirstReaching(l, minX); i < n; i++)
+            {
+                var c = list[i];
+                if (c.MinX > maxX) break;
+                if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
+                var o = c.Origin;
+                bool hit = shape switch
+                {
+                    QueryShape.Circle => c.OverlapsCircle(o, a, radius),
+                    QueryShape.Box => c.OverlapsBox(o, a, b),
+                    _ => c.ContainsPoint(o, a),
+                };
+                if (!hit) continue;
+                if (results == null) return c;
+                results.Add(c);
+            }
+        }
+        return null;
+    }
+
+    /// The first place in the layer's list where a collider could reach x: none further left is wider than the widest.
+    private int FirstReaching(int layer, float x)
+    {
+        var list = _lists[layer];
+        float from = x - _widest[layer];
+        int lo = 0, hi = _counts[layer];
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].MinX < from) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    public override RaycastHit2D? Raycast(Vector2 origin, Vector2 dir, float d, LayerMask mask)
+    {
+        if (_disposed) return null;
+        ApplyQueued();
+        var end = origin + dir * d;
+        float minX = MathF.Min(origin.X, end.X), maxX = MathF.Max(origin.X, end.X);
+        float minY = MathF.Min(origin.Y, end.Y), maxY = MathF.Max(origin.Y, end.Y);
+        Collider2D? best = null;
+        float bestT = float.MaxValue;
+        Vector2 bestNormal = default;
+        uint layers = (uint)mask.Value & _occupied;
+        while (layers != 0)
+        {
+            int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            if ((_unsorted & (1u << l)) != 0) Sort(l);
+            var list = _lists[l];
+            int n = _counts[l];
+            for (int i = FirstReaching(l, minX); i < n; i++)
+            {
+                var c = list[i];
+                if (c.MinX > maxX) break;
+                if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
+                var o = c.Origin;
+                bool hit = c is CircleCollider2D circle
+                    ? ShapeMath.RayCircle(origin, dir, d, o + circle.LocalCentre, circle.WorldRadius, out float t, out var normal)
+                    : ShapeMath.RayQuad(origin, dir, d, ((BoxCollider2D)c).WorldQuad(o), out t, out normal);
+                if (hit && t < bestT)
+                {
+                    best = c; bestT = t; bestNormal = normal;
+                }
+            }
+        }
+        if (best == null) return null;
+        return new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
+    }
+
+    public override void Dispose()
+    {
+        _disposed = true;
+        foreach (var rb in _bodies) { rb.InWorld = false; rb.Index = -1; rb.Colliders.Clear(); }
+        for (int l = 0; l < 32; l++)
+        {
+            for (int i = 0; i < _counts[l]; i++) { _lists[l][i].InWorld = false; _lists[l][i].ListLayer = -1; _lists[l][i].Body = null; }
+            _counts[l] = 0;
+            _lists[l] = Array.Empty<Collider2D>();
+        }
+        foreach (var c in _statics) { c.InWorld = false; c.Body = null; }
+        _bodies.Clear();
+        _statics.Clear();
+        _walls.Clear();
+        _queuedBodies.Clear();
+        _queuedColliders.Clear();
+        _touching.Clear();
+        _touchingNext.Clear();
+        _occupied = 0;
+    }
+}
