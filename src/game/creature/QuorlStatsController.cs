@@ -28,6 +28,9 @@ public partial class QuorlStatsController : Behaviour
     public int storedMutatePoint;
     public Animator? anim;
     public bool isDead;
+    // What hit the band last and in which frame: a death in a frame with no hit was hunger's.
+    public string? lastHurtBy;
+    public long lastHurtFrame = -1;
     public bool havingBox;
     public AudioClip? duck;
     public AudioSource? source;

@@ -18,6 +18,9 @@ public sealed class CageAutopilot : Behaviour
     private int _startGold = -1;
     private readonly List<string> _bought = new();
 
+    /// What this visit bought, worn and took, in order ("Health 100", "wears Party Hat", "ad gold"…).
+    public IReadOnlyList<string> Bought => _bought;
+
     public static CageAutopilot Attach(Scene scene, ShopScene.Refs refs)
     {
         var go = scene.CreateObject("Cage Autopilot");

@@ -60,12 +60,16 @@ internal static class ArmyRules
     public static int Capped(int damage, int growth, int maxDamage) => Math.Min(damage + growth, maxDamage);
 
     /// Hurts the band and lets the player see it: the health the hit really took shows where the band is.
-    public static void Hurt(QuorlStatsController band, int amount)
+    /// `by` is what dealt the hit; the band remembers it, so that a death can be told apart from starving.
+    public static void Hurt(QuorlStatsController band, int amount, Component by)
     {
         int before = band.currentHP;
         band.TakeDamage(amount);
         int lost = before - band.currentHP;
-        if (lost > 0) BandHitFeedback.instance?.Show(band.Transform.Position2D, lost);
+        if (lost <= 0) return;
+        band.lastHurtBy = by.GameObject.Name;
+        band.lastHurtFrame = band.Scene.Time.FrameCount;
+        BandHitFeedback.instance?.Show(band.Transform.Position2D, lost);
     }
 
     public static Animator? AnimatorAmongChildren(GameObject go) => MarineMoving.AnimatorAmongChildren(go);

@@ -21,7 +21,7 @@ public sealed class ExplosionFlash : Behaviour
     {
         yield return Wait.Seconds(Delay);
         if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Band is { } band)
-            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
         Destroy(GameObject, Linger);
     }
 }

@@ -37,7 +37,7 @@ public sealed class FIreBat : Behaviour
         if (!seen.Any) return;
         // One burn per burst, however long the band stays in the flame.
         damagable = false;
-        if (seen.Band is { } band) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+        if (seen.Band is { } band) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
     }
 
     private BandSighting Look() => ArmyRules.BandInBox(Scene, (checkPoint ?? Transform).Position2D, size, whatIsQuorl);

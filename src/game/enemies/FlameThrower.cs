@@ -44,7 +44,7 @@ public sealed class FlameThrower : Behaviour
         if (!(count > TickTime)) return;
         count = 0f;
         if (ArmyRules.BandInBox(Scene, (AttackPoint ?? Transform).Position2D, size, whatIsQuorl).Band is { } band)
-            ArmyRules.Hurt(band, TickDamage);
+            ArmyRules.Hurt(band, TickDamage, this);
     }
 
     private IEnumerator Burst()

@@ -38,7 +38,7 @@ public sealed class Mine : Behaviour
         anim?.SetTrigger("Explode");
         if (rb != null) rb.Velocity = Vector2.Zero;
         StartSequence(SlowMotion(), nameof(SlowMotion));
-        if (band != null) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+        if (band != null) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
         Destroy(GameObject, 0.55f);
     }
 

@@ -43,7 +43,7 @@ public sealed class NuclearBomb : Behaviour
         yield return Wait.Seconds(ArmedTime);
         source?.Play();
         if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsPlayer).Band is { } band)
-            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
         Destroy(GameObject, 0.5f);
     }
 }

@@ -49,7 +49,7 @@ public sealed class RocketRider : Behaviour
         // Only the band itself is hurt; a rider that burst against anything else stays where it is.
         if (seen.Band is { } band)
         {
-            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
             Destroy(GameObject, 0.5f);
         }
     }

@@ -30,7 +30,7 @@ public sealed class SiegeTank : Behaviour, ISlowsTheGame
         if (!trampling || !other.CompareTag("Quorl")) return;
         trampling = false;
         source?.Play();
-        if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, RamDamage);
+        if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, RamDamage, this);
         StartSequence(slowDown(), nameof(slowDown));
     }
 

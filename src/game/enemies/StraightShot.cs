@@ -51,7 +51,7 @@ public abstract class StraightShot : Behaviour
         {
             useless = true;
             anim?.SetTrigger("Collide");
-            if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+            if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
             Stop();
             if (blood != null)
             {

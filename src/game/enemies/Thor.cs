@@ -80,7 +80,7 @@ public sealed class Thor : Behaviour, ISlowsTheGame
     {
         if (!trampling || !other.CompareTag("Quorl")) return;
         StartSequence(slowDown(), nameof(slowDown));
-        if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, RamDamage);
+        if (ArmyRules.BandOf(other) is { } band) ArmyRules.Hurt(band, RamDamage, this);
         trampling = false;
     }
 

@@ -38,7 +38,7 @@ public sealed class WarpBullet : Behaviour
     {
         if (!online || !attacking) return;
         if (ArmyRules.BandInCircle(Scene, (checkPlace ?? Transform).Position2D, size, whatIsQuorl).Band is not { } band) return;
-        ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+        ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
         // One hit per fall, however long the band stands in the bolt.
         attacking = false;
     }

@@ -52,7 +52,7 @@ public sealed class YamatoBullet : Behaviour
         source?.Play();
         if (rb != null) rb.Velocity = Vector2.Zero;
         if (ArmyRules.BandInCircle(Scene, Transform.Position2D, range, whatIsQuorl).Band is { } band)
-            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0));
+            ArmyRules.Hurt(band, DamageAt(GameController.instance?.distance ?? 0), this);
         Destroy(GameObject, Linger);
     }
 }

@@ -101,7 +101,7 @@ public class ArmyRunTests
         var band = refs.Creature.band.stats;
         band.armor = 100;
         band.IncreaseHP(1000);
-        ArmyRules.Hurt(band, 70);
+        ArmyRules.Hurt(band, 70, fb);
         Assert.Equal(1, fb.Shown);
         var shown = fb.numbers.Where(t => t.Visible).ToList();
         Assert.Single(shown);
@@ -109,13 +109,13 @@ public class ArmyRunTests
         Assert.Single(audio.Played, SoundCatalog.Hurt);
         // A second hit straight after adds up in the same number.
         game.Frame(1f / 60f);
-        ArmyRules.Hurt(band, 70);
+        ArmyRules.Hurt(band, 70, fb);
         Assert.Single(fb.numbers, t => t.Visible);
         Assert.Equal("-70", fb.numbers.First(t => t.Visible).Value);
         // One "oof" for the burst.
         Assert.Single(audio.Played, SoundCatalog.Hurt);
         for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
-        ArmyRules.Hurt(band, 20);
+        ArmyRules.Hurt(band, 20, fb);
         Assert.Equal(2, fb.numbers.Count(t => t.Visible));
         game.Frame(1f / 60f);
         Assert.All(fb.flash, f => Assert.True(f.Visible));
