@@ -63,6 +63,41 @@ public static class CageBench
             }
         Report($"the saves of one purchase (shop, empty income), {saves} times", times);
 
+        // A purchase of a charge and the banking of a run's income, each written file by file as they were
+        // before the journal, and as one change through it; interleaved, so that the neighbours' load falls on
+        // both alike.
+        var bySteps = new Dictionary<string, List<double>>();
+        void Time(string what, Action write)
+        {
+            var sw = Stopwatch.StartNew();
+            write();
+            (bySteps.TryGetValue(what, out var list) ? list : bySteps[what] = new List<double>()).Add(sw.Elapsed.TotalMilliseconds);
+        }
+        void Purchase()
+        {
+            SaveManager.SaveConsumable(refs.Ledger);
+            SaveManager.SaveShop(refs.Shop);
+            SaveManager.SaveIncomeData(0);
+        }
+        void Banking()
+        {
+            SaveManager.SaveShop(refs.Shop);
+            SaveManager.SaveConsumable(refs.Ledger);
+            SaveManager.SaveIncomeData(0);
+        }
+        using (game.MakeCurrent())
+        {
+            BenchKit.WarmUp(options.WarmUp, 10, () => SaveManager.Change(Purchase));
+            for (int i = 0; i < saves; i++)
+            {
+                Time("purchase of a charge, file by file (consumable, shop, empty income)", Purchase);
+                Time("purchase of a charge, one change with the journal", () => SaveManager.Change(Purchase));
+                Time("banking a run's income, file by file (shop, consumable, empty income)", Banking);
+                Time("banking a run's income, one change with the journal", () => SaveManager.Change(Banking));
+            }
+        }
+        foreach (var (what, list) in bySteps) Report($"{what}, {saves} times", list);
+
         times.Clear();
         BenchKit.WarmUp(options.WarmUp, 60, () => game.Frame(1f / 60f));
         for (int i = 0; i < frames; i++)
