@@ -199,17 +199,20 @@ public sealed class SaveStore
 
     public const string NoticePrefix = "Progress could not be saved: ";
 
-    // For the player: which file and what the system said, without the paths it quotes.
+    // For the player: what the system said ("No space left on device"), without the paths it quotes; or, when
+    // the game itself refused, which file and why.
     private static string ShortReason(SaveFileException e)
     {
-        var name = e.FilePath.Length > 0 ? System.IO.Path.GetFileName(e.FilePath) : "";
-        var cause = e.InnerException?.Message ?? e.Reason;
-        int quote = cause.IndexOf(" : '", StringComparison.Ordinal);
-        if (quote < 0) quote = cause.IndexOf(" '", StringComparison.Ordinal);
-        if (quote > 0) cause = cause[..quote];
-        cause = LogText.Escape(cause.TrimEnd('.', ' '), 80);
-        if (name.Length == 0) return cause;
-        return e.InnerException != null ? $"{name} could not be written ({cause})" : $"{name} {cause}";
+        if (e.InnerException is { } inner)
+        {
+            var cause = inner.Message;
+            int quote = cause.IndexOf(" : '", StringComparison.Ordinal);
+            if (quote < 0) quote = cause.IndexOf(" '", StringComparison.Ordinal);
+            if (quote > 0) cause = cause[..quote];
+            return LogText.Escape(cause.TrimEnd('.', ' '), 80);
+        }
+        var name = System.IO.Path.GetFileName(e.FilePath);
+        return LogText.Escape(name.Length > 0 ? $"{name} {e.Reason}" : e.Reason, 120);
     }
 
     private void Replace(KeyValuePair<string, byte[]> entry)
