@@ -47,7 +47,10 @@ public sealed class ProductData : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e) => Press();
 
-    public void Press()
+    // A worn line may add a charge (consumable record) as the shop notes what is worn: one change.
+    public void Press() => SaveManager.Change(Wear);
+
+    private void Wear()
     {
         if (!unlocked) return;
         var ledger = StatController.instance;
@@ -67,10 +70,7 @@ public sealed class ProductData : Behaviour, IPointerClickHandler
             if (isThisEyesWearing) ledger?.RemoveEye(); else ledger?.RemoveHat();
             if (shop != null) { if (isThisEyesWearing) shop.currentEyes = -1; else shop.currentHat = -1; }
         }
-        SaveManager.Change(() =>
-        {
-            if (shop != null) SaveManager.SaveShop(shop);
-            SaveManager.SaveIncomeData(0);
-        });
+        if (shop != null) SaveManager.SaveShop(shop);
+        SaveManager.SaveIncomeData(0);
     }
 }
