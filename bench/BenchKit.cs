@@ -20,6 +20,8 @@ public sealed class BenchOptions
     public int From { get; set; }
     public int Distance { get; set; } = 4000;
     public bool Sturdy { get; set; }
+    /// "all", "one" or "both": which of the all-core and one-core figures a measure takes.
+    public string Cores { get; set; } = "both";
 }
 
 public static class BenchKit
@@ -32,11 +34,12 @@ public static class BenchKit
         .Value("--reaction", "S", "run: the pilot looks at the field only every S seconds", (o, v) => o.Reaction = (float)OptionValues.Seconds("--reaction", v, 10))
         .Value("--every", "N", "run: a line every N frames (default 3600)", (o, v) => o.Every = (int)Math.Min(OptionValues.Positive("--every", v), 1_000_000))
         .Value("--board-delay", "S", "run: real seconds the pilot looks at a board before it answers (default 2; the run stands still meanwhile)", (o, v) => o.BoardDelay = (float)OptionValues.Seconds("--board-delay", v, 10))
-        .Switch("--grown", "run: the band gets every mutation at level 3 at the start and meets a dense wave", o => o.Grown = true)
+        .Switch("--grown", "run, army: the band gets every mutation at level 3 at the start and meets a dense wave", o => o.Grown = true)
         .Value("--distance", "N", "army: every run starts at distance N (default 4000)", (o, v) => o.Distance = (int)Math.Min(OptionValues.Positive("--distance", v), 1_000_000))
         .Value("--from", "N", "run: every run starts at distance N, with the waves it would have reached there", (o, v) => o.From = (int)Math.Min(OptionValues.Positive("--from", v), 1_000_000))
         .Switch("--sturdy", "army: the band takes every hit and never dies, so the run stays at its distance's density", o => o.Sturdy = true)
-        .Switch("--wave", "run: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
+        .Switch("--wave", "run, army: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
+        .Value("--cores", "WHICH", "run, army: all, one or both (default): measure on all cores, with every thread on one core, or both", (o, v) => o.Cores = v is "all" or "one" or "both" ? v : throw new CommandLineError($"--cores takes all, one or both, not \"{v}\""))
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 
     /// Runs `step` unmeasured for a fixed wall time, and at least `minSteps` times. `--warm-up 0` leaves only
@@ -45,6 +48,26 @@ public static class BenchKit
     {
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < minSteps || sw.Elapsed.TotalSeconds < seconds; i++) step();
+    }
+
+    /// Runs `step` unmeasured for at least `seconds` of wall time and then until the JIT has compiled nothing new
+    /// for a second (at most half a minute): a measure that shares one core with the JIT's background work is
+    /// measuring the JIT. Returns the wall seconds it took.
+    public static double WarmUpUntilSettled(double seconds, Action step)
+    {
+        if (seconds <= 0) return 0;
+        var sw = Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        double quietSince = 0;
+        while (sw.Elapsed.TotalSeconds < 30)
+        {
+            step();
+            double now = sw.Elapsed.TotalSeconds;
+            long c = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (c != compiled) { compiled = c; quietSince = now; }
+            if (now >= seconds && now - quietSince >= 1.0) break;
+        }
+        return sw.Elapsed.TotalSeconds;
     }
 
     /// Managed memory still reachable: measured after a full collection, not the garbage waiting for one.
@@ -77,5 +100,63 @@ public sealed class BenchLog : ILog
             ErrorCount++;
             if (_errors.Count < KeptErrors) _errors.Add(line);
         }
+    }
+}
+
+/// Puts every thread of the process (the game's, the JIT's, the collector's) on the one core the caller runs on,
+/// for the one-core figure, and lets them go again on Dispose. Linux only; elsewhere nothing is pinned and
+/// Pinned says so.
+public sealed class OneCore : IDisposable
+{
+    private readonly ulong[] _all = new ulong[16];
+    private readonly List<int> _threads = new();
+
+    private OneCore() { }
+
+    public bool Pinned { get; private set; }
+    public int Cpu { get; private set; } = -1;
+
+    public static OneCore Pin()
+    {
+        var pin = new OneCore();
+        if (!OperatingSystem.IsLinux()) return pin;
+        try
+        {
+            if (Native.sched_getaffinity(0, 8 * pin._all.Length, pin._all) != 0) return pin;
+            int cpu = Native.sched_getcpu();
+            if (cpu < 0) return pin;
+            var one = new ulong[pin._all.Length];
+            one[cpu / 64] = 1UL << (cpu % 64);
+            foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int tid)) continue;
+                if (Native.sched_setaffinity(tid, 8 * one.Length, one) == 0) pin._threads.Add(tid);
+            }
+            pin.Cpu = cpu;
+            pin.Pinned = pin._threads.Count > 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException) { }
+        return pin;
+    }
+
+    public void Dispose()
+    {
+        if (!Pinned) return;
+        Pinned = false;
+        // Threads made while pinned inherited the one core; let them go too.
+        foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+            if (int.TryParse(Path.GetFileName(dir), out int tid)) Native.sched_setaffinity(tid, 8 * _all.Length, _all);
+    }
+
+    private static class Native
+    {
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int sched_getaffinity(int pid, nint size, ulong[] mask);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int sched_setaffinity(int pid, nint size, ulong[] mask);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        public static extern int sched_getcpu();
     }
 }
