@@ -35,10 +35,18 @@ public sealed class DesktopHost
         if (!_options.Verbose) AlsaQuiet.Apply();
         // No MSAA: looks carry their own antialiasing from the 4× bake, and multisampling would quadruple fill cost.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The looks are drawn on other cores while the window opens.
-        var lookLibrary = GameSetup.Looks();
+        // The looks (the library itself too: it is a lot of code to compile) and the fonts are drawn on other
+        // cores while the window opens.
+        _log.Debug($"start-up reached the window's host {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
         var bake = Stopwatch.StartNew();
-        var baking = Task.Run(() => { var a = LookTextures.Bake(lookLibrary); _log.Debug($"looks drawn in {bake.ElapsedMilliseconds} ms"); return a; });
+        var baking = Task.Run(() =>
+        {
+            var library = GameSetup.Looks();
+            var a = LookTextures.Bake(library);
+            _log.Debug($"looks drawn in {bake.ElapsedMilliseconds} ms");
+            return (library, a);
+        });
+        var fontsBaking = Task.Run(() => { var f = Fonts.Bake(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")); _log.Debug($"fonts drawn in {bake.ElapsedMilliseconds} ms"); return f; });
         var opening = Stopwatch.StartNew();
         Raylib.InitWindow(Width, Height, "Quorl");
         _log.Debug($"window opened in {opening.ElapsedMilliseconds} ms ({(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch)");
@@ -50,7 +58,7 @@ public sealed class DesktopHost
         SetWindowIcon();
         try
         {
-            return RunWindow(startGame, baseServices, lookLibrary, baking);
+            return RunWindow(startGame, baseServices, baking, fontsBaking);
         }
         finally
         {
@@ -58,7 +66,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, LookLibrary lookLibrary, Task<Atlas> baking)
+    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, Task<(LookLibrary, LookTextures.Baked)> baking, Task<Fonts.Baked> fontsBaking)
     {
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,10 +75,14 @@ public sealed class DesktopHost
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var step = Stopwatch.StartNew();
-        using var fonts = new Fonts(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), _log);
+        using var fonts = new Fonts(fontsBaking.GetAwaiter().GetResult(), _log);
         _log.Debug($"fonts loaded in {step.ElapsedMilliseconds} ms");
         step.Restart();
-        using var looks = new LookTextures(lookLibrary, baking.GetAwaiter().GetResult(), _log);
+        var (lookLibrary, atlas) = baking.GetAwaiter().GetResult();
+        _log.Debug($"waited {step.ElapsedMilliseconds} ms for the looks");
+        step.Restart();
+        using var looks = new LookTextures(lookLibrary, atlas, _log);
+        _log.Debug($"looks uploaded in {step.ElapsedMilliseconds} ms");
         _log.Info($"looks: {looks.Count} in {looks.PageCount} atlas page(s), ready {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
         step.Restart();
         using var audio = RaylibAudio.Open(_options.Mute, _log);
@@ -79,7 +91,9 @@ public sealed class DesktopHost
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
+        step.Restart();
         var game = startGame(baseServices with { Audio = audio });
+        _log.Debug($"game started, its first scene built, in {step.ElapsedMilliseconds} ms");
         using var clicks = X11ButtonCounter.TryOpen();
         if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
         var input = new InputBridge(game.Input, _log, clicks);
@@ -128,6 +142,7 @@ public sealed class DesktopHost
                 phases[0] += updated - frameStart; phases[1] += drawn - updated; phases[2] += end - drawn;
             }
 
+            if (frames == 1) _log.Debug($"first frame: update {(updated - frameStart) * 1000:F0} ms, draw calls {(drawn - updated) * 1000:F0} ms, swap {(clock.Elapsed.TotalSeconds - drawn) * 1000:F0} ms");
             if (frames == 1) _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
             if (game.ActiveScene != shown)
             {

@@ -16,11 +16,21 @@ public sealed class Fonts : IDisposable, ITextMeasure
     private readonly Font _text;
     private readonly Font _title;
 
-    public Fonts(string directory, ILog log)
+    /// Rasterises both fonts on the CPU (glyphs, atlas, premultiplied RGBA and its mip levels), with no window
+    /// needed, so that it runs on another core while the window opens; the constructor then only uploads.
+    public static Baked Bake(string directory)
     {
         var codepoints = Codepoints();
-        _text = Load(Path.Combine(directory, TextFile), codepoints, log);
-        _title = Load(Path.Combine(directory, TitleFile), codepoints, log);
+        var text = Task.Run(() => BakeOne(Path.Combine(directory, TextFile), codepoints));
+        var title = BakeOne(Path.Combine(directory, TitleFile), codepoints);
+        return new Baked(text.GetAwaiter().GetResult(), title);
+    }
+
+    public Fonts(Baked baked, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(baked);
+        _text = Upload(baked.Text, log);
+        _title = Upload(baked.Title, log);
     }
 
     public Font Get(FontKind kind) => kind == FontKind.Title ? _title : _text;
@@ -35,34 +45,90 @@ public sealed class Fonts : IDisposable, ITextMeasure
         return list.ToArray();
     }
 
-    private static unsafe Font Load(string path, int[] codepoints, ILog log)
+    /// One font's glyphs and atlas, made on the CPU. The glyph data and rectangles are raylib's, handed to the
+    /// font that uploads them (and freed with it).
+    public sealed unsafe class BakedFont
+    {
+        internal BakedFont(string path, GlyphInfo* glyphs, Rectangle* recs, int count, MipChain atlas)
+        {
+            Path = path;
+            Glyphs = glyphs;
+            Recs = recs;
+            Count = count;
+            Atlas = atlas;
+        }
+
+        public string Path { get; }
+        internal GlyphInfo* Glyphs { get; }
+        internal Rectangle* Recs { get; }
+        public int Count { get; }
+        public MipChain Atlas { get; }
+    }
+
+    public sealed record Baked(BakedFont Text, BakedFont Title);
+
+    // What raylib's LoadFontEx does, less the upload: the glyphs at the bake size packed with its padding.
+    private static unsafe BakedFont BakeOne(string path, int[] codepoints)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"font file missing: {path}", path);
-        var font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
-        // A font that fails to load comes back as raylib's small built-in one.
-        if (!Raylib.IsFontValid(font) || font.BaseSize != BakeSize)
-            throw new InvalidDataException($"font {path} could not be read");
-        // The glyph texture comes as grey + alpha with straight alpha; everything is drawn premultiplied,
-        // so rebuild it as premultiplied RGBA with mipmaps.
-        var img = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        byte* px = (byte*)img.Data;
-        long n = (long)img.Width * img.Height;
-        for (long i = 0; i < n; i++)
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BakeSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidDataException($"font {path} could not be read");
+        Rectangle* recs = null;
+        var img = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        if (img.Data == null || recs == null)
         {
-            byte a = px[i * 4 + 3];
-            px[i * 4] = (byte)(px[i * 4] * a / 255);
-            px[i * 4 + 1] = (byte)(px[i * 4 + 1] * a / 255);
-            px[i * 4 + 2] = (byte)(px[i * 4 + 2] * a / 255);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            throw new InvalidDataException($"font {path} could not be laid out");
         }
-        Raylib.UnloadTexture(font.Texture);
-        var tex = Raylib.LoadTextureFromImage(img);
+        // The glyph atlas comes as grey + alpha with straight alpha; everything is drawn premultiplied.
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new byte[img.Width * img.Height * 4];
+        new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
         Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        font.Texture = tex;
-        log.Debug($"font {Path.GetFileName(path)}: {font.GlyphCount} glyphs, atlas {tex.Width}×{tex.Height}");
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            byte a = rgba[i + 3];
+            rgba[i] = (byte)(rgba[i] * a / 255);
+            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+        }
+        return new BakedFont(path, glyphs, recs, codepoints.Length, MipChain.Of(rgba, img.Width, img.Height));
+    }
+
+    // raylib's padding around each glyph of a TTF atlas.
+    private const int GlyphPadding = 4;
+
+    private static unsafe Font Upload(BakedFont baked, ILog log)
+    {
+        var tex = UploadChain(baked.Atlas);
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = baked.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = tex,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+        if (!Raylib.IsFontValid(font)) throw new InvalidDataException($"font {baked.Path} could not be read");
+        log.Debug($"font {Path.GetFileName(baked.Path)}: {font.GlyphCount} glyphs, atlas {tex.Width}×{tex.Height}");
         return font;
+    }
+
+    /// Uploads a picture with the mip levels made for it on the CPU, filtered trilinearly.
+    public static unsafe Texture2D UploadChain(MipChain chain)
+    {
+        fixed (byte* px = chain.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = px, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            return tex;
+        }
     }
 
     public static float Spacing(float size) => size * 0.01f;

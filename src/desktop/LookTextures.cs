@@ -22,14 +22,25 @@ public sealed class LookTextures : IDisposable
     private readonly HashSet<string> _reported = new();
     private readonly ILog _log;
 
-    /// Draws every look on the CPU; needs no window, so it can run while the window opens.
-    public static Atlas Bake(LookLibrary looks, int supersample = 4) => Atlas.Build(looks, look => SoftwarePainter.Render(look, supersample));
+    /// The looks drawn and packed, with every page's mip levels.
+    public sealed record Baked(Atlas Atlas, MipChain[] Pages);
 
-    public LookTextures(LookLibrary looks, Atlas atlas, ILog log)
+    /// Draws every look on the CPU and makes the pages' mip levels there too; needs no window, so it runs on
+    /// other cores while the window opens, and the window's thread only uploads.
+    public static Baked Bake(LookLibrary looks, int supersample = 4)
+    {
+        var atlas = Atlas.Build(looks, look => SoftwarePainter.Render(look, supersample));
+        var pages = new MipChain[atlas.Pages.Count];
+        Parallel.For(0, pages.Length, i => pages[i] = MipChain.Of(atlas.Pages[i].Pixels, atlas.Pages[i].Width, atlas.Pages[i].Height));
+        return new Baked(atlas, pages);
+    }
+
+    public LookTextures(LookLibrary looks, Baked baked, ILog log)
     {
         _log = log;
         _byId = new LookSprite?[looks.Count];
-        foreach (var page in atlas.Pages) _textures.Add(Upload(page));
+        var atlas = baked.Atlas;
+        foreach (var page in baked.Pages) _textures.Add(Upload(page));
         foreach (var (name, r) in atlas.Regions)
         {
             var page = atlas.Pages[r.Page];
@@ -58,17 +69,11 @@ public sealed class LookTextures : IDisposable
         return false;
     }
 
-    private static unsafe Texture2D Upload(AtlasPage page)
+    private static Texture2D Upload(MipChain page)
     {
-        fixed (byte* px = page.Pixels)
-        {
-            var img = new Raylib_cs.Image { Data = px, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        var tex = Fonts.UploadChain(page);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()

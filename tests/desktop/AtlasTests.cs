@@ -72,4 +72,33 @@ public class AtlasTests
         var e = Assert.Throws<InvalidOperationException>(() => Atlas.Build(lib, l => SoftwarePainter.Render(l)));
         Assert.Contains("look \"broken\" failed to draw: no paint", e.Message);
     }
+    // Mip levels made on the CPU halve down to 1×1 as OpenGL counts them, each pixel the rounded mean of the 2×2
+    // above it (an odd or 1-wide side repeats its last row or column).
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(5, 3, 3)]
+    [InlineData(1, 8, 4)]
+    [InlineData(2048, 1024, 12)]
+    public void Mip_levels_halve_to_one_pixel_each_the_mean_of_the_block_above(int w, int h, int levels)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 37 % 251);
+        var chain = MipChain.Of(px, w, h);
+        Assert.Equal(levels, chain.Levels);
+        long expected = 0;
+        for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) expected += lw * lh * 4L;
+        Assert.Equal(expected, chain.Pixels.Length);
+        Assert.Equal(px, chain.Pixels[..px.Length]);
+
+        // The first pixel of level 1 from the four at the top left of level 0.
+        int x1 = Math.Min(1, w - 1), y1 = Math.Min(1, h - 1);
+        int at = chain.Offset(1);
+        for (int c = 0; c < 4; c++)
+        {
+            int sum = px[c] + px[x1 * 4 + c] + px[y1 * w * 4 + c] + px[(y1 * w + x1) * 4 + c];
+            Assert.Equal((byte)((sum + 2) >> 2), chain.Pixels[at + c]);
+        }
+        Assert.Equal(chain.Pixels.Length - 4, chain.Offset(levels - 1));
+        Assert.Throws<ArgumentException>(() => MipChain.Of(new byte[8], w, h));
+    }
 }

@@ -97,13 +97,16 @@ public sealed class Atlas
     }
 
     /// Rasterises every look with `render` (pixels at the look's own size, premultiplied) and packs them.
-    /// Looks are drawn in parallel: each is independent, and start-up time matters.
+    /// Looks are drawn in parallel: each is independent, and start-up time matters. The biggest go first and each
+    /// worker takes one look at a time, so that a big look neither starts last nor queues behind others on one
+    /// worker while the rest stand idle.
     public static Atlas Build(LookLibrary looks, Func<Look, byte[]> render, int pageSize = 2048, int padding = 4)
     {
         var all = looks.All.ToArray();
         var images = new AtlasImage[all.Length];
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, all.Length, i =>
+        var order = Enumerable.Range(0, all.Length).OrderByDescending(i => (long)all[i].Width * all[i].Height).ThenBy(i => i).ToArray();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i =>
         {
             var look = all[i];
             try { images[i] = new AtlasImage(look.Name, look.Width, look.Height, render(look)); }

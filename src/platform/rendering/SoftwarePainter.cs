@@ -190,6 +190,7 @@ public sealed class SoftwarePainter : IPainter
     // ---- Output ---------------------------------------------------------------------------------------------
 
     /// width*height*4 bytes, RGBA, premultiplied alpha, each pixel the mean of its supersample block.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public byte[] ToPremultipliedRgba()
     {
         var result = new byte[_width * _height * 4];
@@ -366,6 +367,9 @@ public sealed class SoftwarePainter : IPainter
     private static readonly Comparison<Edge> ByTop = (a, b) => a.YMin.CompareTo(b.YMin);
 
     /// Scanline fill of the collected edges, even-odd; a subpixel is covered when its centre is inside.
+    // This and the two loops below are start-up's hot code, run on every core before the first frame: compiled
+    // optimised at once rather than first in the quick, slow form that tiering starts with.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void FillShape(Color color)
     {
         if (_edgeCount < 2) return;
@@ -433,6 +437,7 @@ public sealed class SoftwarePainter : IPainter
     }
 
     // Two channels at a time: R and B in one word, G and A in another, each lane x * inv / 255 rounded.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Blend(Span<uint> span, uint src, int inv)
     {
         uint k = (uint)inv;
