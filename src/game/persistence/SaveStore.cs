@@ -134,14 +134,15 @@ public sealed class SaveStore
         }
         finally
         {
-            _depth--;
+            // Even a change that threw is written as far as it got: those saves are what the game now shows.
+            if (--_depth == 0 && _staged.Count > 0)
+            {
+                var entries = _staged.ToList();
+                _staged.Clear();
+                Commit(entries);
+            }
         }
-        // Even a change that threw is written as far as it got: those saves are what the game now shows.
-        if (_depth > 0) return true;
-        if (_staged.Count == 0) return !HasUnsaved;
-        var entries = _staged.ToList();
-        _staged.Clear();
-        return Commit(entries);
+        return _depth > 0 || !HasUnsaved;
     }
 
     private static void Stage(List<KeyValuePair<string, byte[]>> list, string fileName, byte[] bytes)

@@ -92,4 +92,18 @@ public sealed class JournalTests : IDisposable
         Assert.Equal(new[] { "income.VOG", "shop.VOG" }, _dir.Entries());
         Assert.Empty(_dir.Log.Lines);
     }
+
+    [Fact]
+    public void A_change_that_throws_part_way_still_writes_what_it_saved_and_the_failure_goes_on()
+    {
+        Assert.Throws<InvalidOperationException>(() => SaveManager.Change(() =>
+        {
+            SaveManager.SaveShop(Distinct.Shop(2));
+            SaveManager.SaveBoxData(Distinct.Box(5));
+            throw new InvalidOperationException("a fault in the middle of a change");
+        }));
+        Assert.Equal(123456 * 2, SaveStore.Read(_dir.File(SaveManager.ShopFile), ShopData.Schema, out _)!.gold);
+        Assert.Equal(5, SaveStore.Read(_dir.File(SaveManager.BoxFile), BoxData.Schema, out _)!.quality);
+        Assert.False(File.Exists(Journal));
+    }
 }
