@@ -22,6 +22,7 @@ public sealed class BenchOptions
     public bool Sturdy { get; set; }
     /// "all", "one" or "both": which of the all-core and one-core figures a measure takes.
     public string Cores { get; set; } = "both";
+    public string? Sheet { get; set; }
 }
 
 public static class BenchKit
@@ -38,6 +39,7 @@ public static class BenchKit
         .Value("--distance", "N", "army: every run starts at distance N (default 4000)", (o, v) => o.Distance = (int)Math.Min(OptionValues.Positive("--distance", v), 1_000_000))
         .Value("--from", "N", "run: every run starts at distance N, with the waves it would have reached there", (o, v) => o.From = (int)Math.Min(OptionValues.Positive("--from", v), 1_000_000))
         .Switch("--sturdy", "army: the band takes every hit and never dies, so the run stays at its distance's density", o => o.Sturdy = true)
+        .Value("--sheet", "FILE", "looks: write the contact sheets of every look to FILE (PNG) and beside it", (o, v) => o.Sheet = OptionValues.NonEmpty("--sheet", v))
         .Switch("--wave", "run, army: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
         .Value("--cores", "WHICH", "run, army: all, one or both (default): measure on all cores, with every thread on one core, or both", (o, v) => o.Cores = v is "all" or "one" or "both" ? v : throw new CommandLineError($"--cores takes all, one or both, not \"{v}\""))
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));

@@ -39,7 +39,7 @@ public sealed class CageWorld : IDisposable
 
     public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
 
-    public void GameSeconds(float seconds, float dt = 0.05f) => Game.GameSeconds(seconds, dt);
+    public void GameSeconds(float seconds, float? dt = null) => Game.GameSeconds(seconds, dt);
 
     public Upgrade Upgrade(UpgradeType type) => Refs.Upgrades.Single(u => u.type == type);
 

@@ -17,7 +17,8 @@ public class GiftTableTests
         var all = t.Gifts.SelectMany(g => g).ToArray();
         Assert.Equal(Enumerable.Range(0, 33), all.Where(g => g.type == GiftType.hat).Select(g => g.index).Distinct().Order());
         Assert.Equal(Enumerable.Range(0, 20), all.Where(g => g.type == GiftType.eyewear).Select(g => g.index).Distinct().Order());
-        Assert.All(all, g => Assert.True(LookCatalog.Create().Contains(g.icon!), g.icon));
+        var looks = LookCatalog.Create();
+        Assert.All(all, g => Assert.True(looks.Contains(g.icon!), g.icon));
         // A cosmetic's card carries the shelf's name and picture.
         var crown = all.First(g => g.type == GiftType.hat && g.index == 2);
         Assert.Equal((CageTable.Default.Hats[2].Name, CageTable.HatLook(CageTable.Default.Hats[2])), (crown.giftName, crown.icon));

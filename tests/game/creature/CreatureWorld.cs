@@ -36,10 +36,10 @@ public sealed class CreatureWorld
     public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
 
     /// Runs frames of dt real seconds until `seconds` of real time have passed.
-    public void RealSeconds(float seconds, float dt = 0.05f) => Game.RealSeconds(seconds, dt);
+    public void RealSeconds(float seconds, float? dt = null) => Game.RealSeconds(seconds, dt);
 
     /// Runs frames until `seconds` of game time have passed (the time scale must be above 0).
-    public void GameSeconds(float seconds, float dt = 0.01f) => Game.GameSeconds(seconds, dt);
+    public void GameSeconds(float seconds, float? dt = null) => Game.GameSeconds(seconds, dt);
 
     public BandTemplates.Band Band(Vector3? at = null, CreatureTable? table = null)
     {

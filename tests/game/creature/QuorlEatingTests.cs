@@ -112,7 +112,8 @@ public class QuorlEatingTests
         Assert.Equal(box, m.Stats.havingBox);
         Assert.Equal(box, m.Panel.getBox);
         Assert.Equal(taken, thing.GetComponent<ItemMoving>()?.isDead ?? false);
-        w.GameSeconds(0.6f);
+        // By hundredths: the item's ten halvings 0.02 s apart each land on a frame of their own.
+        w.GameSeconds(0.6f, dt: 0.01f);
         Assert.Equal(taken, !thing.Exists());
         Assert.Empty(w.Errors);
     }
@@ -126,7 +127,7 @@ public class QuorlEatingTests
         CreatureWorld.Touch(m.Band.eating, item.GetComponent<Collider2D>()!);
         CreatureWorld.Touch(m.Band.eating, item.GetComponent<Collider2D>()!);
         Assert.Equal(6, m.World.Gc.currentGold);
-        m.World.GameSeconds(0.6f);
+        m.World.GameSeconds(0.6f, dt: 0.01f);
         Assert.False(item.GameObject.Exists());
         Assert.Empty(m.World.Errors);
     }

@@ -72,8 +72,8 @@ public sealed class ArmyWorld
 
     public void Frame(float dt = 1f / 60f) => W.Frame(dt);
     public void Frames(int n, float dt = 1f / 60f) => W.Frames(n, dt);
-    public void GameSeconds(float s, float dt = 0.01f) => W.GameSeconds(s, dt);
-    public void RealSeconds(float s, float dt = 0.05f) => W.RealSeconds(s, dt);
+    public void GameSeconds(float s, float? dt = null) => W.GameSeconds(s, dt);
+    public void RealSeconds(float s, float? dt = null) => W.RealSeconds(s, dt);
     public void AssertNoErrors() => Assert.Empty(W.Errors);
 
     /// A lone object of a layer with a trigger circle, e.g. a defence ball.

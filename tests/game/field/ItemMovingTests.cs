@@ -70,12 +70,13 @@ public class ItemMovingTests
         Assert.True(item.isDead);
         Assert.Equal(1, item.GetComponent<Animator>()!.TriggerCount("Eaten"));
         Assert.Equal(Vector2.Zero, rb.Velocity);
-        world.GameSeconds(0.1f);
+        // By hundredths of a second, so that each of the halvings 0.02 s apart lands on its own frame.
+        world.GameSeconds(0.1f, dt: 0.01f);
         Assert.Equal(Vector2.Zero, rb.Velocity); // eaten and not drawn: left alone
-        world.GameSeconds(0.15f);
+        world.GameSeconds(0.15f, dt: 0.01f);
         Assert.Equal(-6f, item.Transform.Position.X, 1); // 8 units × 2^-10
         Assert.True(item.GameObject.Exists());
-        world.GameSeconds(0.35f);
+        world.GameSeconds(0.35f, dt: 0.01f);
         Assert.False(item.GameObject.Exists());
         Assert.Empty(world.Errors);
     }

@@ -1,10 +1,8 @@
-using System.Diagnostics;
 using Quorl.Platform;
-using Xunit.Abstractions;
 
 namespace Quorl.Game.Tests;
 
-public class LookCatalogTests(ITestOutputHelper output)
+public class LookCatalogTests
 {
     private static readonly LookLibrary Library = LookCatalog.Create();
 
@@ -70,46 +68,5 @@ public class LookCatalogTests(ITestOutputHelper output)
         double inside = Enumerable.Range(0, w - 1).Max(x => Diff(x, x + 1));
         double seam = Diff(w - 1, 0);
         Assert.True(seam <= inside, $"seam {seam:F1} against at most {inside:F1} inside");
-    }
-
-    [Fact]
-    public void Bake_every_look_and_write_the_contact_sheet()
-    {
-        var looks = Library.All.ToList();
-        var sw = Stopwatch.StartNew();
-        SoftwarePainter.RenderAll(looks);
-        output.WriteLine($"baked {looks.Count} looks at 4x in {sw.ElapsedMilliseconds} ms on {Environment.ProcessorCount} cores (cold)");
-        sw.Restart();
-        SoftwarePainter.RenderAll(looks);
-        output.WriteLine($"baked {looks.Count} looks at 4x in {sw.ElapsedMilliseconds} ms (warm)");
-        var slowest = looks.Select(l => { var t = Stopwatch.StartNew(); SoftwarePainter.Render(l); return (l.Name, t.Elapsed.TotalMilliseconds); })
-            .OrderByDescending(x => x.TotalMilliseconds).Take(4);
-        output.WriteLine("slowest alone: " + string.Join(", ", slowest.Select(x => $"{x.Name} {x.TotalMilliseconds:F0} ms")));
-        // QUORL_LOOKS_SHEET=path writes the sheet for people to look at (docs/looks-sheet.png).
-        var path = Environment.GetEnvironmentVariable("QUORL_LOOKS_SHEET");
-        if (string.IsNullOrEmpty(path)) return;
-        // Soldiers put together the way the templates stack them, to check that the parts line up.
-        Look Stack(string name, params string[] parts) => new(name, 120, 140, p =>
-        {
-            foreach (var part in parts) Library.Get(part)!.Draw(p);
-        });
-        looks.Add(Stack("preview.fine", "marine.body", "marine.helmet.fine", "marine.shield"));
-        looks.Add(Stack("preview.viking", "marine.body.run.1", "marine.helmet.viking", "marine.shield.thorn"));
-        looks.Add(Stack("preview.armed", "marine.body", "marine.helmet.fine", "marine.weapon.rifle"));
-        looks.Add(Stack("preview.running", "marine.body.run.2", "marine.helmet.viking"));
-        var (w, h, rgba) = LookSheet.Compose(looks);
-        SoftwarePainter.SavePng(path, w, h, rgba);
-        // And the small ones at twice the size, to judge outlines and faces.
-        var zoomed = looks.Where(l => l.Width <= 160 && l.Height <= 160)
-            .Select(l => new Look(l.Name, l.Width * 2, l.Height * 2, p =>
-            {
-                p.PushTransform(System.Numerics.Matrix3x2.CreateScale(2));
-                l.Draw(p);
-                p.PopTransform();
-            })).ToList();
-        var (zw, zh, zrgba) = LookSheet.Compose(zoomed, 1800);
-        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".zoom.png"), zw, zh, zrgba);
-        var (mw, mh, mrgba) = LookMockup.Compose(Library);
-        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".mockup.png"), mw, mh, mrgba);
     }
 }

@@ -32,7 +32,7 @@ public sealed class MutationWorld
 
     public void Frame(float dt = 1f / 60f) => World.Frame(dt);
     public void Frames(int n, float dt = 1f / 60f) => World.Frames(n, dt);
-    public void GameSeconds(float s, float dt = 0.01f) => World.GameSeconds(s, dt);
+    public void GameSeconds(float s, float? dt = null) => World.GameSeconds(s, dt);
 
     /// A soldier standing at `at`, with a helmet if asked.
     public MarineStats Soldier(Vector2 at, MarineStats.Helmet helmet = MarineStats.Helmet.none, int points = 7, int health = 3)

@@ -246,23 +246,27 @@ public sealed class CrashLoopTests(ITestOutputHelper output)
         Assert.True(expected.Distinct().Count() >= 8, string.Join("\n", expected));
 
         int steps = writer.Steps.Count;
-        var breaks = new List<string>();
-        for (int stop = 0; stop < steps; stop++)
+        // Each stop plays a game of its own in a directory of its own, so they are tried side by side.
+        var brokenAt = new List<string>[steps];
+        Parallel.For(0, steps, stop =>
         {
+            var found = new List<string>();
+            brokenAt[stop] = found;
             var dir = Fresh();
             var stopped = new StoppingWriter(stop);
             Play(dir, stopped);
-            Assert.True(stopped.Dead);
             // The action the stop fell in: the state before it or after it is what a start may find.
             int action = boundaries.FindIndex(b => b > stop);
-            var faults = new List<string>();
-            var found = Restart(dir, faults);
-            var allowed = new[] { expected[action], expected[action + 1] };
             var where = $"stopped before step {stop} ({writer.Steps[stop]}) in \"{Loop[action].name}\"";
-            if (!allowed.Contains(found)) breaks.Add($"{where}: a start found\n  {found}\nnot\n  {allowed[0]}\nor\n  {allowed[1]}");
-            foreach (var f in faults) breaks.Add($"{where}: {f}");
+            if (!stopped.Dead) found.Add($"{where}: the writer never stopped");
+            var faults = new List<string>();
+            var state = Restart(dir, faults);
+            var allowed = new[] { expected[action], expected[action + 1] };
+            if (!allowed.Contains(state)) found.Add($"{where}: a start found\n  {state}\nnot\n  {allowed[0]}\nor\n  {allowed[1]}");
+            foreach (var f in faults) found.Add($"{where}: {f}");
             TryDelete(dir);
-        }
+        });
+        var breaks = brokenAt.SelectMany(b => b).ToList();
         output.WriteLine($"{steps} stopping points tried, {breaks.Count} breaks");
         foreach (var s in snapshots) TryDelete(s);
         TryDelete(clean);
