@@ -5,7 +5,6 @@ namespace Quorl.Game.Tests;
 
 // Recorded scenes played with the library's physics and ours side by side (see ComparingWorld): every step's
 // trigger contacts, every query and every body's new position must agree.
-[Collection("scene")]
 public class PhysicsDifferentialTests : IDisposable
 {
     private readonly TemporaryDataDirectory _data = new();
