@@ -201,8 +201,9 @@ public partial class QuorlStatsController : Behaviour
     {
         if (healthBar != null) healthBar.FillAmount = (float)currentHP / maxHP;
         if (mutationBar != null) mutationBar.FillAmount = (float)currentMutationPoint / mutationLimit;
+        // A last hit can take the health well below 0; the value stays as it is, the label stops at 0.
         if (healthText != null)
-            healthText.Value = currentHP.ToString(CultureInfo.InvariantCulture) + "/" + maxHP.ToString(CultureInfo.InvariantCulture);
+            healthText.Value = Math.Max(0, currentHP).ToString(CultureInfo.InvariantCulture) + "/" + maxHP.ToString(CultureInfo.InvariantCulture);
     }
 
     /// The revive offer's reward brings the band back through here.

@@ -6,10 +6,12 @@ namespace Quorl.Game;
 /// A spine or a locust: aimed once at its target at its first frame, then straight on. A hit gives one ranged hit.
 public sealed class SpineBullet : Behaviour
 {
-    // Past these bounds (well outside the view) nothing is left to hit: a miss is cleared so a long run stays bounded.
+    // Past these bounds (well outside the view) nothing is left to hit: a locust that missed is cleared so a long
+    // run stays bounded. Spines end at their ten seconds instead and fly them out, out there or not.
     public const float ClearX = 14f, ClearY = 9f;
 
     public Transform? target;
+    public bool clearOffField;
     public float speed = 5f;
     public Rigidbody2D? rb;
     public LayerMask whatIsEnemy;
@@ -45,6 +47,6 @@ public sealed class SpineBullet : Behaviour
             Destroy(GameObject, 0.02f);
             return;
         }
-        if (MathF.Abs(p.X) > ClearX || MathF.Abs(p.Y) > ClearY) Destroy(GameObject);
+        if (clearOffField && (MathF.Abs(p.X) > ClearX || MathF.Abs(p.Y) > ClearY)) Destroy(GameObject);
     }
 }

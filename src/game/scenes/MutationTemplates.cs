@@ -336,7 +336,12 @@ public static class MutationTemplates
     {
         var enemies = LayerMask.Of(enemySample.Layer);
         var spine = new Template("Spine", go => Shot(go, MutationLooks.Spine, enemies, SpineSpeed, Clip(sounds, SoundCatalog.SpineHit)));
-        var locust = new Template("Locust", go => Shot(go, MutationLooks.Locust, enemies, 5f, Clip(sounds, SoundCatalog.SpineHit)));
+        var locust = new Template("Locust", go =>
+        {
+            // A locust has no lifetime of its own: one that missed is cleared once it is far off the field.
+            Shot(go, MutationLooks.Locust, enemies, 5f, Clip(sounds, SoundCatalog.SpineHit));
+            go.GetComponent<SpineBullet>()!.clearOffField = true;
+        });
         var plasma = new Template("Plasma Bolt", go =>
         {
             go.Layer = GameLayers.QuorlShot;

@@ -428,7 +428,9 @@ public static class ShopScene
         var overlord = Node(scene, overlay.Transform, "Overlord", new(390, 420), new(360, 300), pivot: new(0.5f, 0.5f));
         overlord.AddComponent<Image>().Look = CageLooks.Overlord;
         overlord.GetComponent<Image>()!.RaycastTarget = false;
-        overlord.AddComponent<FlyOff>();
+        overlord.AddComponent<Rigidbody2D>();
+        overlord.AddComponent<OverLord>();
+        overlord.AddComponent<OverlordOnCanvas>();
         overlord.SetActive(false);
 
         start.fireTransition = fire;

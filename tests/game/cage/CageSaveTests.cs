@@ -11,6 +11,29 @@ public sealed class CageSaveTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
+    public void The_started_overlord_flies_left_at_five_units_a_second_of_game_time()
+    {
+        _w.Open();
+        var lord = _w.Refs.Start.overlord!;
+        var rect = lord.GetComponent<RectTransform>()!;
+        var from = rect.AnchoredPosition;
+        _w.Refs.StartButton.Click();
+        _w.Frame();
+        Assert.Equal(new System.Numerics.Vector2(-5, 0), lord.GetComponent<OverLord>()!.rb!.Velocity);
+        double start = _w.Runtime.Time.GameTime;
+        var world = lord.Transform.Position2D;
+        _w.GameSeconds(0.6f, 0.02f);
+        float seconds = (float)(_w.Runtime.Time.GameTime - start);
+        Assert.Equal(-5f * seconds, lord.Transform.Position2D.X - world.X, 0.15f);
+        Assert.Equal(0f, lord.Transform.Position2D.Y - world.Y, 0.001f);
+        // On its canvas: the same way left at the view's scale, at the same height.
+        var moved = rect.AnchoredPosition - from;
+        Assert.InRange(moved.X, -96f * 5f * (seconds + 0.05f), -96f * 5f * (seconds - 0.05f));
+        Assert.Equal(0f, moved.Y, 0.01f);
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
     public void Starting_with_two_charges_stores_two_for_the_run_leaves_one_in_the_cage_and_loads_the_run_a_second_later()
     {
         SaveManager.SaveConsumable(new StatController { bloodLust = 2, salvation = 1 });

@@ -368,5 +368,9 @@ public class QuorlStatsControllerTests
         band.stats.IncreaseHP(120);
         Assert.Equal("120/120", hud.healthText.Value);
         Assert.Equal(1f, hud.healthBar.FillAmount);
+        // A last hit far past 0: the value keeps the overshoot, the label reads 0.
+        band.stats.TakeDamage(228);
+        Assert.Equal(-108, band.stats.currentHP);
+        Assert.Equal("0/120", hud.healthText.Value);
     }
 }

@@ -145,6 +145,31 @@ public class ShootingTests
         Assert.Empty(w.Errors);
     }
 
+    // Markers straight down, straight ahead and behind: at 8 a second every one of them is far off the field long
+    // before its ten seconds are out, and still flies them.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(6.0)]
+    [InlineData(10.0)]
+    public void A_spine_with_nothing_to_hit_flies_its_ten_seconds_wherever_they_take_it(double marker)
+    {
+        var random = new ScriptedRandom();
+        var w = new MutationWorld(random);
+        var hhs = w.Rig.hedgehog;
+        w.Stats.HedgeHogMutation(1);
+        random.Enqueue(marker);
+        hhs.attackTimer = hhs.attackSpeed;
+        w.Frame();
+        hhs.isOnline = false;
+        var spine = w.Scene.Objects.Single(o => o.Name == "Spine" && o.Exists());
+        w.GameSeconds(9.9f);
+        Assert.True(spine.Exists());
+        var p = spine.Transform.Position;
+        Assert.True(MathF.Abs(p.X) > SpineBullet.ClearX || MathF.Abs(p.Y) > SpineBullet.ClearY);
+        w.GameSeconds(0.15f);
+        Assert.False(spine.Exists());
+    }
+
     // The soldier it was sent at can go in the very frame the locust is sent (bitten, burst): with no target at its
     // first frame the locust would hang where it was spawned for the rest of the run.
     [Fact]
