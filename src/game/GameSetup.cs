@@ -51,6 +51,7 @@ public static class GameSetup
             if (options.Grown || options.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = options.Ride;
         });
         game.Scenes.Register(ArmyParadeScene.Name, scene => ArmyParadeScene.Build(scene, sounds));
+        game.Scenes.Register(ArmyParadeScene.FinaleName, scene => ArmyParadeScene.BuildFinale(scene, sounds));
         game.Scenes.Register(ShopScene.Name, scene =>
         {
             lastBuilt = ShopScene.Name;

@@ -10,8 +10,14 @@ namespace Quorl.Game;
 public static class ArmyParadeScene
 {
     public const string Name = "ArmyParade";
+    /// The parade's finale on its own stage: defence balls under fire, then a ride that eats coins.
+    public const string FinaleName = "ParadeFinale";
 
-    public static void Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds)
+    public static void Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds) => Build(scene, sounds, finale: false);
+
+    public static void BuildFinale(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds) => Build(scene, sounds, finale: true);
+
+    private static void Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds, bool finale)
     {
         var refs = PlayGroundScene.Build(scene, sounds);
         // The stage is not a first run: no tutorial stops the show.
@@ -21,5 +27,6 @@ public static class ArmyParadeScene
         var director = scene.CreateObject("Parade Director").AddComponent<ParadeDirector>();
         director.army = refs.Run.Army;
         director.band = refs.Creature.band;
+        director.finale = finale;
     }
 }

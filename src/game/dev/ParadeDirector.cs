@@ -3,12 +3,18 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// Calls in the parade's cast on cue and keeps the band alive and hovering.
+/// Calls in the parade's cast on cue and keeps the band alive and hovering. The finale is a cast of its own: the
+/// band's three defence balls under a walker's flashes (a blast hurts the band through them), then, on a cleared
+/// stage, an ultralisk ride and a row of coins sent in at its mouth (what it swallows pays no gold).
 public sealed class ParadeDirector : Behaviour
 {
+    public const float BallsAt = 0.3f, RideAt = 8.5f, CoinEvery = 0.4f;
+    public const int RideCoins = 6;
+
     public ArmyTemplates.Set? army;
     public BandTemplates.Band? band;
     public float hoverY = -2.2f;
+    public bool finale;
 
     private readonly record struct Cue(float At, string Unit, Vector3 Where, bool Hold);
 
@@ -32,8 +38,18 @@ public sealed class ParadeDirector : Behaviour
         new(8.5f, "mine", new(3f, RunParts.LaneHeights[3], 0), false),
     ];
 
+    private static readonly Cue[] FinaleCast =
+    [
+        new(BallsAt + 0.2f, "thor", new(11f, RunParts.LaneHeights[1], 0), false),
+    ];
+
+    private static readonly LayerMask StageLayers = LayerMask.Of(GameLayers.Enemy) | LayerMask.Of(GameLayers.Bullet)
+        | LayerMask.Of(GameLayers.EnemyBullet) | LayerMask.Of(GameLayers.Hazard);
+
     private float _t;
     private int _next;
+    private bool _balls, _ride;
+    private int _coins;
 
     protected override void Update()
     {
@@ -43,9 +59,11 @@ public sealed class ParadeDirector : Behaviour
         stats.mutationLimit = 1_000_000;
         stats.antiHealthLoss = 151;
         _t += Time.Delta;
-        while (_next < Cast.Length && _t >= Cast[_next].At)
+        if (finale) Finale(stats);
+        var cast = finale ? FinaleCast : Cast;
+        while (_next < cast.Length && _t >= cast[_next].At)
         {
-            var cue = Cast[_next++];
+            var cue = cast[_next++];
             if (!army.Units.TryGetValue(cue.Unit, out var t)) continue;
             var go = Instantiate(t, cue.Where, Quaternion.Identity);
             if (cue.Hold) StartSequence(HoldWhenStarted(go));
@@ -53,6 +71,39 @@ public sealed class ParadeDirector : Behaviour
         var y = band.root.Transform.Position.Y;
         if (y < hoverY - 0.15f) band.moving.ScreenTouch();
         else if (y > hoverY + 0.15f) band.moving.ScreenRelease();
+    }
+
+    private void Finale(QuorlStatsController stats)
+    {
+        if (!_balls && _t >= BallsAt)
+        {
+            _balls = true;
+            for (int level = 1; level <= 3; level++) stats.DefenceMutation(level);
+        }
+        if (!_ride && _t >= RideAt)
+        {
+            _ride = true;
+            ClearStage();
+            // Only the coins sent in below: one of the field's own might reach the band's mouth and pay.
+            if (GoldSpawner.instance is { } spawner) spawner.Enabled = false;
+            stats.UltraLisk();
+        }
+        if (_ride && _coins < RideCoins && _t >= RideAt + 0.3f + _coins * CoinEvery && GoldSpawner.instance?.gold is { } coin)
+        {
+            _coins++;
+            var mouthHeight = band!.root.Transform.Position.Y - 0.9f;
+            Instantiate(coin, new Vector3(11f, mouthHeight, 0f), Quaternion.Identity);
+        }
+    }
+
+    private void ClearStage()
+    {
+        var found = new List<GameObject>();
+        Scene.CollectOnLayers(StageLayers, found);
+        // A walker's flashes are effects of no layer of their own; one still burning would hurt the band mid-act.
+        found.AddRange(Scene.Objects.Where(o => o.GetComponent<ExplosionFlash>() != null));
+        foreach (var go in found)
+            if (go.Transform.Parent == null) Destroy(go);
     }
 
     // A held unit stands on its mark: its body stops and its legs rest, its weapons work.

@@ -279,7 +279,7 @@ public static class MutationTemplates
         Trigger(mouth, 1.1f);
         // Its own mouth point, well clear of the band's mouth: what it swallows must not slide on into the band's
         // trigger and be eaten (and paid) a second time. On the soldiers' layer, which is what it bites.
-        var gulp = Child(on.Scene, mouth, "Ultralisk Mouth Point", GameLayers.Enemy, new Vector2(0.15f, -0.1f));
+        var gulp = Child(on.Scene, mouth, "Ultralisk Mouth Point", GameLayers.Enemy, new Vector2(-0.3f, -0.6f));
         var ue = mouth.AddComponent<UltraliskEating>();
         ue.stats = on.Stats;
         ue.mouthPoint = gulp.Transform;
