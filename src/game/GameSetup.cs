@@ -17,7 +17,7 @@ public static class GameSetup
 
     /// The scenes a host may open first, as Create registers them.
     public static IReadOnlyList<string> SceneNames { get; } =
-        [PlayGroundScene.Name, ArmyParadeScene.Name, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name];
+        [PlayGroundScene.Name, ArmyParadeScene.Name, ArmyParadeScene.FinaleName, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name];
 
     /// The game as a host starts it: made, and in its first scene (or on the sprite bench's stage when asked).
     public static GameRuntime Start(GameServices services, string scene, GameOptions options)
