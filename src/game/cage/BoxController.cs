@@ -18,9 +18,31 @@ public sealed class BoxController : Behaviour, ISceneInstance
 
     protected override void Start()
     {
-        var record = SaveManager.LoadOrNone(SaveManager.LoadBoxData);
         anim = GetComponent<Animator>();
-        if (record != null) AddBox(record.quality);
+        SaveManager.Change(() =>
+        {
+            var record = SaveManager.LoadOrNone(SaveManager.LoadBoxData);
+            bool back = OpenedBoxIsLost();
+            if (record != null || back) AddBox((record?.quality ?? 0) + (back ? 1 : 0));
+        });
+    }
+
+    // The gifts of a box opened in an earlier session that can no longer be read: the box comes back instead, in
+    // the same change that empties the damaged list (kept aside first), so it comes back once.
+    private bool OpenedBoxIsLost()
+    {
+        if (!SaveStore.Current.HasDirectory) return false;
+        try
+        {
+            OpenedBox.Load();
+            return false;
+        }
+        catch (SaveFileException e)
+        {
+            Scene.Log.Warn($"{e.Message}; the gift box it was opened from comes back");
+            OpenedBox.Save([]);
+            return true;
+        }
     }
 
     public void AddBox(int amount)

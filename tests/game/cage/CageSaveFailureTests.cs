@@ -157,4 +157,19 @@ public sealed class CageSaveFailureTests
         Assert.Empty(OpenedBox.Load()!);
         Assert.Contains(w.Log.Lines, l => l.Contains("3 cards not turned"));
     }
+
+    [Fact]
+    public void An_opened_box_whose_gifts_can_no_longer_be_read_comes_back_once()
+    {
+        using var w = new CageWorld();
+        SaveManager.SaveBoxData(new BoxController { quantity = 2 });
+        File.WriteAllBytes(w.File(OpenedBox.FileName), "{\"gifts\":[{\"type\":9"u8.ToArray());
+        w.Open();
+        Assert.Equal(3, w.Refs.Gifts.boxes.quantity);
+        Assert.Contains(Warnings(w.Log), l => l.Contains("comes back"));
+        Assert.Single(Directory.GetFiles(w.Data.Path, "opened-box.json.unreadable-*"));
+        w.Restart();
+        Assert.Equal(3, w.Refs.Gifts.boxes.quantity);
+        Assert.Empty(OpenedBox.Load()!);
+    }
 }
