@@ -31,6 +31,11 @@ public partial class QuorlStatsController : Behaviour
     // What hit the band last and in which frame: a death in a frame with no hit was hunger's.
     public string? lastHurtBy;
     public long lastHurtFrame = -1;
+    // The frame of the band's last death for good: a hit remembered in that frame is what killed it.
+    public long diedAtFrame = -1;
+
+    /// What the band died of for good: what hit it in the frame it died, or hunger when nothing did.
+    public string DiedOf => lastHurtFrame == diedAtFrame ? CareerProbe.UnitOf(lastHurtBy) : RunHistory.Hunger;
     public bool havingBox;
     public AudioClip? duck;
     public AudioSource? source;
@@ -222,6 +227,7 @@ public partial class QuorlStatsController : Behaviour
             return;
         }
         isDead = true;
+        diedAtFrame = Scene.Time.FrameCount;
         anim?.SetTrigger("Die");
         source?.PlayOneShot(duck);
         if (reviveable)

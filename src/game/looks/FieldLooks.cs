@@ -17,6 +17,7 @@ internal static class FieldLooks
     public const int FarPx = 1024, FarH = 512;
     public const int MidPx = 2000, MidH = 520;
     public const int MeadowPx = 2000, MeadowH = 480;
+    public const int RecordFlagW = 200, RecordFlagH = 320;
 
     public static void Register(LookLibrary lib)
     {
@@ -28,6 +29,21 @@ internal static class FieldLooks
         lib.Add(new Look(LookCatalog.Mid, MidPx, MidH, Mid, new Vector2(0.5f, 0.5f)));
         // Pivot on the back edge: the tile sits with its top on the field's far line.
         lib.Add(new Look(LookCatalog.Meadow, MeadowPx, MeadowH, Meadow, new Vector2(0.5f, 0f)));
+        // Pivot at the foot of the pole: the flag stands where the record was set.
+        lib.Add(new Look(LookCatalog.RecordFlag, RecordFlagW, RecordFlagH, RecordFlag, new Vector2(30f / RecordFlagW, 1f - 8f / RecordFlagH)));
+    }
+
+    // The record's flag: a tall pole planted in the field with a gold pennant and a star on it.
+    private static void RecordFlag(IPainter p)
+    {
+        var gold = Color.Hex("#ffd166");
+        Ink.Shadow(p, new Vector2(34, 310), new Vector2(30, 7));
+        Ink.Box(p, new Vector2(22, 20), new Vector2(16, 292), 8, Color.Hex("#8a5a36"), 6);
+        Vector2[] cloth = [new(38, 30), new(110, 22), new(188, 44), new(150, 84), new(190, 126), new(104, 118), new(38, 128)];
+        Ink.Shape(p, cloth, gold, 6);
+        p.FillPolygon([new(44, 36), new(108, 30), new(160, 46), new(60, 52)], gold.Lighter(0.5f));
+        Ink.Shape(p, Ink.Star(new Vector2(96, 78), 30, 13, 5), Color.Hex("#ff5d73"), 5);
+        Ink.Disc(p, new Vector2(30, 20), 12, Color.Hex("#ffd34d"), 5);
     }
 
     // The field seen from a little above: pale at the back, richer toward the front, with tufts, flowers and

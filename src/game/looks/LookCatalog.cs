@@ -56,6 +56,7 @@ public static class LookCatalog
     public const string Far = "field.bg.far";
     public const string Mid = "field.bg.mid";
     public const string Meadow = "field.meadow";
+    public const string RecordFlag = "field.record.flag";
     /// Width of every field tile (ground, mid, far) in world units: place the two copies this far apart.
     public const float GroundWidth = FieldLooks.GroundPx / 100f;
 

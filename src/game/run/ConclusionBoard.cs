@@ -19,12 +19,18 @@ public sealed class ConclusionBoard : Behaviour
     public Button? tripleGoldButton;
     public Button? backButton;
 
+    /// "New record!", shown only when this run went further than every run before it.
+    public GameObject? newRecord;
+
     public AudioSource? source;
     public AudioClip? bankedSound;
     public AudioClip? loadingSound;
 
     /// The board has begun to load the cage: further presses change nothing.
     public bool Leaving { get; private set; }
+
+    /// This run beat the best distance of the records.
+    public bool IsRecord { get; private set; }
 
     protected override void Start()
     {
@@ -33,6 +39,24 @@ public sealed class ConclusionBoard : Behaviour
         if (goldText != null) goldText.Value = (gc?.currentGold ?? 0).ToString(CultureInfo.InvariantCulture);
         source?.PlayOneShot(bankedSound);
         Bank();
+        Record(gc);
+    }
+
+    // The run's line in the records, written once, as the board first shows: a player who quits on this board
+    // has still run it.
+    private void Record(GameController? gc)
+    {
+        if (gc == null || !gc.Exists() || gc.Scene != Scene) return;
+        var band = FindObjectOfType<QuorlStatsController>();
+        string endedBy = band != null && band.isDead ? band.DiedOf : RunHistory.Quit;
+        var mutations = new List<RunMutation>();
+        if (MutationCardController.instance is { } cards && cards.Scene == Scene)
+            foreach (var d in cards.cardData)
+                if (d.taken > 0) mutations.Add(new RunMutation(d.nameData, d.taken));
+        var entry = new RunEntry(new DateTime(Scene.Runtime.Clock.Ticks), gc.distance, gc.currentGold, mutations, endedBy,
+            RevivePanel.instance is { revived: true });
+        IsRecord = RunHistory.Of(Scene.Runtime).Add(entry);
+        newRecord?.SetActive(IsRecord);
     }
 
     public void WatchAds() => Reward();
@@ -40,7 +64,11 @@ public sealed class ConclusionBoard : Behaviour
     public void Reward()
     {
         if (Leaving) return;
-        if (GameController.instance is { } gc) gc.currentGold *= 3;
+        if (GameController.instance is { } gc)
+        {
+            gc.currentGold *= 3;
+            RunHistory.Of(Scene.Runtime).AmendLastGold(gc.currentGold);
+        }
         BacktoCage();
     }
 

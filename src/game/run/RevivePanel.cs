@@ -16,6 +16,8 @@ public class RevivePanel : Behaviour, ISceneInstance
     public GameObject? box;
     public QuorlStatsController? lsc;
     public bool getBox;
+    /// The offer was taken in this run (the run's records say so).
+    public bool revived;
 
     // The radial ring and the seconds left on the offer; only for the player's eyes.
     public Image? countdown;
@@ -36,6 +38,7 @@ public class RevivePanel : Behaviour, ISceneInstance
 
     public void Reward()
     {
+        revived = true;
         lsc?.ResurrectionCall();
         board?.SetActive(false);
     }

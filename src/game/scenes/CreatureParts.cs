@@ -232,6 +232,11 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
+            // Over the title's right end, tilted a little, as a stamp on the board.
+            var record = HudText(UiLayout.Text(panel, "New Record", "New record!", 58, anchor: new(0.5f, 0), at: new(250, 10), size: new(420, 90),
+                font: FontKind.Title));
+            record.Color = Color.Hex("#ffd166");
+            record.GameObject.SetActive(false);
             var triple = BoardButtons.Primary(panel, "Triple", "Triple gold", new(-170, 190));
             var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));
             var conclusion = conclusionGo.AddComponent<ConclusionBoard>();
@@ -241,6 +246,7 @@ public static class CreatureParts
             conclusion.loadingBar = loadingFill;
             conclusion.tripleGoldButton = triple;
             conclusion.backButton = back;
+            conclusion.newRecord = record.GameObject;
             if (sounds != null)
             {
                 conclusion.source = conclusionGo.AddComponent<AudioSource>();

@@ -23,7 +23,8 @@ public sealed record RunSide(
     IReadOnlyDictionary<string, Template> Soldiers,
     Template Blood,
     ArmyTemplates.Set? Army = null,
-    BandHitFeedback? HitFeedback = null);
+    BandHitFeedback? HitFeedback = null,
+    RecordFlag? RecordFlag = null);
 
 // Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
 // the ground's top is at y = -4.2, the ceiling under the HUD (y ≈ 3.9), units enter just past the right edge. The lowest lane
@@ -72,8 +73,9 @@ public static class RunParts
         var walls = Walls(scene);
         var cleaner = Cleaner(scene);
         var feedback = ArmyTemplates.Feedback(scene, camera, sounds?.GetValueOrDefault(SoundCatalog.Hurt));
+        var flag = Flag(scene, canvas.Transform, controller);
         return new RunSide(camera, ground, background, lanes, air, spawner, controller, canvas, distanceText, goldText,
-            pause, panel, input, walls, cleaner, soldiers, blood, army, feedback);
+            pause, panel, input, walls, cleaner, soldiers, blood, army, feedback, flag);
     }
 
     public static Camera Camera(Scene scene)
@@ -173,6 +175,27 @@ public static class RunParts
         gc.distanceText = distanceText;
         gc.goldText = goldText;
         return gc;
+    }
+
+    /// The record's flag in the field and its label on the HUD, hidden until the band nears the record.
+    public static RecordFlag Flag(Scene scene, Transform canvas, GameController controller)
+    {
+        var pole = scene.CreateObject("Record Flag");
+        var sr = pole.AddComponent<SpriteRenderer>();
+        sr.Look = LookCatalog.RecordFlag;
+        // On the meadow, behind whatever walks or flies over it.
+        sr.SortingOrder = -4;
+        pole.SetActive(false);
+        var label = UiLayout.Text(canvas, "Record Label", "Best", 44, anchor: Vector2.Zero, size: new Vector2(300f, 60f), pivot: new Vector2(0.5f, 1f),
+            font: FontKind.Title, color: Color.Hex("#ffd166"), outline: 5);
+        label.GameObject.SetActive(false);
+        var holder = scene.CreateObject("Record");
+        var flag = holder.AddComponent<RecordFlag>();
+        flag.gc = controller;
+        flag.flag = sr;
+        flag.label = label.RectTransform;
+        flag.labelText = label;
+        return flag;
     }
 
     public static GameObject Canvas(Scene scene) => UiLayout.Canvas(scene, "Canvas", 0, GameLayers.UI);

@@ -38,7 +38,7 @@ public static class ShopScene
     private static readonly Color Ink = Color.Hex("#2b1d14");
     private static readonly Color Locked = Color.Hex("#3b3146").WithAlpha(0.85f);
 
-    public static readonly string[] TabNames = ["Upgrades", "Hats", "Eyewear", "Ledger"];
+    public static readonly string[] TabNames = ["Upgrades", "Hats", "Eyewear", "Ledger", "Records"];
     public static readonly string[] ConsumableNames = ["Motivation", "Extra credit", "Resurrection", "Blood lust", "Salvation"];
     public static readonly string[] ConsumableHelp =
     [
@@ -95,6 +95,7 @@ public static class ShopScene
             var hats = BuildShelf(scene, boards[1].Transform, table.Hats, eyes: false);
             var eyes = BuildShelf(scene, boards[2].Transform, table.Eyes, eyes: true);
             BuildLedgerBoard(scene, boards[3].Transform, ledger);
+            BuildRecordsBoard(scene, boards[4].Transform);
             var tabs = BuildTabs(scene, t, boards);
 
             var (startButton, start) = BuildStart(scene, t);
@@ -380,6 +381,64 @@ public static class ShopScene
             texts[i] = value;
         }
         view.values = texts;
+    }
+
+    // ---- the records board ----
+
+    // Each of the best and the last run's rows keeps its right end free for one more button.
+    public const float RecordRowWidth = 820f;
+
+    private static void BuildRecordsBoard(Scene scene, Transform board)
+    {
+        Title(scene, board, "Records");
+        var view = board.GameObject.AddComponent<RecordsBoard>();
+        var gold = Color.Hex("#ffd166");
+        Text Total(int i, string name)
+        {
+            var back = Img(scene, board, name, CageLooks.LedgerLine, new(50 + i * 350, 110), new(330, 70), Vector2.Zero);
+            Label(scene, back.Transform, "Name", name, new(16, 8), new(160, 54), 30, TextAlign.Left);
+            var value = Label(scene, back.Transform, "Value", "0", new(150, 6), new(164, 58), 36, TextAlign.Right);
+            value.Color = gold;
+            return value;
+        }
+        view.best = Total(0, "Best");
+        view.runs = Total(1, "Runs");
+        view.gold = Total(2, "Gold");
+
+        (Text Line, Text Mutations) Row(float y, string name)
+        {
+            var back = Img(scene, board, name, CageLooks.LedgerLine, new(50, y), new(RecordRowWidth, 112), Vector2.Zero);
+            var title = Label(scene, back.Transform, "Name", name, new(16, 6), new(200, 50), 30, TextAlign.Left);
+            title.Color = gold;
+            var line = Label(scene, back.Transform, "Run", "", new(200, 6), new(RecordRowWidth - 216, 50), 28, TextAlign.Left);
+            var mutations = Label(scene, back.Transform, "Mutations", "", new(16, 58), new(RecordRowWidth - 32, 46), 24, TextAlign.Left);
+            return (line, mutations);
+        }
+        (view.bestRun, view.bestMutations) = Row(200, "Best run");
+        (view.lastRun, view.lastMutations) = Row(326, "Last run");
+
+        // The chart: one bar per kept run, the best one's as high as the chart, standing on a common base.
+        var chart = Img(scene, board, "Chart", CageLooks.LedgerLine, new(50, 452), new(1020, 250), Vector2.Zero);
+        const float baseY = 230f, width = 980f;
+        var bars = new Image[RunHistory.Kept];
+        float step = width / bars.Length;
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = Img(scene, chart.Transform, "Bar " + i, LookCatalog.White, new(20 + i * step + 2, baseY), new(step - 4, 10), new(0, 1));
+            bar.GameObject.SetActive(false);
+            bars[i] = bar;
+        }
+        view.bars = bars;
+        view.chartHeight = 200f;
+        var line = Img(scene, chart.Transform, "Best Line", LookCatalog.White, new(16, baseY - 200f - 2), new(988, 4), Vector2.Zero);
+        line.Color = gold.WithAlpha(0.6f);
+        view.bestLine = line;
+        view.chartEmpty = Label(scene, chart.Transform, "Empty", "Your runs will show here", new(0, 90), new(1020, 60), 32, TextAlign.Center);
+
+        var recent = new Text?[RecordsBoard.RecentLines];
+        for (int i = 0; i < recent.Length; i++)
+            recent[i] = Label(scene, board, "Recent " + i, "", new(60, 716 + i * 44), new(1000, 42), 26, TextAlign.Left);
+        view.recent = recent;
     }
 
     // ---- the tab bar ----

@@ -35,80 +35,22 @@ public sealed class FilePreferences : IPreferences
     private const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, string> _values = new();
-    private readonly string _path;
-    private readonly ILog? _log;
-    private readonly AtomicFileWriter _writer;
-    private readonly Func<DateTime> _utcNow;
-    // The damaged file still in place because it could not be kept aside; nothing is written over it.
-    private string? _unsafeToReplace;
+    private readonly GuardedFile _file;
 
     public const string FileName = "preferences.json";
 
     public FilePreferences(string path, ILog? log = null, AtomicFileWriter? writer = null, Func<DateTime>? utcNow = null)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        _path = System.IO.Path.GetFullPath(path);
-        _log = log;
-        _writer = writer ?? AtomicFileWriter.Default;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        Load();
+        _file = new GuardedFile(path, "preferences", MaxFileBytes, log, writer, utcNow);
+        var parsed = _file.Load(bytes => JsonSerializer.Deserialize<Dictionary<string, string?>>(bytes), null, "starting empty");
+        if (parsed != null) foreach (var (k, v) in parsed) if (k != null && v != null) _values[k] = v;
     }
 
     /// The preferences of a game: preferences.json in its data directory.
     public static FilePreferences InDataDirectory(IDataDirectory directory, ILog? log = null, AtomicFileWriter? writer = null)
         => new(System.IO.Path.Combine(directory.Path, FileName), log, writer);
 
-    public string Path => _path;
-
-    private void Load()
-    {
-        string reason;
-        try
-        {
-            var file = DataFile.ReadRegular(_path, MaxFileBytes);
-            if (file == null) return;
-            if (file.Oversized) throw new InvalidDataException($"it is {file.Size} bytes, more than preferences ever take");
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(file.Bytes);
-            if (parsed != null) foreach (var (k, v) in parsed) if (k != null && v != null) _values[k] = v;
-            return;
-        }
-        catch (UnreadableFileException e)
-        {
-            // A FIFO or a device is not opened, nor moved yet; the first write keeps it aside.
-            _unsafeToReplace = _path;
-            _log?.Warn($"preferences {LogText.Path(_path)} {e.Reason}; starting empty, and keeping it aside before the first write");
-            return;
-        }
-        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
-        {
-            reason = $"could not be read ({LogText.Escape(e.Message, 200)})";
-        }
-        _values.Clear();
-        KeepAside(reason, ", starting empty");
-    }
-
-    private bool KeepAside(string reason, string then)
-    {
-        var facts = DataFile.Inspect(_path);
-        if (facts.Kind == FileKind.Missing)
-        {
-            _unsafeToReplace = null;
-            return true;
-        }
-        try
-        {
-            var aside = DataFile.KeepAside(_path, copy: false, _utcNow());
-            _unsafeToReplace = null;
-            _log?.Warn($"preferences {LogText.Path(_path)} {reason}; kept aside as {LogText.Path(aside)}{then}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _unsafeToReplace = _path;
-            _log?.Warn($"preferences {LogText.Path(_path)} {reason}, and could not be kept aside ({LogText.Escape(e.Message, LogText.MaxPathChars)}){then}; not writing over it");
-            return false;
-        }
-    }
+    public string Path => _file.Path;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -128,9 +70,7 @@ public sealed class FilePreferences : IPreferences
     /// Fails, as a save does, rather than write over a damaged file that could not be kept aside.
     public void Save()
     {
-        if (_unsafeToReplace != null && !KeepAside("was unreadable when the game started", ""))
-            throw new IOException($"preferences {LogText.Path(_path)} were unreadable and could not be kept aside; not written over them");
         var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
-        _writer.Replace(_path, System.Text.Encoding.UTF8.GetBytes(json));
+        _file.Replace(System.Text.Encoding.UTF8.GetBytes(json));
     }
 }
