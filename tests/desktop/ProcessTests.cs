@@ -3,19 +3,21 @@ using System.IO.Compression;
 
 namespace Quorl.Desktop.Tests;
 
-/// Runs the built game the way a player or CI would: the Quorl.Desktop.dll copied next to these tests.
-public sealed class ProcessTests : IDisposable
+/// Runs the built game the way a player or CI would: the Quorl.Desktop.dll copied next to these tests. The tests
+/// come in a few classes, so that their processes run side by side.
+public abstract class GameProcess : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("quorl-desktop-test-").FullName;
+    protected string Dir { get; } = Directory.CreateTempSubdirectory("quorl-desktop-test-").FullName;
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 
     private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "Quorl.Desktop.dll");
 
-    private static (int Code, string Out, string Err) Run(string? wrapper, IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000)
+    protected static (int Code, string Out, string Err) Run(string? wrapper, IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper != null)
@@ -37,11 +39,27 @@ public sealed class ProcessTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    // Where a player's own saves would be, all pointed into this test's directory, with a temporary folder of
+    // its own so that what a run leaves there shows.
+    protected Action<IDictionary<string, string?>> PlayerEnvironment(bool quorlVariable) => env =>
+    {
+        env.Remove("DISPLAY");
+        env["HOME"] = Path.Combine(Dir, "home");
+        env["XDG_DATA_HOME"] = Path.Combine(Dir, "xdg");
+        if (quorlVariable) env["QUORL_DATA_DIR"] = Path.Combine(Dir, "quorl-var");
+        else env.Remove("QUORL_DATA_DIR");
+        env["TMPDIR"] = Directory.CreateDirectory(Path.Combine(Dir, "tmp")).FullName;
+    };
+}
+
+/// The game in a window, without a display, and headless, run the way a player or CI would.
+public sealed class ProcessTests : GameProcess
+{
     [XvfbFact]
     public void Under_a_virtual_display_it_draws_the_showcase_and_writes_the_last_frame()
     {
-        var shot = Path.Combine(_dir, "nested", "shot.png");
-        var (code, _, err) = Run("xvfb-run", new[] { "--scene", "Showcase", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--mute" });
+        var shot = Path.Combine(Dir, "nested", "shot.png");
+        var (code, _, err) = Run("xvfb-run", new[] { "--scene", "Showcase", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"), "--mute" });
         Assert.True(code == 0, $"exit {code}: {err}");
         var (w, h, rgb) = Png.Read(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (w, h));
@@ -51,13 +69,13 @@ public sealed class ProcessTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
         int sky = (int)((10 * w + 640) * 3);
         Assert.Equal((0xbf, 0xe6, 0xf5), (rgb[sky], rgb[sky + 1], rgb[sky + 2]));
-        Assert.True(File.Exists(Path.Combine(_dir, "data", "quorl.log")));
+        Assert.True(File.Exists(Path.Combine(Dir, "data", "quorl.log")));
     }
 
     [Fact]
     public void Without_a_display_it_says_so_and_exits_3()
     {
-        var (code, _, err) = Run(null, new[] { "--frames", "5", "--data-dir", _dir }, env =>
+        var (code, _, err) = Run(null, new[] { "--frames", "5", "--data-dir", Dir }, env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
@@ -70,6 +88,19 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("xvfb-run", lines[0]);
     }
 
+    [Fact]
+    public void Headless_runs_the_same_game_with_no_window()
+    {
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "90", "--seed", "7", "--data-dir", Dir }, env => env.Remove("DISPLAY"));
+        Assert.True(code == 0, err);
+        Assert.Contains("ran 90 frames headless", stdout);
+    }
+}
+
+/// What the command line asks for is checked before anything opens, and a run that plays itself keeps away
+/// from the player's own directory.
+public sealed class CommandLineProcessTests : GameProcess
+{
     [Theory]
     [InlineData(2, "--frobnicate")]
     [InlineData(2, "--scene", "Nowhere")]
@@ -78,10 +109,10 @@ public sealed class ProcessTests : IDisposable
     public void The_command_line_is_checked_before_anything_opens(int expected, params string[] args)
     {
         // Damaged preferences would be kept aside by the first thing that opened them.
-        var existing = Path.Combine(_dir, "existing");
+        var existing = Path.Combine(Dir, "existing");
         Directory.CreateDirectory(existing);
         File.WriteAllText(Path.Combine(existing, "preferences.json"), "{ damaged");
-        var missing = Path.Combine(_dir, "missing");
+        var missing = Path.Combine(Dir, "missing");
         foreach (var dir in new[] { existing, missing })
         {
             var (code, stdout, err) = Run(null, args.Append("--data-dir").Append(dir));
@@ -95,18 +126,6 @@ public sealed class ProcessTests : IDisposable
         Assert.False(Path.Exists(missing));
     }
 
-    // Where a player's own saves would be, all pointed into this test's directory, with a temporary folder of
-    // its own so that what a run leaves there shows.
-    private Action<IDictionary<string, string?>> PlayerEnvironment(bool quorlVariable) => env =>
-    {
-        env.Remove("DISPLAY");
-        env["HOME"] = Path.Combine(_dir, "home");
-        env["XDG_DATA_HOME"] = Path.Combine(_dir, "xdg");
-        if (quorlVariable) env["QUORL_DATA_DIR"] = Path.Combine(_dir, "quorl-var");
-        else env.Remove("QUORL_DATA_DIR");
-        env["TMPDIR"] = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
-    };
-
     [Theory]
     [InlineData(false, "--headless")]
     [InlineData(true, "--headless", "--autopilot", "--scene", "PlayGround")]
@@ -116,9 +135,9 @@ public sealed class ProcessTests : IDisposable
         var (code, stdout, err) = Run(null, args.Append("--frames").Append("120"), PlayerEnvironment(quorlVariable));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("ran 120 frames headless", stdout);
-        foreach (var own in new[] { "home", "xdg", "quorl-var" }) Assert.False(Path.Exists(Path.Combine(_dir, own)), own);
+        foreach (var own in new[] { "home", "xdg", "quorl-var" }) Assert.False(Path.Exists(Path.Combine(Dir, own)), own);
         // The runtime keeps a diagnostics socket of its own in the temporary folder while it runs.
-        var left = Directory.GetFileSystemEntries(Path.Combine(_dir, "tmp"), "quorl-*");
+        var left = Directory.GetFileSystemEntries(Path.Combine(Dir, "tmp"), "quorl-*");
         if (!args.Contains("--keep-data-dir"))
         {
             Assert.Empty(left);
@@ -128,16 +147,20 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains($"the run's data directory is kept at {kept}", stdout);
         Assert.Contains("(temporary, kept)", File.ReadAllText(Path.Combine(kept, "quorl.log")));
     }
+}
 
+/// A data directory that is odd, held or unwritable, met by the built game.
+public sealed class DataDirectoryProcessTests : GameProcess
+{
     [Fact]
     public void A_line_feed_in_the_data_directory_forges_no_log_line_nor_a_second_in_use_line()
     {
-        var forged = Path.Combine(_dir, "a\n2027-01-01T00:00:00.000Z ERR forged");
+        var forged = Path.Combine(Dir, "a\n2027-01-01T00:00:00.000Z ERR forged");
         var (code, _, err) = Run(null, new[] { "--headless", "--frames", "5", "--data-dir", forged }, env => env.Remove("DISPLAY"));
         Assert.True(code == 0, $"exit {code}: {err}");
         var lines = File.ReadAllLines(Path.Combine(forged, "quorl.log"));
         Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[\d:.]+Z [A-Z]{3} ", l));
-        Assert.Contains(lines, l => l.Contains("data " + _dir + "/a\\n2027-01-01T00:00:00.000Z ERR forged"));
+        Assert.Contains(lines, l => l.Contains("data " + Dir + "/a\\n2027-01-01T00:00:00.000Z ERR forged"));
 
         using var held = Quorl.Platform.DataDirectoryLock.Acquire(new Quorl.Platform.DataDirectory(forged));
         var second = Run(null, new[] { "--headless", "--frames", "5", "--data-dir", forged }, env => env.Remove("DISPLAY"));
@@ -149,8 +172,8 @@ public sealed class ProcessTests : IDisposable
     [Fact]
     public void A_log_that_cannot_be_written_is_reported_once_and_the_game_still_exits_cleanly()
     {
-        File.CreateSymbolicLink(Path.Combine(_dir, "quorl.log"), "/dev/full");
-        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
+        File.CreateSymbolicLink(Path.Combine(Dir, "quorl.log"), "/dev/full");
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", Dir }, env => env.Remove("DISPLAY"));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("ran 30 frames headless", stdout);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -161,12 +184,12 @@ public sealed class ProcessTests : IDisposable
     public void A_second_game_on_a_held_data_directory_is_refused_while_the_first_keeps_saving()
     {
         // This test process plays the first game: it holds the directory and saves into it.
-        var data = new Quorl.Platform.DataDirectory(_dir);
+        var data = new Quorl.Platform.DataDirectory(Dir);
         using var held = Quorl.Platform.DataDirectoryLock.Acquire(data);
         var first = new Quorl.Game.SaveStore(data.Path, null);
         first.SaveBoxData(new Quorl.Game.BoxController { quantity = 1 });
 
-        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
+        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "30", "--data-dir", Dir }, env => env.Remove("DISPLAY"));
         Assert.Equal(Program.ExitDataDirectoryInUse, code);
         Assert.Empty(stdout);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -174,10 +197,10 @@ public sealed class ProcessTests : IDisposable
 
         first.SaveBoxData(new Quorl.Game.BoxController { quantity = 2 });
         Assert.Equal(2, first.LoadBoxData()!.quality);
-        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".log", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(Dir), f => f.EndsWith(".log", StringComparison.Ordinal));
 
         // Reading the saves needs no lock.
-        var dump = Run(null, new[] { "--dump-saves", "--data-dir", _dir });
+        var dump = Run(null, new[] { "--dump-saves", "--data-dir", Dir });
         Assert.Equal(0, dump.Code);
         Assert.Contains("\"quality\": 2", dump.Out);
     }
@@ -185,21 +208,13 @@ public sealed class ProcessTests : IDisposable
     [Fact]
     public void A_data_directory_that_cannot_be_made_is_named_once_in_one_line()
     {
-        var file = Path.Combine(_dir, "a-file");
+        var file = Path.Combine(Dir, "a-file");
         File.WriteAllText(file, "");
         var (code, _, err) = Run(null, new[] { "--headless", "--data-dir", Path.Combine(file, "below") });
         Assert.Equal(1, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(line, "data directory"));
         Assert.Contains(Path.Combine(file, "below"), line);
-    }
-
-    [Fact]
-    public void Headless_runs_the_same_game_with_no_window()
-    {
-        var (code, stdout, err) = Run(null, new[] { "--headless", "--frames", "90", "--seed", "7", "--data-dir", _dir }, env => env.Remove("DISPLAY"));
-        Assert.True(code == 0, err);
-        Assert.Contains("ran 90 frames headless", stdout);
     }
 }
 

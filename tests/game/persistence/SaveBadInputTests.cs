@@ -34,9 +34,11 @@ public sealed class SaveBadInputTests : IDisposable
 
     // Loads the bytes from the slot's file; returns the record, or the failure's reason. Any other exception
     // fails the test, and so does a load that changes the file.
-    private (object? Record, string? Failure) LoadBytes(Slot slot, byte[] bytes)
+    private (object? Record, string? Failure) LoadBytes(Slot slot, byte[] bytes) => LoadBytes(_dir, slot, bytes);
+
+    internal static (object? Record, string? Failure) LoadBytes(SaveDir dir, Slot slot, byte[] bytes)
     {
-        var path = _dir.File(slot.File);
+        var path = dir.File(slot.File);
         File.WriteAllBytes(path, bytes);
         try
         {
@@ -195,8 +197,27 @@ public sealed class SaveBadInputTests : IDisposable
         foreach (var slot in Slots) Assert.Contains(reason, LoadBytes(slot, bytes).Failure);
     }
 
+    private static byte[] Rename(byte[] bytes, string from, string to)
+    {
+        var f = Encoding.UTF8.GetBytes(from);
+        int at = bytes.AsSpan().IndexOf(f);
+        Assert.True(at >= 0);
+        var copy = bytes.ToArray();
+        Encoding.UTF8.GetBytes(to).CopyTo(copy, at);
+        return copy;
+    }
+}
+
+// Random damage to each kind of record, six hundred times: a class of its own, beside the other bad inputs.
+public sealed class SaveDamageTests : IDisposable
+{
+    private readonly SaveDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    public static TheoryData<SaveBadInputTests.Slot> AllSlots() => SaveBadInputTests.AllSlots();
+
     [Theory, MemberData(nameof(AllSlots))]
-    public async Task Random_byte_damage_gives_the_failure_or_a_valid_record(Slot slot)
+    public async Task Random_byte_damage_gives_the_failure_or_a_valid_record(SaveBadInputTests.Slot slot)
     {
         var valid = slot.Valid();
         var random = new Random(4711 + slot.File.Length);
@@ -217,7 +238,7 @@ public sealed class SaveBadInputTests : IDisposable
                         default: bytes.RemoveAt(at); break;
                     }
                 }
-                var (record, failure) = LoadBytes(slot, bytes.ToArray());
+                var (record, failure) = SaveBadInputTests.LoadBytes(_dir, slot, bytes.ToArray());
                 if (failure != null) failures++;
                 else if (record != null)
                 {
@@ -230,15 +251,5 @@ public sealed class SaveBadInputTests : IDisposable
         });
         await run.WaitAsync(TimeSpan.FromSeconds(120)); // a TimeoutException here means a damaged file made the reader hang
         Assert.True(failures > 0 && records > 0, $"{failures} failures, {records} records");
-    }
-
-    private static byte[] Rename(byte[] bytes, string from, string to)
-    {
-        var f = Encoding.UTF8.GetBytes(from);
-        int at = bytes.AsSpan().IndexOf(f);
-        Assert.True(at >= 0);
-        var copy = bytes.ToArray();
-        Encoding.UTF8.GetBytes(to).CopyTo(copy, at);
-        return copy;
     }
 }

@@ -150,6 +150,14 @@ public sealed class SaveSafetyTests : IDisposable
         var kept = Directory.GetFiles(_dir.Path, "stats.VOG.unreadable-*").Select(File.ReadAllBytes).Select(b => b[0]).Order();
         Assert.Equal(new byte[] { 0, 1 }, kept);
     }
+}
+
+// Saves killed at random moments by a real kill of the process: twenty children one after another, a class of
+// its own so that the rest of the save tests run beside it.
+public sealed class SaveKillTests : IDisposable
+{
+    private readonly SaveDir _dir = new();
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public async Task Saves_killed_at_random_moments_leave_the_old_record_or_the_new_one()
