@@ -106,6 +106,9 @@ public sealed class DesktopHost
         var stats = new FrameStats();
         // The game's update and the draw calls, without the swap, where the software rasteriser does its share.
         var cpu = new FrameStats();
+        // The two halves of that: the game's frame, and building and submitting the draw list.
+        var updates = new FrameStats();
+        var draws = new FrameStats();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
@@ -129,6 +132,8 @@ public sealed class DesktopHost
             renderer.Draw(game);
             double drawn = clock.Elapsed.TotalSeconds;
             cpu.Add((drawn - frameStart) * 1000, renderer.SpritesDrawn);
+            updates.Add((updated - frameStart) * 1000, 0);
+            draws.Add((drawn - updated) * 1000, 0);
             input.Viewport = renderer.Viewport;
             bool lastFrame = frames >= limit;
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
@@ -158,7 +163,8 @@ public sealed class DesktopHost
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
         if (_options.Frames != null)
             _output.WriteLine($"{stats.Summary()}, {frames / clock.Elapsed.TotalSeconds:F1} frames per second; " +
-                $"update and draw calls alone p50 {cpu.Percentile(0.5):F1} ms, p99 {cpu.Percentile(0.99):F1} ms");
+                $"update and draw calls alone p50 {cpu.Percentile(0.5):F1} ms, p99 {cpu.Percentile(0.99):F1} ms " +
+                $"(update p50 {updates.Percentile(0.5):F1}, p99 {updates.Percentile(0.99):F1}; draw calls p50 {draws.Percentile(0.5):F1}, p99 {draws.Percentile(0.99):F1})");
         return exit;
     }
 

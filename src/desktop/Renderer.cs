@@ -254,13 +254,33 @@ public sealed class Renderer : IDisposable
 
     /// Outlined texts that fade, drawn opaque into textures of their own and laid over the frame at their
     /// opacity, so that every premultiplied channel of the whole text (outline and letters) fades alike.
+    /// A layer is kept with what it shows, so that a text that shows the same (only its opacity moving, as a
+    /// fade does) is drawn into it once, not every frame; and it is laid over the frame from a plain texture
+    /// copied from the render target once: the software rasteriser makes every frame that reads a render target
+    /// wait for all that was drawn before it (8 to 20 ms a frame in the cage), and a plain texture it reads at once.
     private sealed class TextLayers : IDisposable
     {
-        private readonly List<RenderTexture2D> _textures = new();
-        private readonly List<(int Index, int Slot, Rectangle Canvas, int W, int H)> _ready = new();
+        // Enough for every fading text a board shows at once; beyond it the one unused longest is drawn over.
+        private const int MaxLayers = 32;
+
+        private sealed class Layer
+        {
+            public RenderTexture2D Texture;
+            public Texture2D Copy;
+            public string? Key;
+            public int W, H;
+            public long LastUsed;
+        }
+
+        private readonly List<Layer> _layers = new();
+        private readonly Dictionary<string, Layer> _byKey = new(StringComparer.Ordinal);
+        private readonly List<(int Index, Layer Layer, Rectangle Canvas)> _ready = new();
+        private readonly System.Text.StringBuilder _key = new();
+        private long _frame;
 
         public void Prepare(DrawList list, Viewport vp, Renderer renderer)
         {
+            _frame++;
             _ready.Clear();
             for (int i = list.WorldCount; i < list.Items.Count; i++)
             {
@@ -270,16 +290,26 @@ public sealed class Renderer : IDisposable
                 float m = it.Outline + it.FontSize * 0.5f;
                 var box = new UiRect(it.Rect.X - m, it.Rect.Y - m, it.Rect.Width + 2 * m, it.Rect.Height + 2 * m);
                 int w = Math.Clamp((int)MathF.Ceiling(box.Width * vp.Scale), 1, 4096), h = Math.Clamp((int)MathF.Ceiling(box.Height * vp.Scale), 1, 4096);
-                int slot = _ready.Count;
-                if (slot >= _textures.Count) _textures.Add(default);
-                var rt = _textures[slot];
+                var canvas = new Rectangle(box.X, box.Y, w / vp.Scale, h / vp.Scale);
+                string key = KeyOf(list, it, box, vp.Scale, w, h);
+                if (_byKey.TryGetValue(key, out var kept) && kept.LastUsed != _frame)
+                {
+                    kept.LastUsed = _frame;
+                    _ready.Add((i, kept, canvas));
+                    continue;
+                }
+                var layer = Free();
+                if (layer == null) continue; // every layer is in use this frame: drawn as it is, unfaded
+                if (layer.Key != null) _byKey.Remove(layer.Key);
+                layer.Key = null;
+                var rt = layer.Texture;
                 if (rt.Id == 0 || rt.Texture.Width < w || rt.Texture.Height < h)
                 {
                     int tw = Math.Max(w, rt.Texture.Width), th = Math.Max(h, rt.Texture.Height);
                     if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
                     rt = Raylib.LoadRenderTexture(tw, th);
                     Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-                    _textures[slot] = rt;
+                    layer.Texture = rt;
                 }
                 Raylib.BeginTextureMode(rt);
                 Raylib.ClearBackground(RColor.Blank);
@@ -287,16 +317,59 @@ public sealed class Renderer : IDisposable
                 renderer.DrawText(list, it, it.Color.WithAlpha(1), Vector2.Zero);
                 Raylib.EndMode2D();
                 Raylib.EndTextureMode();
-                _ready.Add((i, slot, new Rectangle(box.X, box.Y, w / vp.Scale, h / vp.Scale), w, h));
+                var pixels = Raylib.LoadImageFromTexture(rt.Texture);
+                if (layer.Copy.Id != 0) Raylib.UnloadTexture(layer.Copy);
+                layer.Copy = Raylib.LoadTextureFromImage(pixels);
+                Raylib.UnloadImage(pixels);
+                Raylib.SetTextureFilter(layer.Copy, TextureFilter.Bilinear);
+                layer.Key = key;
+                layer.W = w;
+                layer.H = h;
+                layer.LastUsed = _frame;
+                _byKey[key] = layer;
+                _ready.Add((i, layer, canvas));
             }
+        }
+
+        // What a layer shows: the font, size, outline and colours (not the opacity, which is applied as it is
+        // laid over) and every line where it sits in the box, at the screen's scale.
+        private string KeyOf(DrawList list, in DrawItem it, UiRect box, float scale, int w, int h)
+        {
+            var ic = System.Globalization.CultureInfo.InvariantCulture;
+            var c = it.Color;
+            var o = it.OutlineColor;
+            _key.Clear();
+            _key.Append(ic, $"{(int)it.Font} {it.FontSize:R} {it.Outline:R} {c.R},{c.G},{c.B} {o.R},{o.G},{o.B},{o.A} {scale:R} {w}x{h}");
+            for (int l = 0; l < it.LineCount; l++)
+            {
+                var line = list.Line(it, l);
+                _key.Append(ic, $"\n{line.Position.X - box.X:R},{line.Position.Y - box.Y:R} ").Append(line.Value);
+            }
+            return _key.ToString();
+        }
+
+        // A layer no text has used this frame: a new one while there are few, else the one unused longest.
+        private Layer? Free()
+        {
+            if (_layers.Count < MaxLayers)
+            {
+                var made = new Layer();
+                _layers.Add(made);
+                return made;
+            }
+            Layer? oldest = null;
+            foreach (var l in _layers)
+                if (l.LastUsed != _frame && (oldest == null || l.LastUsed < oldest.LastUsed)) oldest = l;
+            return oldest;
         }
 
         public bool TryDraw(int index, in DrawItem it)
         {
-            foreach (var (i, slot, canvas, w, h) in _ready)
+            foreach (var (i, layer, canvas) in _ready)
             {
                 if (i != index) continue;
-                var tex = _textures[slot].Texture;
+                var tex = layer.Copy;
+                int w = layer.W, h = layer.H;
                 // A render texture's rows run bottom-up: the text sits in its last h rows, read flipped.
                 var fade = RaylibPainter.ToRaylib(Premultiplied.Fade(PColor.White, it.Color.Alpha));
                 Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - h, w, -h), canvas, Vector2.Zero, 0, fade);
@@ -307,8 +380,13 @@ public sealed class Renderer : IDisposable
 
         public void Dispose()
         {
-            foreach (var t in _textures) if (t.Id != 0) Raylib.UnloadRenderTexture(t);
-            _textures.Clear();
+            foreach (var l in _layers)
+            {
+                if (l.Texture.Id != 0) Raylib.UnloadRenderTexture(l.Texture);
+                if (l.Copy.Id != 0) Raylib.UnloadTexture(l.Copy);
+            }
+            _layers.Clear();
+            _byKey.Clear();
         }
     }
 
