@@ -39,7 +39,7 @@ public static class LooksBench
         looks.Add(Stack("preview.armed", "marine.body", "marine.helmet.fine", "marine.weapon.rifle"));
         looks.Add(Stack("preview.running", "marine.body.run.2", "marine.helmet.viking"));
         var (w, h, rgba) = LookSheet.Compose(looks);
-        SoftwarePainter.SavePng(path, w, h, rgba);
+        Png.Save(path, w, h, rgba);
         var zoomed = looks.Where(l => l.Width <= 160 && l.Height <= 160)
             .Select(l => new Look(l.Name, l.Width * 2, l.Height * 2, p =>
             {
@@ -48,9 +48,9 @@ public static class LooksBench
                 p.PopTransform();
             })).ToList();
         var (zw, zh, zrgba) = LookSheet.Compose(zoomed, 1800);
-        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".zoom.png"), zw, zh, zrgba);
+        Png.Save(Path.ChangeExtension(path, ".zoom.png"), zw, zh, zrgba);
         var (mw, mh, mrgba) = LookMockup.Compose(library);
-        SoftwarePainter.SavePng(Path.ChangeExtension(path, ".mockup.png"), mw, mh, mrgba);
+        Png.Save(Path.ChangeExtension(path, ".mockup.png"), mw, mh, mrgba);
         Console.WriteLine($"looks: contact sheets written to {path} and beside it");
     }
 }

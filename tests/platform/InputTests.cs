@@ -5,28 +5,29 @@ namespace Quorl.Platform.Tests;
 public class InputTests
 {
     [Fact]
-    public void Steering_keys_report_a_press_once_and_a_tap_between_two_frames_is_not_lost()
+    public void A_group_of_keys_is_held_while_any_is_and_a_tap_between_two_frames_still_shows_as_pressed()
     {
         var w = new TestWorld();
         var input = w.Game.Input;
-        var seen = new List<(bool held, bool pressed, bool released)>();
-        w.Add<Probe>().OnUpdate = _ => seen.Add((input.SteerHeld, input.SteerPressed, input.SteerReleased));
-        w.Frames(1);
+        Key[] group = [Key.Space, Key.Up];
+        var seen = new List<(bool held, bool pressed)>();
+        w.Add<Probe>().OnUpdate = _ => seen.Add((input.AnyHeld(group), input.AnyPressed(group)));
 
+        input.KeyDown(Key.Escape); w.Frames(1);                      // not of the group
         input.KeyDown(Key.Space); w.Frames(2);
-        input.KeyDown(Key.Up); input.KeyUp(Key.Space); w.Frames(1); // another steering key keeps it held
+        input.KeyDown(Key.Up); input.KeyUp(Key.Space); w.Frames(1);
         input.KeyUp(Key.Up); w.Frames(1);
-        input.KeyDown(Key.W); input.KeyUp(Key.W); w.Frames(1);      // a quick tap
+        input.KeyDown(Key.Up); input.KeyUp(Key.Up); w.Frames(1);      // a quick tap
         w.Frames(1);
 
         Assert.Equal(new[]
         {
-            (false, false, false),
-            (true, true, false), (true, false, false),
-            (true, false, false),
-            (false, false, true),
-            (false, true, true),
-            (false, false, false),
+            (false, false),
+            (true, true), (true, false),
+            (true, true),
+            (false, false),
+            (false, true),
+            (false, false),
         }, seen);
     }
 
@@ -76,6 +77,6 @@ public class InputTests
         Assert.Equal(["Space down held=True", "pointer down", "Space up held=False", "pointer up",
             "Up down held=True", "Up up held=False", "step"], spy.Got);
         Assert.Empty(asleep.Got);
-        Assert.False(input.SteerHeld);
+        Assert.False(input.AnyHeld([Key.Space, Key.Up]));
     }
 }

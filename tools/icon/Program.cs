@@ -11,14 +11,14 @@ if (args.Length != 1 || args[0].StartsWith('-'))
 var dir = Path.GetFullPath(args[0]);
 Directory.CreateDirectory(dir);
 
-SoftwarePainter.SavePng(Path.Combine(dir, "quorl.png"), 256, 256, GameIcon.Render(256));
+Png.Save(Path.Combine(dir, "quorl.png"), 256, 256, GameIcon.Render(256));
 
 // An .ico of PNG entries, which every Windows since Vista reads.
 int[] sizes = [16, 32, 48, 256];
 var images = sizes.Select(s =>
 {
     using var ms = new MemoryStream();
-    SoftwarePainter.WritePng(ms, s, s, GameIcon.Render(s));
+    Png.Write(ms, s, s, GameIcon.Render(s));
     return ms.ToArray();
 }).ToArray();
 using (var ico = File.Create(Path.Combine(dir, "quorl.ico")))

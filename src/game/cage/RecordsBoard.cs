@@ -49,7 +49,7 @@ public sealed class RecordsBoard : Behaviour
             if (k >= list.Count) continue;
             var rt = bar.RectTransform!;
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, MathF.Max(4f, chartHeight * list[k].Distance / max));
-            bar.Color = list[k].Distance >= max ? Color.Hex("#ffd166") : Color.Hex("#9b6bff");
+            bar.Color = list[k].Distance >= max ? Palette.Gold : Color.Hex("#9b6bff");
         }
         bestLine?.GameObject.SetActive(list.Count > 0);
         chartEmpty?.GameObject.SetActive(list.Count == 0);

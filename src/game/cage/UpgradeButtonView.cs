@@ -6,7 +6,7 @@ namespace Quorl.Game;
 // refused with the ad-gold offer), and a sold-out upgrade greys out and takes no presses.
 public sealed class UpgradeButtonView : Behaviour
 {
-    public static readonly Color Affordable = Color.Hex("#ffd166");
+    public static readonly Color Affordable = Palette.Gold;
     public static readonly Color TooDear = Color.Hex("#ff7a7a");
 
     public Upgrade? upgrade;

@@ -1,10 +1,9 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Quorl.Game;
 
-// Reads the run side's embedded tables. A broken table stops the start with the file, the entry and the rule.
+// Reads the game's embedded tables. A broken table stops the start with the file, the entry and the rule.
 internal static class ContentReader
 {
     internal static readonly JsonSerializerOptions Options = new()

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 
 namespace Quorl.Game;
@@ -122,15 +121,7 @@ public sealed class CreatureTable
     }
 
     private static InvalidDataException Broken(string file, string entry, string rule) =>
-        new($"content/{file}: {entry}: {rule}");
+        ContentReader.Broken("content/" + file, entry, rule);
 
-    private static string ReadEmbedded(string file)
-    {
-        var asm = Assembly.GetExecutingAssembly();
-        var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".content." + file, StringComparison.Ordinal))
-            ?? throw new InvalidDataException($"content/{file}: (file): is not embedded in the game");
-        using var stream = asm.GetManifestResourceStream(name)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    private static string ReadEmbedded(string file) => ContentReader.Embedded("content/" + file);
 }

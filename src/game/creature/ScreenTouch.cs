@@ -19,16 +19,16 @@ public class ScreenTouch : Behaviour, IPointerDownHandler, IPointerUpHandler, IK
     public void OnPointerUp(PointerEventData e)
     {
         _pointerDown = false;
-        if (!Scene.Input.SteerHeld) lm?.ScreenRelease();
+        if (!SteerKeys.Held(Scene.Input)) lm?.ScreenRelease();
     }
 
     public void OnKeyDown(KeyEventData e)
     {
-        if (Input.IsSteerKey(e.Key)) lm?.ScreenTouch();
+        if (SteerKeys.Is(e.Key)) lm?.ScreenTouch();
     }
 
     public void OnKeyUp(KeyEventData e)
     {
-        if (Input.IsSteerKey(e.Key) && !Scene.Input.SteerHeld && !_pointerDown) lm?.ScreenRelease();
+        if (SteerKeys.Is(e.Key) && !SteerKeys.Held(Scene.Input) && !_pointerDown) lm?.ScreenRelease();
     }
 }

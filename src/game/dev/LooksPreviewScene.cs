@@ -95,14 +95,10 @@ public static class LooksPreviewScene
         // A board as the run shows them: title, countdown ring with its round ends, a primary choice and a
         // secondary one.
         var panel = UiImage(canvasGo, LookCatalog.Panel, new(1300, 560), new(560, 420)).Transform;
-        var title = UiLayout.Text(panel, "Title", "Revive?", 56, anchor: new(0.5f, 0), at: new(0, 52), size: new(500, 80), pivot: UiLayout.Centre,
-            font: FontKind.Title);
-        title.Color = Color.Hex("#fff4dc");
-        title.Outline = 4;
-        director.ring = CountdownRingAnimation.Build(panel, new(0, -24), 140, Color.Hex("#ffd166"), Color.Hex("#e6cfa6"));
-        director.seconds = UiLayout.Text(panel, "Seconds", "5", 64, anchor: UiLayout.Centre, at: new(0, -24), size: new(140, 140), font: FontKind.Title);
-        director.seconds.Color = Color.Hex("#fff4dc");
-        director.seconds.Outline = 4;
+        UiKit.Label(panel, "Title", "Revive?", 56, anchor: new(0.5f, 0), at: new(0, 52), size: new(500, 80), pivot: UiLayout.Centre,
+            font: FontKind.Title, outline: 4);
+        director.ring = CountdownRingAnimation.Build(panel, new(0, -24), 140, Palette.Gold, Color.Hex("#e6cfa6"));
+        director.seconds = UiKit.Label(panel, "Seconds", "5", 64, at: new(0, -24), size: new(140, 140), font: FontKind.Title, outline: 4);
         var size = new Vector2(220, 80);
         BoardButtons.Primary(panel, "Revive", "Revive", new(-125, 112), size);
         BoardButtons.Secondary(panel, "Decline", "End run", new(125, 112), size);
@@ -120,7 +116,7 @@ public static class LooksPreviewScene
 
     // Positions from the canvas's top-left corner, y down.
     private static Image UiImage(GameObject canvas, string look, Vector2 topLeft, Vector2 size)
-        => UiLayout.Image(canvas.Transform, look, look, anchor: UiLayout.TopLeft, at: topLeft, size: size, raycastTarget: false);
+        => UiKit.Picture(canvas.Transform, look, look, anchor: UiLayout.TopLeft, at: topLeft, size: size);
 }
 
 /// Pokes the preview's animators with their triggers on a loop and fills the bars.

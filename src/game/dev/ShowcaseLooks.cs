@@ -7,7 +7,7 @@ namespace Quorl.Game;
 /// Bold dark outlines, flat colours with one highlight, soft shadows.
 public static class ShowcaseLooks
 {
-    public static readonly Color Outline = Color.Hex("#2b1d2e");
+    public static readonly Color Outline = Palette.Outline;
     public static readonly Color Shadow = Color.Hex("#2b1d2e40");
 
     public const string BlobGreen = "showcase.blob.green";
@@ -46,9 +46,9 @@ public static class ShowcaseLooks
         lib.Add(new Look(Panel, 320, 200, DrawPanel));
         lib.Add(new Look(BarBack, 600, 64, p => DrawBar(p, 600, 64, Color.Hex("#3b2f45"))));
         lib.Add(new Look(BarFill, 600, 64, p => DrawBar(p, 600, 64, Color.Hex("#ff6f91"))));
-        lib.Add(new Look(Ring, 200, 200, p => DrawRing(p, Color.Hex("#ffd166"))));
+        lib.Add(new Look(Ring, 200, 200, p => DrawRing(p, Palette.Gold)));
         lib.Add(new Look(RingBack, 200, 200, p => DrawRing(p, Color.Hex("#3b2f45"))));
-        lib.Add(new Look(SmokeBall, 96, 96, p => { p.FillCircle(new(48, 48), 44, Outline); p.FillCircle(new(48, 48), 38, Color.Hex("#ffd166")); }));
+        lib.Add(new Look(SmokeBall, 96, 96, p => { p.FillCircle(new(48, 48), 44, Outline); p.FillCircle(new(48, 48), 38, Palette.Gold); }));
     }
 
     /// A round creature with big eyes, rosy cheeks and an antenna.
@@ -150,7 +150,7 @@ public static class ShowcaseLooks
     {
         p.FillRoundedRect(new(4, 10), new(312, 186), 30, Shadow);
         p.FillRoundedRect(new(0, 0), new(320, 190), 30, Outline);
-        p.FillRoundedRect(new(6, 6), new(308, 178), 25, Color.Hex("#fff4dc"));
+        p.FillRoundedRect(new(6, 6), new(308, 178), 25, Palette.Cream);
     }
 
     private static void DrawBar(IPainter p, int w, int h, Color fill)

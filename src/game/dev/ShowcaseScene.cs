@@ -82,17 +82,13 @@ public static class ShowcaseScene
     {
         var canvasGo = UiLayout.Canvas(scene, "Canvas", layer: GameLayers.UI);
 
-        var title = UiLayout.Text(canvasGo.Transform, "Title", "Quorl", 150, anchor: new(0, 0), at: new(60, 40), size: new(900, 170), font: FontKind.Title);
-        title.Alignment = TextAlign.Left;
-        title.Color = Color.White;
-        title.Outline = 6;
-        var sub = UiLayout.Text(canvasGo.Transform, "Subtitle", "A band of tiny creatures. Score 00420 x3", 44, anchor: new(0, 0), at: new(66, 200), size: new(1200, 60));
-        sub.Alignment = TextAlign.Left;
-        sub.Color = Color.Hex("#2b1d2e");
+        UiKit.Label(canvasGo.Transform, "Title", "Quorl", 150, anchor: UiLayout.TopLeft, at: new(60, 40), size: new(900, 170), font: FontKind.Title,
+            align: TextAlign.Left, color: Color.White, outline: 6);
+        UiKit.Label(canvasGo.Transform, "Subtitle", "A band of tiny creatures. Score 00420 x3", 44, anchor: UiLayout.TopLeft, at: new(66, 200),
+            size: new(1200, 60), align: TextAlign.Left, color: Palette.Outline, outline: 0);
 
-        var status = UiLayout.Text(canvasGo.Transform, "Status", "Press PLAY", 40, anchor: new(1, 0), at: new(-60, 60), size: new(640, 60));
-        status.Alignment = TextAlign.Right;
-        status.Color = Color.Hex("#2b1d2e");
+        var status = UiKit.Label(canvasGo.Transform, "Status", "Press PLAY", 40, anchor: new(1, 0), at: new(-60, 60), size: new(640, 60),
+            align: TextAlign.Right, color: Palette.Outline, outline: 0);
 
         int presses = 0;
         var play = MakeButton(canvasGo, "Play Button", ShowcaseLooks.Button, "PLAY", new(1, 0), new(-60, 140), new(400, 140));
@@ -122,15 +118,12 @@ public static class ShowcaseScene
         var barBack = UiLayout.Image(canvasGo.Transform, "Bar Back", ShowcaseLooks.BarBack, anchor: new(0, 1), at: new(60, -60), size: new(600, 64));
         var barFill = UiLayout.Image(barBack.Transform, "Bar Fill", ShowcaseLooks.BarFill, anchor: new(0.5f, 0.5f), size: new(600, 64));
         barFill.FillMethod = FillMethod.Horizontal;
-        var hp = UiLayout.Text(barBack.Transform, "Bar Label", "HP", 34, anchor: new(0.5f, 0.5f), at: new(0, -2), size: new(600, 64), font: FontKind.Title);
-        hp.Color = Color.White;
-        hp.Outline = 3;
+        UiKit.Label(barBack.Transform, "Bar Label", "HP", 34, at: new(0, -2), size: new(600, 64), font: FontKind.Title, color: Color.White, outline: 3);
 
         var ringBack = UiLayout.Image(canvasGo.Transform, "Ring Back", ShowcaseLooks.RingBack, anchor: new(1, 1), at: new(-80, -40), size: new(200, 200));
         var ring = UiLayout.Image(ringBack.Transform, "Ring", ShowcaseLooks.Ring, anchor: new(0.5f, 0.5f), size: new(200, 200));
         ring.FillMethod = FillMethod.Radial360;
-        var pct = UiLayout.Text(ringBack.Transform, "Ring Label", "0%", 40, anchor: new(0.5f, 0.5f), size: new(200, 80));
-        pct.Color = Color.Hex("#2b1d2e");
+        var pct = UiKit.Label(ringBack.Transform, "Ring Label", "0%", 40, size: new(200, 80), color: Palette.Outline, outline: 0);
 
         var filler = canvasGo.AddComponent<FillCycle>();
         filler.bar = barFill;
@@ -141,9 +134,8 @@ public static class ShowcaseScene
     private static Button MakeButton(GameObject parent, string name, string look, string label, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var img = UiLayout.Image(parent.Transform, name, look, anchor: anchor, at: pos, size: size);
-        var text = UiLayout.Text(img.Transform, "Label", label, label.Length > 6 ? 52 : 64, anchor: new(0.5f, 0.5f), at: new(0, -6), size: size, font: FontKind.Title);
-        text.Color = Color.White;
-        text.Outline = 4;
+        UiKit.Label(img.Transform, "Label", label, label.Length > 6 ? 52 : 64, at: new(0, -6), size: size, font: FontKind.Title, color: Color.White,
+            outline: 4);
         return img.GameObject.AddComponent<Button>();
     }
 
@@ -166,10 +158,8 @@ public static class ShowcaseScene
             w.spin = scene.Random.Range(-90f, 90f);
         }
         var canvasGo = UiLayout.Canvas(scene, "Canvas", layer: GameLayers.UI);
-        var t = UiLayout.Text(canvasGo.Transform, "Count", $"{sprites} sprites", 48, anchor: new(0, 0), at: new(40, 30), size: new(800, 70), font: FontKind.Title);
-        t.Alignment = TextAlign.Left;
-        t.Outline = 4;
-        t.Color = Color.White;
+        UiKit.Label(canvasGo.Transform, "Count", $"{sprites} sprites", 48, anchor: UiLayout.TopLeft, at: new(40, 30), size: new(800, 70),
+            font: FontKind.Title, align: TextAlign.Left, color: Color.White, outline: 4);
     }
 
     private static IReadOnlyDictionary<string, AudioClip> MakeSounds()

@@ -43,7 +43,7 @@ public sealed class Bobber : Behaviour
         while (true)
         {
             yield return Wait.Seconds(0.5f);
-            sr.Tint = sr.Tint == Color.White ? Color.Hex("#ffd166") : Color.White;
+            sr.Tint = sr.Tint == Color.White ? Palette.Gold : Color.White;
         }
     }
 }

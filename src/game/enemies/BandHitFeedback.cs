@@ -107,7 +107,7 @@ public sealed class BandHitFeedback : Behaviour, ISceneInstance
             rt.Scale = new Vector2(pop, pop);
             float fade = u < 0.6f ? 1f : 1f - (u - 0.6f) / 0.4f;
             t.Color = Color.Hex("#ff4d4d").WithAlpha(fade);
-            t.OutlineColor = Color.Hex("#2b1d14").WithAlpha(fade);
+            t.OutlineColor = Palette.Ink.WithAlpha(fade);
         }
 
         if (_flash >= 0)

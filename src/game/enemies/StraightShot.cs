@@ -29,7 +29,7 @@ public abstract class StraightShot : Behaviour
         if (target != null)
         {
             var d = target.Position2D - Transform.Position2D;
-            float a = MathF.Atan2(d.Y, d.X) * 57.29578f;
+            float a = Angles.Of(d);
             Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, a));
         }
         var right = Transform.Right;

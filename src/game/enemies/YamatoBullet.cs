@@ -36,7 +36,7 @@ public sealed class YamatoBullet : Behaviour
         yield return Wait.Seconds(Hang);
         if (target == null || !target.GameObject.Exists()) yield break;
         var d = Transform.Position2D - target.Position2D;
-        float angle = MathF.Atan2(d.Y, d.X) * 57.29578f;
+        float angle = Angles.Of(d);
         Scene.Log.Info("angle is" + angle.ToString(CultureInfo.InvariantCulture));
         Transform.Rotation = Transform.FromEuler(new Vector3(0f, 0f, angle));
         var right = Transform.Right;

@@ -38,7 +38,7 @@ public class ItemMoving : Behaviour
         {
             if (target == null || !target.GameObject.Exists()) return;
             var d = target.Position2D - Transform.Position2D;
-            Transform.EulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 57.29578f);
+            Transform.EulerAngles = new Vector3(0f, 0f, Angles.Of(d));
             rb.Velocity = Facing * movementSpeed;
         }
         else if (!isDead)

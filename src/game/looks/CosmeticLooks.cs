@@ -21,7 +21,7 @@ internal static class CosmeticLooks
 
     public static string Shelf(string look) => "shelf." + look;
 
-    private static readonly Color Red = Color.Hex("#ff5d73"), DeepRed = Color.Hex("#d9263d"), Gold = Color.Hex("#ffd166");
+    private static readonly Color Red = Color.Hex("#ff5d73"), DeepRed = Color.Hex("#d9263d"), Gold = Palette.Gold;
     private static readonly Color GoldDark = Color.Hex("#e0a81e"), Blue = Color.Hex("#5aa2f0"), Navy = Color.Hex("#2f4a8a");
     private static readonly Color Green = Color.Hex("#6cd66a"), Pink = Color.Hex("#f58cc0"), Purple = Color.Hex("#9d7bf0");
     private static readonly Color Brown = Color.Hex("#a0643c"), Tan = Color.Hex("#e8c27a"), Steel = Color.Hex("#b8bfd0");

@@ -39,7 +39,7 @@ public sealed class CountdownRingAnimation(Image ring, RectTransform startCap, R
     {
         Image Part(string name, string look, float side)
         {
-            return UiLayout.Image(parent, name, look, anchor: UiLayout.Centre, at: at, size: new(side, side), raycastTarget: false);
+            return UiKit.Picture(parent, name, look, at: at, size: new(side, side));
         }
         Part("Countdown Track", LookCatalog.Ring, size).Color = track;
         float capSide = size * UiLooks.RingCapPx / UiLooks.RingPx;

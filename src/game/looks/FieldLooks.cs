@@ -36,7 +36,7 @@ internal static class FieldLooks
     // The record's flag: a tall pole planted in the field with a gold pennant and a star on it.
     private static void RecordFlag(IPainter p)
     {
-        var gold = Color.Hex("#ffd166");
+        var gold = Palette.Gold;
         Ink.Shadow(p, new Vector2(34, 310), new Vector2(30, 7));
         Ink.Box(p, new Vector2(22, 20), new Vector2(16, 292), 8, Color.Hex("#8a5a36"), 6);
         Vector2[] cloth = [new(38, 30), new(110, 22), new(188, 44), new(150, 84), new(190, 126), new(104, 118), new(38, 128)];
@@ -92,7 +92,7 @@ internal static class FieldLooks
                 float depth = Hash(i + 1100);
                 var c = new Vector2(Hash(i + 1200) * w, 50 + depth * (h - 90));
                 float r = 7 + depth * 9;
-                q.FillEllipse(c + new Vector2(2, r * 0.5f), new Vector2(r * 1.5f, r * 0.45f), Color.Hex("#2b1d2e").WithAlpha(0.15f));
+                q.FillEllipse(c + new Vector2(2, r * 0.5f), new Vector2(r * 1.5f, r * 0.45f), Palette.Outline.WithAlpha(0.15f));
                 Ink.Oval(q, c, new Vector2(r * 1.4f, r), Color.Hex("#c9c2b8"), 2.5f + depth);
                 q.FillEllipse(c - new Vector2(r * 0.4f, r * 0.35f), new Vector2(r * 0.45f, r * 0.22f), Color.Hex("#ece7df"));
             }

@@ -29,7 +29,6 @@ public static class GiftLooks
     public static readonly string[] TutorialSides = ["none", "left", "up", "upleft", "upright", "right"];
 
     private static readonly Color Purple = Color.Hex("#7b4fd6");
-    private static readonly Color Cream = Color.Hex("#fff1d6");
     private static readonly Color Yellow = Color.Hex("#ffd34d");
     private static readonly Color Red = Color.Hex("#e84d6f");
 
@@ -107,7 +106,7 @@ public static class GiftLooks
 
     private static void Front(IPainter p, Color band)
     {
-        CardBody(p, Cream);
+        CardBody(p, Palette.Paper);
         // The type's colour fills the upper part behind the picture; the name sits on cream below.
         p.FillRoundedRect(new Vector2(6 + O, 6 + O), new Vector2(CardW - 16 - 2 * O, 210), 30 - O, band);
         p.FillRect(new Vector2(6 + O, 180), new Vector2(CardW - 16 - 2 * O, 36 + O), band);
@@ -248,8 +247,8 @@ public static class GiftLooks
 
     private static void TutorialCardLook(IPainter p, string side)
     {
-        var face = Cream;
-        var edge = Color.Hex("#ffd166");
+        var face = Palette.Paper;
+        var edge = Palette.Gold;
         // The pointer first, so the card's outline closes over its root.
         Vector2[]? arrow = side switch
         {

@@ -7,7 +7,7 @@ namespace Quorl.Game;
 /// Every look is drawn with these so the whole game reads as one set.
 internal static class Ink
 {
-    public static readonly Color Outline = Color.Hex("#2b1d2e");
+    public static readonly Color Outline = Palette.Outline;
     public static readonly Color White = Color.Hex("#fffaf2");
     /// Outline width of world looks at 100 px a unit.
     public const float W = 5f;

@@ -41,7 +41,7 @@ internal static class MutationLooks
     public static string CardFold(int i) => FoldNames[i];
     public static string Icon(CardType t) => "card.icon." + t;
 
-    private static readonly Color Bone = Color.Hex("#fff1d6");
+    private static readonly Color Bone = Palette.Paper;
     private static readonly Color Pink = Color.Hex("#ff7aa2");
     private static readonly Color Teal = Color.Hex("#4fe3d0");
     private static readonly Color Violet = Color.Hex("#9d7bf0");
@@ -304,7 +304,7 @@ internal static class MutationLooks
         p.FillEllipse(head + new Vector2(18, 12), new Vector2(24, 12), Ink.Outline);
         p.FillEllipse(head + new Vector2(18, 10), new Vector2(19, 8), Color.Hex("#c2406b"));
         for (int i = 0; i < 4; i++) p.FillPolygon([head + new Vector2(4 + i * 10, 2), head + new Vector2(9 + i * 10, 2), head + new Vector2(6.5f + i * 10, 11)], Bone);
-        p.FillCircle(head + new Vector2(12, -14), 7, Color.Hex("#ffd166"));
+        p.FillCircle(head + new Vector2(12, -14), 7, Palette.Gold);
         p.FillCircle(head + new Vector2(14, -15), 3, Ink.Outline);
         // Two great scythes sweeping forward over the head.
         for (int s = 0; s < 2; s++)
@@ -335,7 +335,7 @@ internal static class MutationLooks
         // The hood of plates over its head, on the left.
         Ink.Shape(p, [c + new Vector2(-110, -6), c + new Vector2(-60, -66), c + new Vector2(10, -70), c + new Vector2(-20, -20), c + new Vector2(-70, 14)], hide);
         p.FillPolygon([c + new Vector2(-96, -12), c + new Vector2(-58, -56), c + new Vector2(-8, -58), c + new Vector2(-34, -26)], hide.Lighter(0.2f));
-        Ink.Disc(p, c + new Vector2(-62, 4), 10, Color.Hex("#ffd166"), 4);
+        Ink.Disc(p, c + new Vector2(-62, 4), 10, Palette.Gold, 4);
         p.FillCircle(c + new Vector2(-64, 3), 4.5f, Ink.Outline);
         p.FillEllipse(c + new Vector2(30, -40), new Vector2(30, 10), Violet.Lighter(0.45f));
     }
@@ -361,7 +361,7 @@ internal static class MutationLooks
         // A header band for the icon, the recess the description sits in, and the ribbon for the level.
         p.FillRoundedRect(new Vector2(28, 28), new Vector2(376, 300), 24, Color.Hex("#ffe2a8"));
         p.FillCircle(new Vector2(216, 190), 128, Color.Hex("#ffd27a"));
-        p.FillCircle(new Vector2(216, 190), 116, Color.Hex("#fff1d6"));
+        p.FillCircle(new Vector2(216, 190), 116, Palette.Paper);
         p.FillRoundedRect(new Vector2(46, 420), new Vector2(340, 110), 18, Color.Hex("#f6e0b8"));
         Ink.Box(p, new Vector2(96, 540), new Vector2(240, 46), 23, border.Lighter(0.1f), 4);
         p.FillEllipse(new Vector2(92, 48), new Vector2(40, 9), Color.White.WithAlpha(0.8f));
@@ -500,7 +500,7 @@ internal static class MutationLooks
             if (i % 3 == 1) { p.Line(a[i], b[i], 12, Ink.Outline); p.Line(a[i], b[i], 5, Color.White); }
         }
         Ink.Stroke(p, a, 16, Ink.Outline); Ink.Stroke(p, a, 8, Color.Hex("#ff7aa2"));
-        Ink.Stroke(p, b, 16, Ink.Outline); Ink.Stroke(p, b, 8, Color.Hex("#ffd166"));
+        Ink.Stroke(p, b, 16, Ink.Outline); Ink.Stroke(p, b, 8, Palette.Gold);
     }
 
     private static void Cloud(IPainter p, Vector2 c)
@@ -514,7 +514,7 @@ internal static class MutationLooks
         p.FillCircle(c + new Vector2(8, -40), 38, white);
         p.FillCircle(c + new Vector2(44, -20), 28, white);
         Ink.Disc(p, c + new Vector2(-30, 40), 13, Color.Hex("#ff5d5d"), 5);
-        Ink.Disc(p, c + new Vector2(8, 58), 12, Color.Hex("#ffd166"), 5);
+        Ink.Disc(p, c + new Vector2(8, 58), 12, Palette.Gold, 5);
         Ink.Disc(p, c + new Vector2(42, 36), 11, Color.Hex("#f7a23b"), 5);
     }
 
@@ -554,6 +554,6 @@ internal static class MutationLooks
             c + new Vector2(30, 66), c + new Vector2(-30, 66), c + new Vector2(-56, 20), c + new Vector2(-40, -36), c + new Vector2(-20, -20)];
         Ink.Shape(p, outer, Color.Hex("#ff7a3d"), 6);
         Vector2[] inner = [c + new Vector2(0, -24), c + new Vector2(24, 18), c + new Vector2(14, 56), c + new Vector2(-14, 56), c + new Vector2(-24, 18)];
-        p.FillPolygon(inner, Color.Hex("#ffd166"));
+        p.FillPolygon(inner, Palette.Gold);
     }
 }

@@ -39,7 +39,7 @@ internal static class UiLooks
 
     private static void Panel(IPainter p)
     {
-        var cream = Color.Hex("#fff1d6");
+        var cream = Palette.Paper;
         p.FillRoundedRect(new Vector2(14, 26), new Vector2(776, 526), 44, Ink.Outline.WithAlpha(0.25f));
         p.FillRoundedRect(new Vector2(8, 8), new Vector2(776, 526), 44, Ink.Outline);
         p.FillRoundedRect(new Vector2(8 + O, 8 + O), new Vector2(776 - 2 * O, 526 - 2 * O), 44 - O, cream);

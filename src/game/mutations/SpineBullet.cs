@@ -30,7 +30,7 @@ public sealed class SpineBullet : Behaviour
             return;
         }
         var d = target.Position2D - Transform.Position2D;
-        Transform.EulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 57.29578f);
+        Transform.EulerAngles = new Vector3(0f, 0f, Angles.Of(d));
         var r = Transform.Right;
         if (rb != null) rb.Velocity = new Vector2(r.X, r.Y) * speed;
     }

@@ -68,7 +68,7 @@ public sealed class Tongue : Behaviour
     {
         if (!Alive(target) || headPart == null || middlePart == null || lastPart == null) return;
         var d = target!.Position2D - headPart.Position2D;
-        headPart.EulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 57.29578f);
+        headPart.EulerAngles = new Vector3(0f, 0f, Angles.Of(d));
         Show(true);
         attackTimer = 0;
         float s = middlePart.LocalScale.X + scalingSpeed * Time.Delta;

@@ -41,10 +41,8 @@ public sealed class SaveNotice : Behaviour
     {
         var canvas = UiLayout.Canvas(overlay, "Save Notice", order: Order);
         var top = new Vector2(0.5f, 0f);
-        var back = UiLayout.Image(canvas.Transform, "Notice", CageLooks.Tooltip, anchor: top, at: new(0, 28), size: new(1180, 130),
-            raycastTarget: false);
-        var text = UiLayout.Text(back.Transform, "Text", "", 34, anchor: UiLayout.Centre, size: new(1110, 100),
-            color: Color.Hex("#fff4dc"));
+        var back = UiKit.Picture(canvas.Transform, "Notice", CageLooks.Tooltip, anchor: top, at: new(0, 28), size: new(1180, 130));
+        var text = UiKit.Label(back.Transform, "Text", "", 34, size: new(1110, 100), outline: 0);
         var notice = back.GameObject.AddComponent<SaveNotice>();
         notice.message = text;
         back.GameObject.SetActive(false);

@@ -458,19 +458,16 @@ public static class ArmyTemplates
         // Four strips along the edges of the view, so a hit blends a frame's edges and not the whole of it.
         var edges = new[]
         {
-            UiLayout.Image(canvas.Transform, "Red Edge Top", ArmyLooks.EdgeTop, anchor: new Vector2(0.5f, 0f), size: new Vector2(1920, 150), raycastTarget: false),
-            UiLayout.Image(canvas.Transform, "Red Edge Bottom", ArmyLooks.EdgeBottom, anchor: new Vector2(0.5f, 1f), size: new Vector2(1920, 150), raycastTarget: false),
-            UiLayout.Image(canvas.Transform, "Red Edge Left", ArmyLooks.EdgeLeft, anchor: new Vector2(0f, 0.5f), size: new Vector2(150, 780), raycastTarget: false),
-            UiLayout.Image(canvas.Transform, "Red Edge Right", ArmyLooks.EdgeRight, anchor: new Vector2(1f, 0.5f), size: new Vector2(150, 780), raycastTarget: false),
+            UiKit.Picture(canvas.Transform, "Red Edge Top", ArmyLooks.EdgeTop, anchor: new Vector2(0.5f, 0f), size: new Vector2(1920, 150)),
+            UiKit.Picture(canvas.Transform, "Red Edge Bottom", ArmyLooks.EdgeBottom, anchor: new Vector2(0.5f, 1f), size: new Vector2(1920, 150)),
+            UiKit.Picture(canvas.Transform, "Red Edge Left", ArmyLooks.EdgeLeft, anchor: new Vector2(0f, 0.5f), size: new Vector2(150, 780)),
+            UiKit.Picture(canvas.Transform, "Red Edge Right", ArmyLooks.EdgeRight, anchor: new Vector2(1f, 0.5f), size: new Vector2(150, 780)),
         };
         var numbers = new Text[6];
         for (int i = 0; i < numbers.Length; i++)
         {
-            var t = UiLayout.Text(canvas.Transform, $"Number {i}", "", 64, anchor: UiLayout.TopLeft, size: new Vector2(300, 120),
-                pivot: UiLayout.Centre, font: FontKind.Title);
-            t.Outline = 6;
-            t.Color = Color.Hex("#ff4d4d");
-            numbers[i] = t;
+            numbers[i] = UiKit.Label(canvas.Transform, $"Number {i}", "", 64, anchor: UiLayout.TopLeft, size: new Vector2(300, 120),
+                pivot: UiLayout.Centre, font: FontKind.Title, color: Color.Hex("#ff4d4d"), outline: 6);
         }
         var fb = canvas.AddComponent<BandHitFeedback>();
         fb.numbers = numbers;

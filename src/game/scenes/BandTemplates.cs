@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorl.Platform;
+using static Quorl.Game.SceneNodes;
 
 namespace Quorl.Game;
 
@@ -44,26 +45,26 @@ public static class BandTemplates
             mouth.Radius = 0.6f;
             root.AddComponent<AudioSource>();
 
-            var graphics = Child(scene, root, "Graphics", quorl, Vector2.Zero);
+            var graphics = Child(root, "Graphics", quorl, Vector2.Zero);
             var anim = graphics.AddComponent<Animator>();
             var members = new GameObject[memberCount];
             for (int i = 0; i < memberCount; i++)
             {
-                members[i] = Child(scene, graphics, $"Member {i}", quorl, MemberSpots[i]);
+                members[i] = Child(graphics, $"Member {i}", quorl, MemberSpots[i]);
                 var sr = members[i].AddComponent<SpriteRenderer>();
                 sr.Look = "quorl.member";
                 sr.SortingOrder = 80 - i;
             }
 
             // The mouth point's layer is what the mouth treats as edible soldiers.
-            var mouthPoint = Child(scene, root, "MouthPoint", GameLayers.Enemy, new Vector2(0.75f, 0f));
-            var body = Child(scene, root, "Body", quorl, Vector2.Zero);
+            var mouthPoint = Child(root, "MouthPoint", GameLayers.Enemy, new Vector2(0.75f, 0f));
+            var body = Child(root, "Body", quorl, Vector2.Zero);
             body.AddComponent<CircleCollider2D>().Radius = 0.5f;
-            var coinSample = Child(scene, root, "CoinSample", GameLayers.Coin, Vector2.Zero);
-            var meatSample = Child(scene, root, "MeatSample", GameLayers.Food, Vector2.Zero);
+            var coinSample = Child(root, "CoinSample", GameLayers.Coin, Vector2.Zero);
+            var meatSample = Child(root, "MeatSample", GameLayers.Food, Vector2.Zero);
 
             var healFX = Effect(scene, root, "HealFX", quorl, Color.Hex("#7ee081"));
-            var resurrectVFX = Effect(scene, root, "ResurrectVFX", quorl, Color.Hex("#ffd166"));
+            var resurrectVFX = Effect(scene, root, "ResurrectVFX", quorl, Palette.Gold);
 
             var moving = root.AddComponent<QuorlMoving>();
             moving.speed = table.BandSpeed;
@@ -74,14 +75,14 @@ public static class BandTemplates
             stats.mutationConditions = (float[])table.MutationConditions.Clone();
             stats.healFX = healFX;
             stats.resurrectVFX = resurrectVFX;
-            stats.duck = Clip(sounds, "duck");
+            stats.duck = sounds?.GetValueOrDefault("duck");
 
             var eating = root.AddComponent<QuorlEating>();
             eating.mouthPoint = mouthPoint.Transform;
             eating.coinSample = coinSample;
             eating.meatSample = meatSample;
-            eating.bite = Clip(sounds, "bite");
-            eating.coin = Clip(sounds, "coin");
+            eating.bite = sounds?.GetValueOrDefault("bite");
+            eating.coin = sounds?.GetValueOrDefault("coin");
 
             var attach = root.AddComponent<QuorlAttachUI>();
             LookAnimations.Attach(root);
@@ -90,18 +91,9 @@ public static class BandTemplates
         return band;
     }
 
-    private static GameObject Child(Scene scene, GameObject parent, string name, int layer, Vector2 at)
-    {
-        var go = scene.CreateObject(name, parent.Transform);
-        go.Layer = layer;
-        go.Tag = "Quorl";
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        return go;
-    }
-
     private static GameObject Effect(Scene scene, GameObject parent, string name, int layer, Color tint)
     {
-        var fx = Child(scene, parent, name, layer, Vector2.Zero);
+        var fx = Child(parent, name, layer, Vector2.Zero);
         var sr = fx.AddComponent<SpriteRenderer>();
         sr.Look = "ui.ring";
         sr.Tint = tint;
@@ -110,7 +102,4 @@ public static class BandTemplates
         fx.SetActive(false);
         return fx;
     }
-
-    private static AudioClip? Clip(IReadOnlyDictionary<string, AudioClip>? sounds, string name) =>
-        sounds != null && sounds.TryGetValue(name, out var c) ? c : null;
 }

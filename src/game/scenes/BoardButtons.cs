@@ -11,9 +11,6 @@ public static class BoardButtons
 {
     public static readonly Vector2 Size = new(300, 110);
 
-    private static readonly Color Cream = Color.Hex("#fff4dc");
-    private static readonly Color Ink = Color.Hex("#2b1d14");
-
     /// A primary button centred on `at`, measured from the parent's `anchor` (its centre unless given).
     public static Button Primary(Transform parent, string name, string caption, Vector2 at,
         Vector2? size = null, Vector2? anchor = null) =>
@@ -41,11 +38,8 @@ public static class BoardButtons
         var img = badge.AddComponent<Image>();
         img.Look = LookCatalog.BadgeClip;
         img.RaycastTarget = false;
-        var text = UiLayout.Text(badge.Transform, "Label", "clip", 28 * k, anchor: new(0, 0), at: new Vector2(44, 4) * k,
-            size: new Vector2(80, 44) * k, align: TextAlign.Left);
-        text.Color = Cream;
-        text.Outline = 2;
-        text.OutlineColor = Ink;
+        UiKit.Label(badge.Transform, "Label", "clip", 28 * k, anchor: UiLayout.TopLeft, at: new Vector2(44, 4) * k,
+            size: new Vector2(80, 44) * k, align: TextAlign.Left, outline: 2);
         return badge;
     }
 
@@ -57,25 +51,13 @@ public static class BoardButtons
     private static Button Make(Transform parent, string name, string caption, Vector2 at, Vector2 size,
         Vector2? anchor, bool primary)
     {
-        var go = UiLayout.Node(parent, name, anchor: anchor ?? UiLayout.Centre, at: at, size: size, pivot: UiLayout.Centre);
-        go.AddComponent<Image>().Look = primary ? LookCatalog.Button : LookCatalog.ButtonSecondary;
-        var button = go.AddComponent<Button>();
+        var button = UiKit.Button(parent, name, primary ? LookCatalog.Button : LookCatalog.ButtonSecondary, anchor ?? UiLayout.Centre, at, size,
+            UiLayout.Centre);
         // The caption sits on the face, a little above the button's lip.
-        var label = UiLayout.Stretched(go.Transform, "Caption");
-        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -4);
-        var text = label.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = size.Y * 0.4f;
-        if (primary)
-        {
-            text.Color = Cream;
-            text.Outline = 4;
-            text.OutlineColor = Ink;
-        }
-        else
-        {
-            text.Color = Color.Hex("#5a4636");
-        }
+        if (primary) UiKit.Caption(button.Transform, caption, size.Y * 0.4f, outline: 4, lift: 4);
+        else UiKit.Caption(button.Transform, caption, size.Y * 0.4f, color: QuietCaption, outline: 0, lift: 4);
         return button;
     }
+
+    private static readonly Color QuietCaption = Color.Hex("#5a4636");
 }

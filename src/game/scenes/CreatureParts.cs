@@ -33,9 +33,6 @@ public static class CreatureParts
     public sealed record Side(BandTemplates.Band band, Hud hud, ScreenTouch touch, SpawnPoints points, Spawners spawners,
         ItemTemplates.Set items, Boards boards);
 
-    private static readonly Color Ink = Color.Hex("#2b1d14");
-    private static readonly Color Cream = Color.Hex("#fff4dc");
-
     /// Everything of the creature side, wired: the band at `bandPosition`, its HUD, touch surface, item spawners
     /// and end boards. The run side (GameController, pause panel) is reached through its instances.
     public static Side BuildAll(Scene scene, Vector3 bandPosition, IReadOnlyDictionary<string, AudioClip>? sounds = null,
@@ -86,31 +83,30 @@ public static class CreatureParts
 
             // Health: the heart, the bar (a loss chip behind the fill, a gain chip over it) and the label.
             var health = UiLayout.Node(t, "Health", anchor: new(0, 0), at: new(40, 16), size: new(560, 60)).Transform;
-            UiLayout.Image(health, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 8), size: new(500, 44), raycastTarget: false);
+            UiKit.Picture(health, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 8), size: new(500, 44));
             var fillAt = new Vector2(60, 14);
             var fillSize = new Vector2(488, 32);
-            var loss = UiLayout.Image(health, "Loss", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
+            var loss = UiKit.Picture(health, "Loss", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize);
             loss.FillMethod = FillMethod.Horizontal;
             loss.Visible = false;
-            var hFill = UiLayout.Image(health, "Fill", LookCatalog.BarHealth, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
+            var hFill = UiKit.Picture(health, "Fill", LookCatalog.BarHealth, anchor: new(0, 0), at: fillAt, size: fillSize);
             hFill.FillMethod = FillMethod.Horizontal;
-            var gain = UiLayout.Image(health, "Gain", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize, raycastTarget: false);
+            var gain = UiKit.Picture(health, "Gain", LookCatalog.BarChip, anchor: new(0, 0), at: fillAt, size: fillSize);
             gain.Visible = false;
-            var heart = UiLayout.Image(health, "Heart", LookCatalog.IconHeart, anchor: new(0, 0.5f), at: new(32, 0), size: new(64, 64), pivot: centre, raycastTarget: false);
-            var hText = HudText(UiLayout.Text(health, "Label", "80/80", 30, anchor: new(0, 0), at: new(54, 6), size: new(500, 44)));
-            var delta = HudText(UiLayout.Text(health, "Change", "", 34, anchor: new(0, 0), at: new(fillAt.X + 8, 8), size: new(120, 40),
-                font: FontKind.Title, align: TextAlign.Left));
+            var heart = UiKit.Picture(health, "Heart", LookCatalog.IconHeart, anchor: new(0, 0.5f), at: new(32, 0), size: new(64, 64), pivot: centre);
+            var hText = UiKit.Label(health, "Label", "80/80", 30, anchor: new(0, 0), at: new(54, 6), size: new(500, 44), outline: 4);
+            var delta = UiKit.Label(health, "Change", "", 34, anchor: new(0, 0), at: new(fillAt.X + 8, 8), size: new(120, 40),
+                font: FontKind.Title, align: TextAlign.Left, outline: 4);
             delta.Visible = false;
 
             // Mutation: its mark (where the heart is for health), the bar and the band's level on it.
             var mutation = UiLayout.Node(t, "Mutation", anchor: new(0, 0), at: new(40, 78), size: new(560, 42)).Transform;
-            var icon = UiLayout.Image(mutation, "Icon", LookCatalog.IconMutation, anchor: new(0, 0.5f), at: new(32, 0), size: new(48, 48), pivot: centre, raycastTarget: false);
-            UiLayout.Image(mutation, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 6), size: new(500, 30), raycastTarget: false);
-            var mFill = UiLayout.Image(mutation, "Fill", LookCatalog.BarMutation, anchor: new(0, 0), at: new(59, 11), size: new(490, 20), raycastTarget: false);
+            var icon = UiKit.Picture(mutation, "Icon", LookCatalog.IconMutation, anchor: new(0, 0.5f), at: new(32, 0), size: new(48, 48), pivot: centre);
+            UiKit.Picture(mutation, "Back", LookCatalog.BarBack, anchor: new(0, 0), at: new(54, 6), size: new(500, 30));
+            var mFill = UiKit.Picture(mutation, "Fill", LookCatalog.BarMutation, anchor: new(0, 0), at: new(59, 11), size: new(490, 20));
             mFill.FillMethod = FillMethod.Horizontal;
             mFill.FillAmount = 0;
-            var level = HudText(UiLayout.Text(mutation, "Level", "Level 1", 22, anchor: new(0, 0), at: new(54, 6), size: new(500, 30)));
-            level.Outline = 3;
+            var level = UiKit.Label(mutation, "Level", "Level 1", 22, anchor: new(0, 0), at: new(54, 6), size: new(500, 30), outline: 3);
 
             var levelUps = canvas.AddComponent<CenterUIController>();
 
@@ -140,7 +136,7 @@ public static class CreatureParts
         {
             var canvas = UiLayout.Canvas(scene, "Touch Surface", -100, GameLayers.UI);
             var img = canvas.AddComponent<Image>();
-            img.Look = "ui.white";
+            img.Look = LookCatalog.White;
             img.Color = Color.Clear;
             touch = canvas.AddComponent<ScreenTouch>();
             touch.lm = lm;
@@ -203,17 +199,17 @@ public static class CreatureParts
             // The revive panel's own object stays active so that it is the scene's instance from the start.
             var holder = UiLayout.Stretched(t, "Revive Panel");
             var revive = holder.AddComponent<RevivePanel>();
-            var reviveBoard = Board(scene, holder.Transform, "Revive Offer", "Revive?");
+            var reviveBoard = UiKit.Board(holder.Transform, "Revive Offer", "Revive?");
             var revivePanelT = reviveBoard.Find("Panel")!.Transform;
-            var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -10), 190, Color.Hex("#ffd166"), Color.Hex("#e6cfa6"));
-            var seconds = HudText(UiLayout.Text(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190)));
+            var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -10), 190, Palette.Gold, Color.Hex("#e6cfa6"));
+            var seconds = UiKit.Label(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190), outline: 4);
             seconds.Font = FontKind.Title;
             // Revive, the box and triple gold pay at once, with no clip: plain primary buttons, no badge.
             var reviveButton = BoardButtons.Primary(revivePanelT, "Revive", "Revive", new(-170, 190));
             var declineButton = BoardButtons.Secondary(revivePanelT, "Decline", "End run", new(170, 190));
 
-            var boxBoardGo = Board(scene, t, "Gift Box Board", "You ate a gift box!");
-            UiLayout.Image(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170), raycastTarget: false);
+            var boxBoardGo = UiKit.Board(t, "Gift Box Board", "You ate a gift box!");
+            UiKit.Picture(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170));
             var boxBoard = boxBoardGo.AddComponent<Box>();
             var openBox = BoardButtons.Primary(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
             var skipBox = BoardButtons.Secondary(boxBoardGo.Find("Panel")!.Transform, "Skip", "To results", new(170, 190));
@@ -221,21 +217,20 @@ public static class CreatureParts
             var gifts = GiftBoardParts.Build(scene, t, onShop: false, conclusionBoard: null, sounds);
             var gift = gifts.board;
 
-            var conclusionGo = Board(scene, t, "Conclusion Board", "Run over");
+            var conclusionGo = UiKit.Board(t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
-            UiLayout.Image(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -50), size: new(80, 80), raycastTarget: false);
-            var distanceText = HudText(UiLayout.Text(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -50), size: new(300, 80)));
-            UiLayout.Image(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, 60), size: new(80, 80), raycastTarget: false);
-            var goldText = HudText(UiLayout.Text(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, 60), size: new(300, 80)));
-            var loadingBack = UiLayout.Image(panel, "Loading", "ui.bar.back", anchor: new(0.5f, 1f), at: new(0, -40), size: new(600, 30), raycastTarget: false);
-            var loadingFill = UiLayout.Image(loadingBack.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(590, 20), raycastTarget: false);
+            UiKit.Picture(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -50), size: new(80, 80));
+            var distanceText = UiKit.Label(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -50), size: new(300, 80), outline: 4);
+            UiKit.Picture(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, 60), size: new(80, 80));
+            var goldText = UiKit.Label(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, 60), size: new(300, 80), outline: 4);
+            var loadingBack = UiKit.Picture(panel, "Loading", "ui.bar.back", anchor: new(0.5f, 1f), at: new(0, -40), size: new(600, 30));
+            var loadingFill = UiKit.Picture(loadingBack.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(590, 20));
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
             // Over the title's right end, tilted a little, as a stamp on the board.
-            var record = HudText(UiLayout.Text(panel, "New Record", "New record!", 58, anchor: new(0.5f, 0), at: new(250, 10), size: new(420, 90),
-                font: FontKind.Title));
-            record.Color = Color.Hex("#ffd166");
+            var record = UiKit.Label(panel, "New Record", "New record!", 58, anchor: new(0.5f, 0), at: new(250, 10), size: new(420, 90),
+                font: FontKind.Title, color: Palette.Gold, outline: 4);
             record.GameObject.SetActive(false);
             var triple = BoardButtons.Primary(panel, "Triple", "Triple gold", new(-170, 190));
             var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));
@@ -281,32 +276,6 @@ public static class CreatureParts
                 conclusion, back, triple, gifts);
         });
         return boards;
-    }
-
-    // ---- small UI helpers ----
-
-    /// The boards' and the HUD's text style: cream letters with a dark outline.
-    private static Text HudText(Text text)
-    {
-        text.Color = Cream;
-        text.Outline = 4;
-        text.OutlineColor = Ink;
-        return text;
-    }
-
-    /// A hidden full-screen board: a dimmer that swallows the pointer and a panel with a title.
-    private static GameObject Board(Scene scene, Transform parent, string name, string title)
-    {
-        var board = UiLayout.Stretched(parent, name);
-        var dim = board.AddComponent<Image>();
-        dim.Look = "ui.white";
-        // The house dimmer, as the pause panel and the gift boards have it.
-        dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
-        var panel = UiLayout.Node(board.Transform, "Panel", anchor: new(0.5f, 0.5f), size: new(900, 600));
-        panel.AddComponent<Image>().Look = "ui.panel";
-        var t = HudText(UiLayout.Text(panel.Transform, "Title", title, 72, anchor: new(0.5f, 0), at: new(0, 70), size: new(820, 110), pivot: new(0.5f, 0.5f)));
-        t.Font = FontKind.Title;
-        return board;
     }
 
     private static Transform Point(Scene scene, GameObject parent, string name, Vector2 at)

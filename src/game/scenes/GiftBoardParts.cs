@@ -10,8 +10,6 @@ public static class GiftBoardParts
     public sealed record GiftBoard(GameObject board, GiftController controller, GiftCard[] cards, Button[] cardButtons);
 
     public const float CardSpacing = 330f;
-    private static readonly Color Cream = Color.Hex("#fff4dc");
-    private static readonly Color InkText = Color.Hex("#2b1d14");
 
     /// A hidden board under `parent`. `conclusionBoard` is the run's (null in the cage).
     public static GiftBoard Build(Scene scene, Transform parent, bool onShop, GameObject? conclusionBoard,
@@ -20,19 +18,14 @@ public static class GiftBoardParts
         GiftBoard result = null!;
         scene.Build(() =>
         {
-            var board = UiLayout.Node(parent, onShop ? "Gift Board" : "Gift Holder", anchor: Vector2.Zero);
-            board.GetComponent<RectTransform>()!.Stretch();
-            var dim = board.AddComponent<Image>();
-            dim.Look = LookCatalog.White;
-            dim.Color = Color.Hex("#1a1020").WithAlpha(0.72f);
-            var title = Label(scene, board.Transform, "Title", "Your gifts!", new(0, -330), new(1200, 130), 104);
-            title.Font = FontKind.Title;
-            title.Color = Color.Hex("#ffd166");
-            Label(scene, board.Transform, "Hint", "Tap each card to turn it over", new(0, 300), new(1200, 70), 44);
+            var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.72f);
+            UiKit.Label(board.Transform, "Title", "Your gifts!", 104, at: new(0, -330), size: new(1200, 130), font: FontKind.Title,
+                color: Palette.Gold);
+            UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));
 
             // The box bursts open in the middle, then the cards pop in where it was.
-            var rays = Img(scene, board.Transform, "Burst Rays", GiftLooks.Burst, new(0, 10), new(640, 640));
-            var box = Img(scene, board.Transform, "Opening Box", GiftLooks.CageBox, new(0, 10), new(260, 260));
+            var rays = UiKit.Picture(board.Transform, "Burst Rays", GiftLooks.Burst, at: new(0, 10), size: new(640, 640));
+            var box = UiKit.Picture(board.Transform, "Opening Box", GiftLooks.CageBox, at: new(0, 10), size: new(260, 260));
             var burst = board.AddComponent<GiftBoxBurst>();
             burst.box = box;
             burst.rays = rays;
@@ -51,7 +44,7 @@ public static class GiftBoardParts
             var buttons = new Button[4];
             for (int i = 0; i < 4; i++)
             {
-                var (card, button) = Card(scene, board.Transform, i, onShop);
+                var (card, button) = Card(board.Transform, i, onShop);
                 cards[i] = card;
                 buttons[i] = button;
                 button.AddListener(() =>
@@ -71,34 +64,28 @@ public static class GiftBoardParts
         return result;
     }
 
-    private static (GiftCard, Button) Card(Scene scene, Transform board, int i, bool onShop)
+    private static (GiftCard, Button) Card(Transform board, int i, bool onShop)
     {
         float x = (i - 1.5f) * CardSpacing;
-        var go = UiLayout.Node(board, $"Card {i}", anchor: new(0.5f, 0.5f), at: new(x, 10), size: new(GiftLooks.CardW, GiftLooks.CardH), pivot: new(0.5f, 0.5f));
-        var back = go.AddComponent<Image>();
-        back.Look = GiftLooks.CardBack;
-        var button = go.AddComponent<Button>();
+        var button = UiKit.Button(board, $"Card {i}", GiftLooks.CardBack, at: new(x, 10), size: new(GiftLooks.CardW, GiftLooks.CardH));
+        var go = button.GameObject;
         var anim = go.AddComponent<Animator>();
         anim.UnscaledTime = true;
         anim.Controller = new GiftCardAnimation();
         anim.SetFloat("Order", i);
 
-        var face = UiLayout.Node(go.Transform, "Face", anchor: Vector2.Zero);
-        face.GetComponent<RectTransform>()!.Stretch();
-        var layer = Img(scene, face.Transform, "Layer", GiftLooks.Fronts[0], Vector2.Zero, Vector2.Zero);
-        layer.GetComponent<RectTransform>()!.Stretch();
-        Img(scene, face.Transform, "Burst", GiftLooks.Burst, new(0, -80), new(300, 300));
-        var icon = Img(scene, face.Transform, "Icon", GiftLooks.Gold, new(0, -82), new(150, 150));
+        var face = UiLayout.Stretched(go.Transform, "Face");
+        var layer = UiKit.Picture(face.Transform, "Layer", GiftLooks.Fronts[0]);
+        layer.RectTransform!.Stretch();
+        UiKit.Picture(face.Transform, "Burst", GiftLooks.Burst, at: new(0, -80), size: new(300, 300));
+        var icon = UiKit.Picture(face.Transform, "Icon", GiftLooks.Gold, at: new(0, -82), size: new(150, 150));
         icon.PreserveAspect = true;
         var stars = UiLayout.Node(face.Transform, "Stars", anchor: new(0.5f, 0.5f), at: new(0, 20), size: new(240, 46), pivot: new(0.5f, 0.5f));
         for (int s = 0; s < 5; s++)
-            Img(scene, stars.Transform, $"Star {s}", GiftLooks.StarEmpty, new((s - 2) * 46, 0), new(44, 44));
-        var name = Label(scene, face.Transform, "Name", "", new(-4, 82), new(240, 90), 32);
-        name.Color = InkText;
-        name.Outline = 0;
-        Img(scene, face.Transform, "Coin", LookCatalog.IconGold, new(-62, 140), new(46, 46));
-        var value = Label(scene, face.Transform, "Value", "0", new(34, 140), new(130, 56), 40);
-        value.Alignment = TextAlign.Left;
+            UiKit.Picture(stars.Transform, $"Star {s}", GiftLooks.StarEmpty, at: new((s - 2) * 46, 0), size: new(44, 44));
+        var name = UiKit.Label(face.Transform, "Name", "", 32, at: new(-4, 82), size: new(240, 90), color: Palette.Ink, outline: 0);
+        UiKit.Picture(face.Transform, "Coin", LookCatalog.IconGold, at: new(-62, 140), size: new(46, 46));
+        var value = UiKit.Label(face.Transform, "Value", "0", 40, at: new(34, 140), size: new(130, 56), align: TextAlign.Left);
         face.SetActive(false);
 
         var card = go.AddComponent<GiftCard>();
@@ -111,10 +98,4 @@ public static class GiftBoardParts
         card.onShop = onShop;
         return (card, button);
     }
-
-    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 at, Vector2 size) =>
-        UiLayout.Image(parent, name, look, at: at, size: size, raycastTarget: false);
-
-    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 at, Vector2 size, float fontSize) =>
-        UiLayout.Text(parent, name, value, fontSize, at: at, size: size, color: Cream, outline: 4, outlineColor: InkText);
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quorl.Platform;
+using static Quorl.Game.SceneNodes;
 
 namespace Quorl.Game;
 
 /// What mutations grow on the band (shooters, horn, resolve, tail, tongue, spikes, balls, badges, the summoned band
-/// and the ultralisk), the projectiles they fire, and the mutation board with its three cards. Everything an ability
-/// shows starts hidden; the band's vitals find the ability components among its children at the first frame.
+/// and the ultralisk) and the projectiles they fire. Everything an ability shows starts hidden; the band's vitals
+/// find the ability components among its children at the first frame.
 public static class MutationTemplates
 {
     public sealed record Projectiles(Template spine, Template locust, Template plasma);
@@ -25,13 +26,6 @@ public static class MutationTemplates
         GameObject summonedBand,
         GameObject speedLines,
         Projectiles projectiles);
-
-    public sealed record Board(
-        GameObject canvas,
-        GameObject board,
-        CenterUIController levels,
-        MutationCardController cards,
-        MutationCard[] faces);
 
     public const float SpineSpeed = 8f;
     public const float HedgehogInterval = 2f;
@@ -88,20 +82,20 @@ public static class MutationTemplates
         public QuorlStatsController Stats => Band.stats;
         public GameObject EnemySample => Band.mouthPoint.GameObject;
         public static LayerMask Enemies => LayerMask.Of(GameLayers.Enemy);
-        public AudioClip? Clip(string name) => MutationTemplates.Clip(Sounds, name);
+        public AudioClip? Clip(string name) => Sounds?.GetValueOrDefault(name);
     }
 
     // Spines fly toward markers around the band, most of them forward and down, where soldiers walk.
     private static HedgeHodShoot Hedgehog(Parts on)
     {
-        var hedge = Child(on.Scene, on.Root, "Hedgehog", GameLayers.Quorl, Vector2.Zero);
+        var hedge = Child(on.Root, "Hedgehog", GameLayers.Quorl, Vector2.Zero);
         var hhs = hedge.AddComponent<HedgeHodShoot>();
         hhs.spineBullet = on.Shots.spine;
         hhs.attackSpeed = HedgehogInterval;
         hhs.attackPoint = hedge.Transform;
         float[] angles = [-75, -58, -44, -32, -20, -9, 3, 15, 30, 52, 140, 200];
         hhs.directionIndicators = angles
-            .Select((a, i) => Child(on.Scene, hedge, $"Direction {i}", GameLayers.Quorl, Polar(10f, a)).Transform).ToArray();
+            .Select((a, i) => Child(hedge, $"Direction {i}", GameLayers.Quorl, Angles.Polar(10f, a)).Transform).ToArray();
         hhs.source = on.Source;
         hhs.shootSound = on.Clip(SoundCatalog.Spine);
         return hhs;
@@ -110,9 +104,9 @@ public static class MutationTemplates
     // The locust perches on the band's back and rears up before it sends a locust.
     private static LocusShooter Locust(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Locust Shooter", GameLayers.Quorl, new Vector2(-0.35f, 0.55f));
+        var go = Child(on.Root, "Locust Shooter", GameLayers.Quorl, new Vector2(-0.35f, 0.55f));
         var ls = go.AddComponent<LocusShooter>();
-        var perch = Sprite(on.Scene, go, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
+        var perch = Sprite(go, "Perch", MutationLooks.LocustPerch, 83, Vector2.Zero);
         ls.anim = perch.GameObject.AddComponent<Animator>();
         ls.icon = Hidden(perch.GameObject);
         ls.locusBullet = on.Shots.locust;
@@ -127,9 +121,9 @@ public static class MutationTemplates
     // The overseer floats above and behind, firing its fan from where it hovers.
     private static OverseerShooter Overseer(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Overseer", GameLayers.Quorl, new Vector2(-0.5f, 1.35f));
+        var go = Child(on.Root, "Overseer", GameLayers.Quorl, new Vector2(-0.5f, 1.35f));
         var oss = go.AddComponent<OverseerShooter>();
-        var eye = Sprite(on.Scene, go, "Overseer Body", MutationLooks.Overseer, 83, Vector2.Zero);
+        var eye = Sprite(go, "Overseer Body", MutationLooks.Overseer, 83, Vector2.Zero);
         oss.anim = eye.GameObject.AddComponent<Animator>();
         oss.overseer = Hidden(eye.GameObject);
         oss.plasmaBullet = on.Shots.plasma;
@@ -144,16 +138,16 @@ public static class MutationTemplates
     // The horn: three hit zones ahead of the mouth, one horn picture per level.
     private static Unicorn Horn(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Unicorn", GameLayers.Quorl, Vector2.Zero);
+        var go = Child(on.Root, "Unicorn", GameLayers.Quorl, Vector2.Zero);
         var uni = go.AddComponent<Unicorn>();
         uni.attackPoints = UnicornZones
-            .Select((z, i) => Child(on.Scene, go, $"Zone {i}", GameLayers.Quorl, new Vector2(z.X, z.Y)).Transform).ToArray();
+            .Select((z, i) => Child(go, $"Zone {i}", GameLayers.Quorl, new Vector2(z.X, z.Y)).Transform).ToArray();
         uni.size = (Vector2[])UnicornSizes.Clone();
         uni.whatIsEnemy = Parts.Enemies;
-        var anchor = Child(on.Scene, go, "Horns", GameLayers.Quorl, new Vector2(0.62f, 0.3f));
+        var anchor = Child(go, "Horns", GameLayers.Quorl, new Vector2(0.62f, 0.3f));
         uni.anim = anchor.AddComponent<Animator>();
         uni.hornIcons = Enumerable.Range(0, 3)
-            .Select(i => Hidden(Sprite(on.Scene, anchor, $"Horn {i}", MutationLooks.Horn(i), 81, Vector2.Zero).GameObject)).ToArray();
+            .Select(i => Hidden(Sprite(anchor, $"Horn {i}", MutationLooks.Horn(i), 81, Vector2.Zero).GameObject)).ToArray();
         uni.source = on.Source;
         uni.strikeSound = on.Clip(SoundCatalog.Horn);
         return uni;
@@ -162,9 +156,9 @@ public static class MutationTemplates
     // Resolve: a golden bubble round the band while it holds.
     private static Resolve ResolveBubble(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Resolve", GameLayers.Quorl, Vector2.Zero);
+        var go = Child(on.Root, "Resolve", GameLayers.Quorl, Vector2.Zero);
         var res = go.AddComponent<Resolve>();
-        var bubble = Sprite(on.Scene, go, "Bubble", MutationLooks.ResolveBubble, 86, new Vector2(-0.15f, 0f));
+        var bubble = Sprite(go, "Bubble", MutationLooks.ResolveBubble, 86, new Vector2(-0.15f, 0f));
         bubble.GameObject.AddComponent<Animator>();
         res.display = Hidden(bubble.GameObject);
         res.lsc = on.Stats;
@@ -177,13 +171,13 @@ public static class MutationTemplates
     // to a point the mouth never touches would hover there for the rest of the run.
     private static MagneticTail Tail(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Magnetic Tail", GameLayers.Quorl, new Vector2(0.6f, 0f));
+        var go = Child(on.Root, "Magnetic Tail", GameLayers.Quorl, new Vector2(0.6f, 0f));
         var mt = go.AddComponent<MagneticTail>();
         mt.whatIsItem = LayerMask.Of(GameLayers.Coin) | LayerMask.Of(GameLayers.Food);
-        var tails = Child(on.Scene, go, "Tails", GameLayers.Quorl, new Vector2(-1.55f, -0.1f));
+        var tails = Child(go, "Tails", GameLayers.Quorl, new Vector2(-1.55f, -0.1f));
         mt.anim = tails.AddComponent<Animator>();
         mt.icons = Enumerable.Range(0, 3)
-            .Select(i => Hidden(Sprite(on.Scene, tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
+            .Select(i => Hidden(Sprite(tails, $"Tail {i}", MutationLooks.Tail(i), 75, Vector2.Zero).GameObject)).ToArray();
         mt.source = on.Source;
         mt.pullSound = on.Clip(SoundCatalog.TailPull);
         return mt;
@@ -192,12 +186,12 @@ public static class MutationTemplates
     // The tongue: a base that turns, a piece that stretches and a tip that keeps its size.
     private static Tongue TongueParts(Parts on)
     {
-        var go = Child(on.Scene, on.Root, "Tongue", GameLayers.Quorl, new Vector2(0.62f, -0.08f));
+        var go = Child(on.Root, "Tongue", GameLayers.Quorl, new Vector2(0.62f, -0.08f));
         var tongue = go.AddComponent<Tongue>();
-        var head = Sprite(on.Scene, go, "Head", MutationLooks.TongueHead, 82, Vector2.Zero);
-        var middle = Sprite(on.Scene, head.GameObject, "Middle", MutationLooks.TongueMiddle, 82, Vector2.Zero);
-        var last = Sprite(on.Scene, middle.GameObject, "Last", MutationLooks.TongueTip, 83, new Vector2(TonguePiece, 0f));
-        var check = Child(on.Scene, last.GameObject, "Check Point", GameLayers.Quorl, new Vector2(0.14f, 0f));
+        var head = Sprite(go, "Head", MutationLooks.TongueHead, 82, Vector2.Zero);
+        var middle = Sprite(head.GameObject, "Middle", MutationLooks.TongueMiddle, 82, Vector2.Zero);
+        var last = Sprite(middle.GameObject, "Last", MutationLooks.TongueTip, 83, new Vector2(TonguePiece, 0f));
+        var check = Child(last.GameObject, "Check Point", GameLayers.Quorl, new Vector2(0.14f, 0f));
         tongue.headPart = head.Transform;
         tongue.middlePart = middle.Transform;
         tongue.lastPart = last.Transform;
@@ -216,14 +210,14 @@ public static class MutationTemplates
     // Orbiting spikes hit soldiers, one more per level.
     private static GameObject[] Spikes(Parts on)
     {
-        var orbit = Child(on.Scene, on.Root, "Spike Orbit", GameLayers.QuorlShot, new Vector2(-0.1f, 0f));
+        var orbit = Child(on.Root, "Spike Orbit", GameLayers.QuorlShot, new Vector2(-0.1f, 0f));
         orbit.AddComponent<Orbit>().degreesPerSecond = 200f;
         var spikes = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var sp = Child(on.Scene, orbit, $"Spike {i}", GameLayers.QuorlShot, Polar(1.45f, 120f * i));
+            var sp = Child(orbit, $"Spike {i}", GameLayers.QuorlShot, Angles.Polar(1.45f, 120f * i));
             sp.Tag = "Untagged";
-            Sprite(on.Scene, sp, "Look", MutationLooks.Spike, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+            Sprite(sp, "Look", MutationLooks.Spike, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
             Trigger(sp, 0.28f);
             var spiky = sp.AddComponent<Spiky>();
             spiky.sample = on.EnemySample;
@@ -237,14 +231,14 @@ public static class MutationTemplates
     // Defence balls stop the army's bullets (they look for the tag), one more per level.
     private static GameObject[] DefenceBalls(Parts on)
     {
-        var orbit = Child(on.Scene, on.Root, "Ball Orbit", GameLayers.Quorl, new Vector2(-0.1f, 0f));
+        var orbit = Child(on.Root, "Ball Orbit", GameLayers.Quorl, new Vector2(-0.1f, 0f));
         orbit.AddComponent<Orbit>().degreesPerSecond = -140f;
         var balls = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var b = Child(on.Scene, orbit, $"Defence Ball {i}", GameLayers.Quorl, Polar(1.05f, 60f + 120f * i));
+            var b = Child(orbit, $"Defence Ball {i}", GameLayers.Quorl, Angles.Polar(1.05f, 60f + 120f * i));
             b.Tag = "BlockBall";
-            Sprite(on.Scene, b, "Look", MutationLooks.Ball, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
+            Sprite(b, "Look", MutationLooks.Ball, 84, Vector2.Zero).GameObject.AddComponent<Animator>();
             Trigger(b, 0.3f);
             b.AddComponent<BlockBall>();
             balls[i] = Hidden(b);
@@ -256,8 +250,8 @@ public static class MutationTemplates
     private static void Badges(Parts on)
     {
         var stats = on.Stats;
-        var armor = Sprite(on.Scene, on.Root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
-        var hedge = Sprite(on.Scene, on.Root, "Hedgehog Badge", null, 81, new Vector2(-0.5f, 0.66f));
+        var armor = Sprite(on.Root, "Armor Badge", null, 82, new Vector2(-0.62f, 0.5f));
+        var hedge = Sprite(on.Root, "Hedgehog Badge", null, 81, new Vector2(-0.5f, 0.66f));
         stats.armorHolder = armor;
         stats.armorIcon = [MutationLooks.ArmorBadge(0), MutationLooks.ArmorBadge(1), MutationLooks.ArmorBadge(2)];
         stats.hedgeHolder = hedge;
@@ -265,21 +259,21 @@ public static class MutationTemplates
         Hidden(armor.GameObject);
         Hidden(hedge.GameObject);
         stats.resPacks = Enumerable.Range(0, 3)
-            .Select(i => Hidden(Sprite(on.Scene, on.Root, $"Resistance Pack {i}", MutationLooks.ResistBadge(i), 73, new Vector2(-0.85f, 0.2f)).GameObject))
+            .Select(i => Hidden(Sprite(on.Root, $"Resistance Pack {i}", MutationLooks.ResistBadge(i), 73, new Vector2(-0.85f, 0.2f)).GameObject))
             .ToArray();
     }
 
     // The ultralisk the band rides: under it, with a wide mouth of its own ahead.
     private static UltraliskEating UltraliskRide(Parts on)
     {
-        var ultra = Child(on.Scene, on.Root, "Ultralisk", GameLayers.Quorl, new Vector2(0.1f, -0.95f));
-        Sprite(on.Scene, ultra, "Body", MutationLooks.Ultralisk, 70, Vector2.Zero);
+        var ultra = Child(on.Root, "Ultralisk", GameLayers.Quorl, new Vector2(0.1f, -0.95f));
+        Sprite(ultra, "Body", MutationLooks.Ultralisk, 70, Vector2.Zero);
         var anim = ultra.AddComponent<Animator>();
-        var mouth = Child(on.Scene, ultra, "Ultralisk Mouth", GameLayers.Quorl, new Vector2(1.7f, 0.1f));
+        var mouth = Child(ultra, "Ultralisk Mouth", GameLayers.Quorl, new Vector2(1.7f, 0.1f));
         Trigger(mouth, 1.1f);
         // Its own mouth point, well clear of the band's mouth: what it swallows must not slide on into the band's
         // trigger and be eaten (and paid) a second time. On the soldiers' layer, which is what it bites.
-        var gulp = Child(on.Scene, mouth, "Ultralisk Mouth Point", GameLayers.Enemy, new Vector2(-0.3f, -0.6f));
+        var gulp = Child(mouth, "Ultralisk Mouth Point", GameLayers.Enemy, new Vector2(-0.3f, -0.6f));
         var ue = mouth.AddComponent<UltraliskEating>();
         ue.stats = on.Stats;
         ue.mouthPoint = gulp.Transform;
@@ -295,11 +289,11 @@ public static class MutationTemplates
     // The summoned band: more members flying alongside.
     private static GameObject SummonedBand(Parts on)
     {
-        var summoned = Child(on.Scene, on.Root, "Quorl Band", GameLayers.Quorl, Vector2.Zero);
+        var summoned = Child(on.Root, "Quorl Band", GameLayers.Quorl, Vector2.Zero);
         Vector2[] spots = [new(-1.5f, 0.9f), new(-1.9f, -0.2f), new(-1.3f, -1.0f), new(0.9f, 1.05f), new(1.3f, -0.95f), new(-0.4f, 1.25f)];
         for (int i = 0; i < spots.Length; i++)
         {
-            var m = Child(on.Scene, summoned, $"Summoned {i}", GameLayers.Quorl, spots[i]);
+            var m = Child(summoned, $"Summoned {i}", GameLayers.Quorl, spots[i]);
             var sr = m.AddComponent<SpriteRenderer>();
             sr.Look = LookCatalog.MemberColours[(i + 1) % LookCatalog.MemberColours.Count];
             sr.SortingOrder = 72 + i % 3;
@@ -316,7 +310,7 @@ public static class MutationTemplates
         var lines = on.Scene.CreateObject("Speed Lines");
         for (int i = 0; i < 12; i++)
         {
-            var l = Sprite(on.Scene, lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
+            var l = Sprite(lines, $"Line {i}", MutationLooks.SpeedLine, 2, new Vector2(-9f + (i * 7.3f) % 18f, -4.6f + i * 0.8f));
             l.Tint = Color.White.WithAlpha(0.75f + 0.06f * (i % 4));
         }
         lines.AddComponent<Animator>();
@@ -335,11 +329,11 @@ public static class MutationTemplates
     public static Projectiles MakeProjectiles(GameObject enemySample, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         var enemies = LayerMask.Of(enemySample.Layer);
-        var spine = new Template("Spine", go => Shot(go, MutationLooks.Spine, enemies, SpineSpeed, Clip(sounds, SoundCatalog.SpineHit)));
+        var spine = new Template("Spine", go => Shot(go, MutationLooks.Spine, enemies, SpineSpeed, sounds?.GetValueOrDefault(SoundCatalog.SpineHit)));
         var locust = new Template("Locust", go =>
         {
             // A locust has no lifetime of its own: one that missed is cleared once it is far off the field.
-            Shot(go, MutationLooks.Locust, enemies, 5f, Clip(sounds, SoundCatalog.SpineHit));
+            Shot(go, MutationLooks.Locust, enemies, 5f, sounds?.GetValueOrDefault(SoundCatalog.SpineHit));
             go.GetComponent<SpineBullet>()!.clearOffField = true;
         });
         var plasma = new Template("Plasma Bolt", go =>
@@ -357,7 +351,7 @@ public static class MutationTemplates
             var pb = go.AddComponent<PlasmaBullet>();
             pb.sample = enemySample;
             pb.source = go.GetComponent<AudioSource>();
-            pb.hitSound = Clip(sounds, SoundCatalog.PlasmaHit);
+            pb.hitSound = sounds?.GetValueOrDefault(SoundCatalog.PlasmaHit);
             LookAnimations.Attach(go);
         });
         return new Projectiles(spine, locust, plasma);
@@ -399,136 +393,9 @@ public static class MutationTemplates
         LookAnimations.Attach(go);
     }
 
-    // ---- the mutation board ----
-
-    public static readonly Vector2 CardSize = new(440, 620);
-    public const float CardGap = 500f;
-
-    /// The board with its three cards, hidden, on a canvas above the HUD, the pause panel and the tutorial and below
-    /// the end boards; the queue of owed level-ups is `levels` (the HUD's), and the card table is a fresh copy of `table`.
-    public static Board BuildBoard(Scene scene, CenterUIController levels, QuorlStatsController band, CardTable? table = null,
-        IReadOnlyDictionary<string, AudioClip>? sounds = null)
-    {
-        table ??= CardTable.Default;
-        Board built = null!;
-        scene.Build(() =>
-        {
-            var canvas = UiLayout.Canvas(scene, "Mutation Board", 45, GameLayers.UI);
-            var source = canvas.AddComponent<AudioSource>();
-            var controller = canvas.AddComponent<MutationCardController>();
-            controller.cardData = table.NewCardData();
-            controller.source = source;
-            controller.dealSound = Clip(sounds, SoundCatalog.CardDeal);
-
-            var board = UiLayout.Stretched(canvas.Transform, "Board");
-            var dim = board.AddComponent<Image>();
-            dim.Look = LookCatalog.White;
-            dim.Color = Color.Hex("#1b1030").WithAlpha(0.7f);
-            var title = Label(board.Transform, "Title", "Choose a mutation", 84, anchor: new(0.5f, 0f), at: new(0, 205), size: new(1400, 130),
-                font: FontKind.Title);
-            title.Color = Color.Hex("#ffd166");
-
-            var faces = new MutationCard[3];
-            for (int i = 0; i < 3; i++) faces[i] = Card(board.Transform, i, band, source, sounds);
-            controller.mcs = faces;
-            levels.mutationBoard = board;
-            levels.source ??= source;
-            levels.levelUpSound ??= Clip(sounds, SoundCatalog.LevelUp);
-            board.SetActive(false);
-            built = new Board(canvas, board, levels, controller, faces);
-        });
-        return built;
-    }
-
-    private static MutationCard Card(Transform parent, int index, QuorlStatsController band, AudioSource source,
-        IReadOnlyDictionary<string, AudioClip>? sounds)
-    {
-        // The highlight lies behind its card: a sibling made first, since a node's children draw over it.
-        var at = new Vector2((index - 1) * CardGap, 75);
-        var glow = UiLayout.Image(parent, $"Highlight {index}", MutationLooks.CardGlow, at: at, size: CardSize + new Vector2(120, 120),
-            raycastTarget: false);
-        var go = UiLayout.Node(parent, $"Card {index}", at: at, size: CardSize);
-        var glowAnim = glow.GameObject.AddComponent<Animator>();
-        glowAnim.UnscaledTime = true;
-        glowAnim.Controller = new CardGlowAnimation();
-        glow.Visible = false;
-        var back = go.AddComponent<Image>();
-        back.Look = MutationLooks.CardBack;
-        var card = go.AddComponent<MutationCard>();
-        var anim = go.AddComponent<Animator>();
-        anim.UnscaledTime = true;
-        anim.Controller = new CardAnimation();
-
-        var holder = UiLayout.Node(go.Transform, "Face", size: CardSize);
-        var icon = UiLayout.Image(holder.Transform, "Icon", null, at: new(0, -120), size: new(230, 230), raycastTarget: false);
-        var name = Label(holder.Transform, "Name", "", 40, at: new(0, 50), size: new(410, 70), font: FontKind.Title);
-        var description = Label(holder.Transform, "Description", "", 30, at: new(0, 150), size: new(380, 120));
-        description.Color = Color.Hex("#4a3240");
-        description.Outline = 0;
-        var levelText = Label(holder.Transform, "Level", "Level 1", 34, at: new(0, 258), size: new(300, 56));
-        levelText.Color = Color.Hex("#fff4dc");
-
-        var fold = UiLayout.Image(go.Transform, "Fold", MutationLooks.CardFold(0), size: CardSize, raycastTarget: false);
-        var foldAnim = fold.GameObject.AddComponent<Animator>();
-        // In game time, like the wait that puts the fold away: in real time it would vanish half-way through.
-        foldAnim.UnscaledTime = false;
-        foldAnim.Controller = new CardFoldAnimation();
-        fold.GameObject.SetActive(false);
-
-        card.index = index;
-        card.icons = icon;
-        card.nameText = name;
-        card.descriptionText = description;
-        card.levelText = levelText;
-        card.background = back;
-        card.VFX = glow;
-        card.lsc = band;
-        card.cardFold = fold.GameObject;
-        card.holder = holder;
-        card.anim = anim;
-        card.source = source;
-        card.chooseSound = Clip(sounds, SoundCatalog.CardChoose);
-        card.foldSound = Clip(sounds, SoundCatalog.CardFold);
-        return card;
-    }
-
-    // ---- small helpers ----
-
-    private static Text Label(Transform parent, string name, string value, float fontSize, Vector2? anchor = null, Vector2 at = default,
-        Vector2 size = default, FontKind font = FontKind.Text) =>
-        UiLayout.Text(parent, name, value, fontSize, anchor, at, size, pivot: UiLayout.Centre, font: font,
-            color: Color.Hex("#fff4dc"), outline: 4, outlineColor: Color.Hex("#2b1d14"));
-
-    private static GameObject Child(Scene scene, GameObject parent, string name, int layer, Vector2 at)
-    {
-        var go = scene.CreateObject(name, parent.Transform);
-        go.Layer = layer;
-        go.Tag = parent.Tag;
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        return go;
-    }
-
-    private static SpriteRenderer Sprite(Scene scene, GameObject parent, string name, string? look, int order, Vector2 at)
-    {
-        var go = Child(scene, parent, name, parent.Layer, at);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Look = look;
-        sr.SortingOrder = order;
-        return sr;
-    }
-
     private static GameObject Hidden(GameObject go)
     {
         go.SetActive(false);
         return go;
     }
-
-    private static Vector2 Polar(float r, float degrees)
-    {
-        float a = degrees * MathF.PI / 180f;
-        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-    }
-
-    private static AudioClip? Clip(IReadOnlyDictionary<string, AudioClip>? sounds, string name) =>
-        sounds != null && sounds.TryGetValue(name, out var c) ? c : null;
 }

@@ -10,7 +10,7 @@ public static class PlayGroundScene
     public const string Name = "PlayGround";
     public static readonly Vector3 BandPosition = new(-6f, 0f, 0f);
 
-    public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationTemplates.Board Board,
+    public sealed record Refs(RunSide Run, CreatureParts.Side Creature, MutationTemplates.Rig Mutations, MutationBoardParts.Board Board,
         RunSetupParts.Side Setup, TutorialParts.Overlay Tutorial);
 
     /// The references of a built run scene (tests and benchmarks); null for any other scene. They live on an
@@ -40,7 +40,7 @@ public static class PlayGroundScene
             AdsParts.Build(scene, creature.boards.revivePanel, creature.boards.boxBoard, creature.boards.conclusion, run.PauseButton);
             UiSounds(scene, creature.hud.levelUps, sounds);
             var rig = MutationTemplates.Grow(scene, creature.band, sounds);
-            var board = MutationTemplates.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
+            var board = MutationBoardParts.BuildBoard(scene, creature.hud.levelUps, creature.band.stats, sounds: sounds);
             var setup = RunSetupParts.Build(scene, creature.band, creature.hud.canvas);
             run.PauseButton.lbc = setup.Summon;
             // The first run ever opens with the tutorial: the income collector shows it once, then marks it shown.

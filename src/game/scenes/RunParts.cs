@@ -186,8 +186,8 @@ public static class RunParts
         // On the meadow, behind whatever walks or flies over it.
         sr.SortingOrder = -4;
         pole.SetActive(false);
-        var label = UiLayout.Text(canvas, "Record Label", "Best", 44, anchor: Vector2.Zero, size: new Vector2(300f, 60f), pivot: new Vector2(0.5f, 1f),
-            font: FontKind.Title, color: Color.Hex("#ffd166"), outline: 5);
+        var label = UiKit.Label(canvas, "Record Label", "Best", 44, anchor: Vector2.Zero, size: new Vector2(300f, 60f), pivot: new Vector2(0.5f, 1f),
+            font: FontKind.Title, color: Palette.Gold, outline: 5);
         label.GameObject.SetActive(false);
         var holder = scene.CreateObject("Record");
         var flag = holder.AddComponent<RecordFlag>();
@@ -202,40 +202,35 @@ public static class RunParts
 
     public static (Text Distance, Text Gold) Hud(Scene scene, Transform canvas)
     {
-        var distance = Label(scene, canvas, "Distance", "ui.icon.distance", new Vector2(0.5f, 0f), new Vector2(-110f, 28f));
-        var gold = Label(scene, canvas, "Gold", "ui.icon.gold", new Vector2(1f, 0f), new Vector2(-520f, 28f));
+        var distance = Counter(canvas, "Distance", "ui.icon.distance", new Vector2(0.5f, 0f), new Vector2(-110f, 28f));
+        var gold = Counter(canvas, "Gold", "ui.icon.gold", new Vector2(1f, 0f), new Vector2(-520f, 28f));
         return (distance, gold);
     }
 
-    private static Text Label(Scene scene, Transform canvas, string name, string icon, Vector2 anchor, Vector2 at)
+    // A HUD counter: its icon and white figures beside it.
+    private static Text Counter(Transform canvas, string name, string icon, Vector2 anchor, Vector2 at)
     {
-        var root = UiLayout.Node(canvas, name, anchor: anchor, at: at, size: new Vector2(340f, 90f), pivot: new Vector2(0f, 0f));
-        UiLayout.Image(root.Transform, "Icon", icon, anchor: new Vector2(0f, 0.5f), size: new Vector2(84f, 84f), raycastTarget: false);
-        var text = UiLayout.Text(root.Transform, "Value", "0", 60, anchor: new Vector2(0f, 0.5f), at: new Vector2(100f, 0f), size: new Vector2(240f, 90f),
-            align: TextAlign.Left);
-        text.Outline = 5;
-        return text;
+        var root = UiLayout.Node(canvas, name, anchor: anchor, at: at, size: new Vector2(340f, 90f), pivot: UiLayout.TopLeft);
+        UiKit.Picture(root.Transform, "Icon", icon, anchor: new Vector2(0f, 0.5f), size: new Vector2(84f, 84f));
+        return UiKit.Label(root.Transform, "Value", "0", 60, anchor: new Vector2(0f, 0.5f), at: new Vector2(100f, 0f), size: new Vector2(240f, 90f),
+            align: TextAlign.Left, color: Color.White, outline: 5);
     }
 
     public static (PauseButton Button, GameObject Panel, PauseInput Input) Pause(Scene scene, Transform canvas)
     {
-        var buttonGo = UiLayout.Node(canvas, "Pause Button", anchor: new Vector2(1f, 0f), at: new Vector2(-30f, 24f), size: new Vector2(120f, 120f));
-        buttonGo.AddComponent<Image>().Look = "ui.button.pause";
-        var button = buttonGo.AddComponent<Button>();
+        var button = UiKit.Button(canvas, "Pause Button", LookCatalog.PauseButton, anchor: new Vector2(1f, 0f), at: new Vector2(-30f, 24f),
+            size: new Vector2(120f, 120f));
+        var buttonGo = button.GameObject;
         var pb = buttonGo.AddComponent<PauseButton>();
         button.AddListener(pb.Pause);
 
         // The panel has a canvas of its own, over the HUD's (10) and under the end boards' (50).
         var panelCanvas = UiLayout.Canvas(scene, "Pause Canvas", 40, GameLayers.UI);
-        var panel = UiLayout.Stretched(panelCanvas.Transform, "Pause Panel");
-        var dim = panel.AddComponent<Image>();
-        dim.Look = "ui.white";
-        dim.Color = Color.Hex("#1a1020").WithAlpha(0.6f);
-        var board = UiLayout.Node(panel.Transform, "Board", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(720f, 760f));
-        board.AddComponent<Image>().Look = "ui.panel";
-        var title = UiLayout.Text(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
-            font: FontKind.Title);
-        title.Outline = 6;
+        var panel = UiKit.Dimmer(panelCanvas.Transform, "Pause Panel", 0.6f);
+        var board = UiLayout.Node(panel.Transform, "Board", anchor: UiLayout.Centre, size: new Vector2(720f, 760f));
+        board.AddComponent<Image>().Look = LookCatalog.Panel;
+        UiKit.Label(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
+            font: FontKind.Title, color: Color.White, outline: 6);
         var top = new Vector2(0.5f, 0f);
         BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 295f), new Vector2(440f, 130f), top).AddListener(pb.Resume);
         // Return leaves the run for its conclusion board, so the button says that rather than where it came from.

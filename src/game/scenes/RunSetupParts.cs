@@ -46,31 +46,20 @@ public static class RunSetupParts
             var icons = new GameObject[4];
             for (int i = 0; i < icons.Length; i++)
             {
-                var icon = UiLayout.Node(t, "Consumable " + i, anchor: new(0, 0), pivot: new(0, 0), at: new(40 + i * 96, 150), size: new(84, 84));
-                var img = icon.AddComponent<Image>();
-                img.Look = CageLooks.Consumable(i);
-                img.RaycastTarget = false;
+                var icon = UiKit.Picture(t, "Consumable " + i, CageLooks.Consumable(i), anchor: UiLayout.TopLeft, at: new(40 + i * 96, 150),
+                    size: new(84, 84)).GameObject;
                 icon.SetActive(false);
                 icons[i] = icon;
             }
 
-            var summonGo = UiLayout.Node(t, "Summon Button", anchor: new(0, 1), pivot: new(0, 1), at: new(40, -40), size: new(150, 150));
-            var face = summonGo.AddComponent<Image>();
-            face.Look = CageLooks.SummonButton;
-            var button = summonGo.AddComponent<Button>();
+            var button = UiKit.Button(t, "Summon Button", CageLooks.SummonButton, anchor: new(0, 1), at: new(40, -40), size: new(150, 150));
+            var summonGo = button.GameObject;
             button.Interactable = false;
-            var ring = UiLayout.Node(summonGo.Transform, "Cooldown", anchor: new(0.5f, 0.5f), pivot: new(0.5f, 0.5f), at: Vector2.Zero, size: new(150, 150))
-                .AddComponent<Image>();
-            ring.Look = LookCatalog.Ring;
-            ring.Color = Color.Hex("#ffd166");
+            var ring = UiKit.Picture(summonGo.Transform, "Cooldown", LookCatalog.Ring, size: new(150, 150));
+            ring.Color = Palette.Gold;
             ring.FillMethod = FillMethod.Radial360;
-            ring.RaycastTarget = false;
-            var stack = UiLayout.Node(summonGo.Transform, "Stack", anchor: new(1, 1), pivot: new(1, 1), at: new(6, 6), size: new(60, 60))
-                .AddComponent<Text>();
-            stack.Value = "0";
-            stack.FontSize = 44;
-            stack.Font = FontKind.Title;
-            stack.Outline = 5;
+            var stack = UiKit.Label(summonGo.Transform, "Stack", "0", 44, anchor: new(1, 1), at: new(6, 6), size: new(60, 60), font: FontKind.Title,
+                color: Color.White, outline: 5);
             var call = summonGo.AddComponent<QuorlBandCall>();
             call.coolDownIcon = ring;
             call.stackText = stack;

@@ -34,8 +34,6 @@ public static class ShopScene
     /// The references of a built cage (tests, benchmarks, the autopilot); null for any other scene.
     public static Refs? RefsOf(Scene? scene) => scene?.FindObjectOfType<ShopRefs>()?.refs;
 
-    private static readonly Color Cream = Color.Hex("#fff4dc");
-    private static readonly Color Ink = Color.Hex("#2b1d14");
     private static readonly Color Locked = Color.Hex("#3b3146").WithAlpha(0.85f);
 
     public static readonly string[] TabNames = ["Upgrades", "Hats", "Eyewear", "Ledger", "Records"];
@@ -61,7 +59,7 @@ public static class ShopScene
         {
             var canvas = UiLayout.Canvas(scene, "Cage", 0, layer: GameLayers.UI);
             var t = canvas.Transform;
-            var bg = Img(scene, t, "Background", CageLooks.Background, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            var bg = UiKit.Picture(t, "Background", CageLooks.Background, UiLayout.TopLeft, Vector2.Zero, Vector2.Zero);
             bg.RectTransform!.Stretch();
             bg.RaycastTarget = false;
 
@@ -75,18 +73,18 @@ public static class ShopScene
 
             var (purse, offerPanel, offerButton) = BuildPurse(scene, t);
             // Gift boxes: the box button and its counter sit here, beside the purse.
-            var giftSpot = Node(scene, t, "Gift Boxes", new(480, 40), new(250, 120));
+            var giftSpot = UiLayout.Node(t, "Gift Boxes", UiLayout.TopLeft, new(480, 40), new(250, 120));
             var gifts = CageGiftParts.Build(scene, giftSpot, sounds);
             MovieParts.Build(scene, CageClip.Make());
 
             var counts = BuildConsumables(scene, t);
             ledger.consumableText = counts;
 
-            var boardRoot = Node(scene, t, "Boards", BoardAt, BoardSize);
+            var boardRoot = UiLayout.Node(t, "Boards", UiLayout.TopLeft, BoardAt, BoardSize);
             var boards = new GameObject[TabNames.Length];
             for (int i = 0; i < boards.Length; i++)
             {
-                boards[i] = Node(scene, boardRoot.Transform, TabNames[i] + " Board", Vector2.Zero, BoardSize);
+                boards[i] = UiLayout.Node(boardRoot.Transform, TabNames[i] + " Board", UiLayout.TopLeft, Vector2.Zero, BoardSize);
                 var panel = boards[i].AddComponent<Image>();
                 panel.Look = CageLooks.Board;
                 panel.RaycastTarget = true;
@@ -153,10 +151,10 @@ public static class ShopScene
 
     private static (GameObject[] Hats, GameObject[] Eyes) BuildCage(Scene scene, Transform parent, CageTable table)
     {
-        var cage = Node(scene, parent, "Cage", new(70, 175), new(640, 600));
-        Img(scene, cage.Transform, "Cage Back", CageLooks.CageBack, Vector2.Zero, new(640, 600), Vector2.Zero);
+        var cage = UiLayout.Node(parent, "Cage", UiLayout.TopLeft, new(70, 175), new(640, 600));
+        UiKit.Picture(cage.Transform, "Cage Back", CageLooks.CageBack, UiLayout.TopLeft, Vector2.Zero, new(640, 600));
         // The creature stands on the cage floor; its cosmetics share its box so they sit on its head and eyes.
-        var creature = Node(scene, cage.Transform, "Creature", new(320, 430), new(CreatureSize, CreatureSize), pivot: new(0.5f, 0.55f));
+        var creature = UiLayout.Node(cage.Transform, "Creature", UiLayout.TopLeft, new(320, 430), new(CreatureSize, CreatureSize), pivot: new(0.5f, 0.55f));
         var body = creature.AddComponent<Image>();
         body.Look = LookCatalog.Member;
         body.RaycastTarget = false;
@@ -167,7 +165,7 @@ public static class ShopScene
         var eyes = new GameObject[table.Eyes.Count];
         for (int i = 0; i < eyes.Length; i++)
             eyes[i] = Cosmetic(scene, creature.Transform, "Eyes " + i, CageTable.EyesLook(table.Eyes[i]));
-        Img(scene, cage.Transform, "Cage Bars", CageLooks.CageBars, Vector2.Zero, new(640, 600), Vector2.Zero);
+        UiKit.Picture(cage.Transform, "Cage Bars", CageLooks.CageBars, UiLayout.TopLeft, Vector2.Zero, new(640, 600));
         return (hats, eyes);
     }
 
@@ -180,7 +178,7 @@ public static class ShopScene
         float k = CreatureSize / CreatureLooks.Size;
         var size = new Vector2(CosmeticLooks.Width, CosmeticLooks.Height) * k;
         var at = -new Vector2(CosmeticLooks.MemberOrigin.X, CosmeticLooks.MemberOrigin.Y) * k;
-        var go = Node(scene, creature, name, at, size);
+        var go = UiLayout.Node(creature, name, UiLayout.TopLeft, at, size);
         var img = go.AddComponent<Image>();
         img.Look = look;
         img.RaycastTarget = false;
@@ -192,26 +190,26 @@ public static class ShopScene
 
     private static (GoldShopController Purse, GameObject Panel, Button Take) BuildPurse(Scene scene, Transform parent)
     {
-        var holder = Node(scene, parent, "Gold Counter", new(40, 40), new(420, 120));
+        var holder = UiLayout.Node(parent, "Gold Counter", UiLayout.TopLeft, new(40, 40), new(420, 120));
         var purseRect = holder.GetComponent<RectTransform>()!;
-        Img(scene, holder.Transform, "Back", CageLooks.Pill, Vector2.Zero, new(420, 120), Vector2.Zero);
-        Img(scene, holder.Transform, "Coin", LookCatalog.IconGold, new(14, 12), new(96, 96), Vector2.Zero);
-        var value = Label(scene, holder.Transform, "Value", "0", new(120, 10), new(280, 100), 64, TextAlign.Left);
+        UiKit.Picture(holder.Transform, "Back", CageLooks.Pill, UiLayout.TopLeft, Vector2.Zero, new(420, 120));
+        UiKit.Picture(holder.Transform, "Coin", LookCatalog.IconGold, UiLayout.TopLeft, new(14, 12), new(96, 96));
+        var value = UiKit.Label(holder.Transform, "Value", "0", 64, UiLayout.TopLeft, new(120, 10), new(280, 100), align: TextAlign.Left);
         value.Font = FontKind.Title;
         value.GameObject.AddComponent<CountPop>();
 
         // The offer hangs below the purse and slides in from off the left edge.
-        var panel = Node(scene, parent, "Ad Gold Offer", new(40, 180), new(520, 200));
-        Img(scene, panel.Transform, "Back", CageLooks.OfferPanel, Vector2.Zero, new(520, 200), Vector2.Zero).RaycastTarget = true;
-        var title = Label(scene, panel.Transform, "Title", "Short of gold?", new(20, 10), new(480, 56), 40, TextAlign.Center);
+        var panel = UiLayout.Node(parent, "Ad Gold Offer", UiLayout.TopLeft, new(40, 180), new(520, 200));
+        UiKit.Picture(panel.Transform, "Back", CageLooks.OfferPanel, UiLayout.TopLeft, Vector2.Zero, new(520, 200)).RaycastTarget = true;
+        var title = UiKit.Label(panel.Transform, "Title", "Short of gold?", 40, UiLayout.TopLeft, new(20, 10), new(480, 56));
         title.Font = FontKind.Title;
         var icons = new Image?[3];
         string[] pictures = [CageLooks.GoldPile(0), CageLooks.GoldPile(1), CageLooks.GoldPile(2)];
         for (int i = 0; i < icons.Length; i++)
-            icons[i] = Img(scene, panel.Transform, "Gold Icon " + i, pictures[i], new(24, 70), new(110, 110), Vector2.Zero);
-        var offer = Label(scene, panel.Transform, "Offer", "+0", new(136, 70), new(170, 110), 52, TextAlign.Left);
-        offer.Color = Color.Hex("#ffd166");
-        var take = ButtonNode(scene, panel.Transform, "Take", "Take it", new(320, 80), new(180, 96), 38);
+            icons[i] = UiKit.Picture(panel.Transform, "Gold Icon " + i, pictures[i], UiLayout.TopLeft, new(24, 70), new(110, 110));
+        var offer = UiKit.Label(panel.Transform, "Offer", "+0", 52, UiLayout.TopLeft, new(136, 70), new(170, 110), align: TextAlign.Left);
+        offer.Color = Palette.Gold;
+        var take = TitledButton(panel.Transform, "Take", "Take it", new(320, 80), new(180, 96), 38, LookCatalog.Button);
 
         var purse = holder.AddComponent<GoldShopController>();
         purse.goleValue = value;
@@ -230,23 +228,23 @@ public static class ShopScene
 
     private static Text[] BuildConsumables(Scene scene, Transform parent)
     {
-        var row = Node(scene, parent, "Consumables", new(70, 790), new(640, 110));
+        var row = UiLayout.Node(parent, "Consumables", UiLayout.TopLeft, new(70, 790), new(640, 110));
         var counts = new Text[5];
         for (int i = 0; i < 5; i++)
         {
-            var cell = Node(scene, row.Transform, ConsumableNames[i], new(i * 128, 0), new(118, 110));
+            var cell = UiLayout.Node(row.Transform, ConsumableNames[i], UiLayout.TopLeft, new(i * 128, 0), new(118, 110));
             var back = cell.AddComponent<Image>();
             back.Look = CageLooks.Slot;
-            Img(scene, cell.Transform, "Icon", CageLooks.Consumable(i), new(9, 4), new(100, 100), Vector2.Zero);
-            var count = Label(scene, cell.Transform, "Count", "0", new(58, 60), new(60, 50), 40, TextAlign.Right);
+            UiKit.Picture(cell.Transform, "Icon", CageLooks.Consumable(i), UiLayout.TopLeft, new(9, 4), new(100, 100));
+            var count = UiKit.Label(cell.Transform, "Count", "0", 40, UiLayout.TopLeft, new(58, 60), new(60, 50), align: TextAlign.Right);
             count.GameObject.AddComponent<CountPop>();
             counts[i] = count;
 
-            var help = Node(scene, parent, ConsumableNames[i] + " Help", new(40 + i * 60, 625), new(560, 150));
-            Img(scene, help.Transform, "Back", CageLooks.Tooltip, Vector2.Zero, new(560, 150), Vector2.Zero);
-            var name = Label(scene, help.Transform, "Name", ConsumableNames[i], new(20, 10), new(520, 50), 38, TextAlign.Left);
+            var help = UiLayout.Node(parent, ConsumableNames[i] + " Help", UiLayout.TopLeft, new(40 + i * 60, 625), new(560, 150));
+            UiKit.Picture(help.Transform, "Back", CageLooks.Tooltip, UiLayout.TopLeft, Vector2.Zero, new(560, 150));
+            var name = UiKit.Label(help.Transform, "Name", ConsumableNames[i], 38, UiLayout.TopLeft, new(20, 10), new(520, 50), align: TextAlign.Left);
             name.Font = FontKind.Title;
-            Label(scene, help.Transform, "Text", ConsumableHelp[i], new(20, 62), new(520, 76), 28, TextAlign.Left);
+            UiKit.Label(help.Transform, "Text", ConsumableHelp[i], 28, UiLayout.TopLeft, new(20, 62), new(520, 76), align: TextAlign.Left);
             help.SetActive(false);
             cell.AddComponent<ConsumableButton>().additionalText = help;
         }
@@ -257,7 +255,7 @@ public static class ShopScene
 
     private static (Upgrade[] Upgrades, Button[] Buttons) BuildUpgrades(Scene scene, Transform board, CageTable table)
     {
-        Title(scene, board, "Upgrades");
+        Title(board, "Upgrades");
         var upgrades = new Upgrade[CageTable.UpgradeCount];
         var buttons = new Button[CageTable.UpgradeCount];
         var size = new Vector2(340, 184);
@@ -265,17 +263,18 @@ public static class ShopScene
         {
             int i = e.Index, col = i % 3, row = i / 3;
             var at = new Vector2(40 + col * (size.X + 20), 110 + row * (size.Y + 10));
-            var go = Node(scene, board, "Upgrade " + i, at, size);
+            var go = UiLayout.Node(board, "Upgrade " + i, UiLayout.TopLeft, at, size);
             go.AddComponent<Image>().Look = CageLooks.UpgradeCard;
             var button = go.AddComponent<Button>();
-            Img(scene, go.Transform, "Icon", CageTable.UpgradeIcon(e), new(16, 16), new(100, 100), Vector2.Zero);
-            var level = Label(scene, go.Transform, "Level", "Level 0", new(16, 118), new(110, 40), 26, TextAlign.Center);
-            var description = Label(scene, go.Transform, "Description", e.Description, new(124, 14), new(204, 92), 30, TextAlign.Left);
-            var price = Label(scene, go.Transform, "Price", "0", new(170, 112), new(150, 56), 40, TextAlign.Left);
-            price.Color = Color.Hex("#ffd166");
+            UiKit.Picture(go.Transform, "Icon", CageTable.UpgradeIcon(e), UiLayout.TopLeft, new(16, 16), new(100, 100));
+            var level = UiKit.Label(go.Transform, "Level", "Level 0", 26, UiLayout.TopLeft, new(16, 118), new(110, 40));
+            var description = UiKit.Label(go.Transform, "Description", e.Description, 30, UiLayout.TopLeft, new(124, 14), new(204, 92),
+                align: TextAlign.Left);
+            var price = UiKit.Label(go.Transform, "Price", "0", 40, UiLayout.TopLeft, new(170, 112), new(150, 56), align: TextAlign.Left);
+            price.Color = Palette.Gold;
             price.GameObject.AddComponent<CountPop>();
             description.GameObject.AddComponent<CountPop>().strength = 0.12f;
-            Img(scene, go.Transform, "Coin", LookCatalog.IconGold, new(124, 116), new(48, 48), Vector2.Zero);
+            UiKit.Picture(go.Transform, "Coin", LookCatalog.IconGold, UiLayout.TopLeft, new(124, 116), new(48, 48));
 
             var u = go.AddComponent<Upgrade>();
             u.index = i;
@@ -307,7 +306,7 @@ public static class ShopScene
 
     private static ProductData[] BuildShelf(Scene scene, Transform board, IReadOnlyList<ProductEntry> entries, bool eyes)
     {
-        Title(scene, board, eyes ? "Eyewear" : "Hats");
+        Title(board, eyes ? "Eyewear" : "Hats");
         var products = new ProductData[entries.Count];
         var cell = new Vector2(150, 152);
         for (int i = 0; i < entries.Count; i++)
@@ -315,10 +314,10 @@ public static class ShopScene
             var e = entries[i];
             int col = i % ShelfColumns, row = i / ShelfColumns;
             var at = new Vector2(28 + col * (cell.X + 2), 104 + row * (cell.Y + 4));
-            var card = Node(scene, board, (eyes ? "Eyes " : "Hat ") + i, at, cell);
+            var card = UiLayout.Node(board, (eyes ? "Eyes " : "Hat ") + i, UiLayout.TopLeft, at, cell);
             // The first child is the product's picture (the product takes it when it is activated).
-            var picture = Img(scene, card.Transform, "Picture", CosmeticLooks.Shelf(eyes ? CageTable.EyesLook(e) : CageTable.HatLook(e)),
-                new(27, 6), new(96, 96), Vector2.Zero);
+            var picture = UiKit.Picture(card.Transform, "Picture", CosmeticLooks.Shelf(eyes ? CageTable.EyesLook(e) : CageTable.HatLook(e)),
+                UiLayout.TopLeft, new(27, 6), new(96, 96));
             picture.Color = Locked;
             picture.PreserveAspect = true;
             var back = card.AddComponent<Image>();
@@ -327,20 +326,20 @@ public static class ShopScene
             // the press itself.
             var button = card.AddComponent<Button>();
             button.Interactable = false;
-            var glow = Img(scene, card.Transform, "Glow", CageLooks.ProductGlow, new(-6, -6), cell + new Vector2(12, 12), Vector2.Zero);
+            var glow = UiKit.Picture(card.Transform, "Glow", CageLooks.ProductGlow, UiLayout.TopLeft, new(-6, -6), cell + new Vector2(12, 12));
             glow.Visible = false;
-            var name = Label(scene, card.Transform, "Name", "", new(4, 98), new(142, 24), 20, TextAlign.Center);
+            var name = UiKit.Label(card.Transform, "Name", "", 20, UiLayout.TopLeft, new(4, 98), new(142, 24));
             name.Visible = false;
             var stats = new Text?[CageTable.MaxStatLines];
             for (int k = 0; k < stats.Length; k++)
             {
-                var line = Label(scene, card.Transform, "Stat " + k, "", new(4, 121 + k * 15), new(142, 16), 16, TextAlign.Center);
+                var line = UiKit.Label(card.Transform, "Stat " + k, "", 16, UiLayout.TopLeft, new(4, 121 + k * 15), new(142, 16));
                 line.Color = Color.Hex("#bff0a8");
                 line.Visible = false;
                 stats[k] = line;
             }
-            var lockMark = Img(scene, card.Transform, "Lock", CageLooks.LockMark, new(51, 104), new(48, 44), Vector2.Zero);
-            var worn = Img(scene, card.Transform, "Worn", CageLooks.WornMark, new(108, 4), new(40, 40), Vector2.Zero);
+            var lockMark = UiKit.Picture(card.Transform, "Lock", CageLooks.LockMark, UiLayout.TopLeft, new(51, 104), new(48, 44));
+            var worn = UiKit.Picture(card.Transform, "Worn", CageLooks.WornMark, UiLayout.TopLeft, new(108, 4), new(40, 40));
 
             var p = card.AddComponent<ProductData>();
             p.index = i;
@@ -364,7 +363,7 @@ public static class ShopScene
 
     private static void BuildLedgerBoard(Scene scene, Transform board, StatController ledger)
     {
-        Title(scene, board, "Next run");
+        Title(board, "Next run");
         var view = board.GameObject.AddComponent<LedgerBoard>();
         view.ledger = ledger;
         var lines = LedgerBoard.Lines;
@@ -373,10 +372,10 @@ public static class ShopScene
         {
             int col = i / 11, row = i % 11;
             var at = new Vector2(50 + col * 350, 110 + row * 68);
-            var back = Img(scene, board, "Line " + i, CageLooks.LedgerLine, at, new(330, 60), Vector2.Zero);
-            Label(scene, back.Transform, "Name", lines[i].Label, new(16, 4), new(220, 52), 28, TextAlign.Left);
-            var value = Label(scene, back.Transform, "Value", "0", new(220, 4), new(96, 52), 32, TextAlign.Right);
-            value.Color = Color.Hex("#ffd166");
+            var back = UiKit.Picture(board, "Line " + i, CageLooks.LedgerLine, UiLayout.TopLeft, at, new(330, 60));
+            UiKit.Label(back.Transform, "Name", lines[i].Label, 28, UiLayout.TopLeft, new(16, 4), new(220, 52), align: TextAlign.Left);
+            var value = UiKit.Label(back.Transform, "Value", "0", 32, UiLayout.TopLeft, new(220, 4), new(96, 52), align: TextAlign.Right);
+            value.Color = Palette.Gold;
             value.GameObject.AddComponent<CountPop>();
             texts[i] = value;
         }
@@ -390,14 +389,14 @@ public static class ShopScene
 
     private static void BuildRecordsBoard(Scene scene, Transform board)
     {
-        Title(scene, board, "Records");
+        Title(board, "Records");
         var view = board.GameObject.AddComponent<RecordsBoard>();
-        var gold = Color.Hex("#ffd166");
+        var gold = Palette.Gold;
         Text Total(int i, string name)
         {
-            var back = Img(scene, board, name, CageLooks.LedgerLine, new(50 + i * 350, 110), new(330, 70), Vector2.Zero);
-            Label(scene, back.Transform, "Name", name, new(16, 8), new(160, 54), 30, TextAlign.Left);
-            var value = Label(scene, back.Transform, "Value", "0", new(150, 6), new(164, 58), 36, TextAlign.Right);
+            var back = UiKit.Picture(board, name, CageLooks.LedgerLine, UiLayout.TopLeft, new(50 + i * 350, 110), new(330, 70));
+            UiKit.Label(back.Transform, "Name", name, 30, UiLayout.TopLeft, new(16, 8), new(160, 54), align: TextAlign.Left);
+            var value = UiKit.Label(back.Transform, "Value", "0", 36, UiLayout.TopLeft, new(150, 6), new(164, 58), align: TextAlign.Right);
             value.Color = gold;
             return value;
         }
@@ -407,37 +406,37 @@ public static class ShopScene
 
         (Text Line, Text Mutations) Row(float y, string name)
         {
-            var back = Img(scene, board, name, CageLooks.LedgerLine, new(50, y), new(RecordRowWidth, 112), Vector2.Zero);
-            var title = Label(scene, back.Transform, "Name", name, new(16, 6), new(200, 50), 30, TextAlign.Left);
+            var back = UiKit.Picture(board, name, CageLooks.LedgerLine, UiLayout.TopLeft, new(50, y), new(RecordRowWidth, 112));
+            var title = UiKit.Label(back.Transform, "Name", name, 30, UiLayout.TopLeft, new(16, 6), new(200, 50), align: TextAlign.Left);
             title.Color = gold;
-            var line = Label(scene, back.Transform, "Run", "", new(200, 6), new(RecordRowWidth - 216, 50), 28, TextAlign.Left);
-            var mutations = Label(scene, back.Transform, "Mutations", "", new(16, 58), new(RecordRowWidth - 32, 46), 24, TextAlign.Left);
+            var line = UiKit.Label(back.Transform, "Run", "", 28, UiLayout.TopLeft, new(200, 6), new(RecordRowWidth - 216, 50), align: TextAlign.Left);
+            var mutations = UiKit.Label(back.Transform, "Mutations", "", 24, UiLayout.TopLeft, new(16, 58), new(RecordRowWidth - 32, 46), align: TextAlign.Left);
             return (line, mutations);
         }
         (view.bestRun, view.bestMutations) = Row(200, "Best run");
         (view.lastRun, view.lastMutations) = Row(326, "Last run");
 
         // The chart: one bar per kept run, the best one's as high as the chart, standing on a common base.
-        var chart = Img(scene, board, "Chart", CageLooks.LedgerLine, new(50, 452), new(1020, 250), Vector2.Zero);
+        var chart = UiKit.Picture(board, "Chart", CageLooks.LedgerLine, UiLayout.TopLeft, new(50, 452), new(1020, 250));
         const float baseY = 230f, width = 980f;
         var bars = new Image[RunHistory.Kept];
         float step = width / bars.Length;
         for (int i = 0; i < bars.Length; i++)
         {
-            var bar = Img(scene, chart.Transform, "Bar " + i, LookCatalog.White, new(20 + i * step + 2, baseY), new(step - 4, 10), new(0, 1));
+            var bar = UiKit.Picture(chart.Transform, "Bar " + i, LookCatalog.White, UiLayout.TopLeft, new(20 + i * step + 2, baseY), new(step - 4, 10), new(0, 1));
             bar.GameObject.SetActive(false);
             bars[i] = bar;
         }
         view.bars = bars;
         view.chartHeight = 200f;
-        var line = Img(scene, chart.Transform, "Best Line", LookCatalog.White, new(16, baseY - 200f - 2), new(988, 4), Vector2.Zero);
+        var line = UiKit.Picture(chart.Transform, "Best Line", LookCatalog.White, UiLayout.TopLeft, new(16, baseY - 200f - 2), new(988, 4));
         line.Color = gold.WithAlpha(0.6f);
         view.bestLine = line;
-        view.chartEmpty = Label(scene, chart.Transform, "Empty", "Your runs will show here", new(0, 90), new(1020, 60), 32, TextAlign.Center);
+        view.chartEmpty = UiKit.Label(chart.Transform, "Empty", "Your runs will show here", 32, UiLayout.TopLeft, new(0, 90), new(1020, 60));
 
         var recent = new Text?[RecordsBoard.RecentLines];
         for (int i = 0; i < recent.Length; i++)
-            recent[i] = Label(scene, board, "Recent " + i, "", new(60, 716 + i * 44), new(1000, 42), 26, TextAlign.Left);
+            recent[i] = UiKit.Label(board, "Recent " + i, "", 26, UiLayout.TopLeft, new(60, 716 + i * 44), new(1000, 42), align: TextAlign.Left);
         view.recent = recent;
     }
 
@@ -445,14 +444,15 @@ public static class ShopScene
 
     private static SelectiveBoardButton[] BuildTabs(Scene scene, Transform parent, GameObject[] boards)
     {
-        var bar = Node(scene, parent, "Tabs", new(BoardAt.X + 20, 40), new(BoardSize.X - 40, 110));
+        var bar = UiLayout.Node(parent, "Tabs", UiLayout.TopLeft, new(BoardAt.X + 20, 40), new(BoardSize.X - 40, 110));
         var tabs = new SelectiveBoardButton[boards.Length];
         var buttons = new Button?[boards.Length];
         float w = (BoardSize.X - 40) / boards.Length;
         for (int i = 0; i < boards.Length; i++)
         {
-            var go = ButtonObject(scene, bar.Transform, TabNames[i] + " Tab", TabNames[i], new(i * w + 6, 0), new(w - 12, 106), 40, CageLooks.Tab);
-            buttons[i] = go.GetComponent<Button>();
+            var button = TitledButton(bar.Transform, TabNames[i] + " Tab", TabNames[i], new(i * w + 6, 0), new(w - 12, 106), 40, CageLooks.Tab);
+            var go = button.GameObject;
+            buttons[i] = button;
             tabs[i] = go.AddComponent<SelectiveBoardButton>();
             tabs[i].index = i;
             tabs[i].boards = boards;
@@ -470,13 +470,13 @@ public static class ShopScene
 
     private static (Button Button, StartButton Start) BuildStart(Scene scene, Transform parent)
     {
-        var go = ButtonObject(scene, parent, "Start Button", "Start!", new(170, 915), new(440, 130), 72, CageLooks.StartButton);
-        var button = go.GetComponent<Button>()!;
+        var button = TitledButton(parent, "Start Button", "Start!", new(170, 915), new(440, 130), 72, CageLooks.StartButton);
+        var go = button.GameObject;
         var start = go.AddComponent<StartButton>();
         button.AddListener(start.AGreatClick);
 
         var overlay = UiLayout.Canvas(scene, "Transition", 80, layer: GameLayers.UI);
-        var fire = Node(scene, overlay.Transform, "Fire Transition", Vector2.Zero, Vector2.Zero);
+        var fire = UiLayout.Node(overlay.Transform, "Fire Transition", UiLayout.TopLeft, Vector2.Zero, Vector2.Zero);
         fire.GetComponent<RectTransform>()!.Stretch();
         var flames = fire.AddComponent<Image>();
         flames.Look = CageLooks.Fire;
@@ -484,7 +484,7 @@ public static class ShopScene
         fire.AddComponent<FireTransition>();
         fire.SetActive(false);
 
-        var overlord = Node(scene, overlay.Transform, "Overlord", new(390, 420), new(360, 300), pivot: new(0.5f, 0.5f));
+        var overlord = UiLayout.Node(overlay.Transform, "Overlord", UiLayout.TopLeft, new(390, 420), new(360, 300), pivot: new(0.5f, 0.5f));
         overlord.AddComponent<Image>().Look = CageLooks.Overlord;
         overlord.GetComponent<Image>()!.RaycastTarget = false;
         overlord.AddComponent<Rigidbody2D>();
@@ -499,60 +499,24 @@ public static class ShopScene
 
     private static GameObject BuildTutorial(Scene scene, Transform parent)
     {
-        var tip = Node(scene, parent, "Tutorial", new(70, 180), new(640, 90));
-        Img(scene, tip.Transform, "Back", CageLooks.Tooltip, Vector2.Zero, new(640, 90), Vector2.Zero);
-        Label(scene, tip.Transform, "Text", "Spend gold on upgrades, then press Start!", new(20, 10), new(600, 70), 32, TextAlign.Center);
+        var tip = UiLayout.Node(parent, "Tutorial", UiLayout.TopLeft, new(70, 180), new(640, 90));
+        UiKit.Picture(tip.Transform, "Back", CageLooks.Tooltip, UiLayout.TopLeft, Vector2.Zero, new(640, 90));
+        UiKit.Label(tip.Transform, "Text", "Spend gold on upgrades, then press Start!", 32, UiLayout.TopLeft, new(20, 10), new(600, 70));
         tip.AddComponent<TutorialTip>();
         tip.SetActive(false);
         return tip;
     }
 
-    // ---- small UI helpers (top-left anchoring, canvas units) ----
+    // ---- the cage's own styles ----
 
-    private static GameObject Node(Scene scene, Transform parent, string name, Vector2 at, Vector2 size, Vector2? pivot = null)
+    private static void Title(Transform board, string title) =>
+        UiKit.Label(board, "Title", title, 60, UiLayout.TopLeft, new(0, 20), new(BoardSize.X, 80), font: FontKind.Title);
+
+    // A button with its caption in the title font, a little above the face's lip.
+    private static Button TitledButton(Transform parent, string name, string caption, Vector2 at, Vector2 size, float fontSize, string look)
     {
-        var p = pivot ?? Vector2.Zero;
-        return UiLayout.Node(parent, name, anchor: Vector2.Zero, at: at, size: size, pivot: p);
+        var button = UiKit.Button(parent, name, look, UiLayout.TopLeft, at, size);
+        UiKit.Caption(button.Transform, caption, fontSize, FontKind.Title, lift: 5, trim: 10);
+        return button;
     }
-
-    private static Image Img(Scene scene, Transform parent, string name, string look, Vector2 at, Vector2 size, Vector2 pivot)
-    {
-        var img = Node(scene, parent, name, at, size, pivot).AddComponent<Image>();
-        img.Look = look;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private static Text Label(Scene scene, Transform parent, string name, string value, Vector2 at, Vector2 size, float fontSize, TextAlign align)
-    {
-        var text = Node(scene, parent, name, at, size, new(0, 0)).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = align;
-        text.Color = Cream;
-        // Small print on the cards goes without an outline: cream reads well on their plum, and an outline is a
-        // dozen extra copies of the text to draw.
-        text.Outline = fontSize >= 34 ? 4 : 0;
-        text.OutlineColor = Ink;
-        return text;
-    }
-
-    private static void Title(Scene scene, Transform board, string title)
-    {
-        var t = Label(scene, board, "Title", title, new(0, 20), new(BoardSize.X, 80), 60, TextAlign.Center);
-        t.Font = FontKind.Title;
-    }
-
-    private static GameObject ButtonObject(Scene scene, Transform parent, string name, string caption, Vector2 at, Vector2 size, float fontSize, string look)
-    {
-        var go = Node(scene, parent, name, at, size);
-        go.AddComponent<Image>().Look = look;
-        go.AddComponent<Button>();
-        var label = Label(scene, go.Transform, "Caption", caption, new(0, 0), size - new Vector2(0, 10), fontSize, TextAlign.Center);
-        label.Font = FontKind.Title;
-        return go;
-    }
-
-    private static Button ButtonNode(Scene scene, Transform parent, string name, string caption, Vector2 at, Vector2 size, float fontSize) =>
-        ButtonObject(scene, parent, name, caption, at, size, fontSize, LookCatalog.Button).GetComponent<Button>()!;
 }

@@ -10,8 +10,6 @@ public static class TutorialParts
 {
     public sealed record Overlay(GameObject root, TutorialInMatch tutorial, Button tap, RectTransform[] pages, GameObject[] hints);
 
-    private static readonly Color InkText = Color.Hex("#2b1d14");
-
     private sealed record Page(string Name, string Side, Vector2 At, string Title, string Body);
 
     // Canvas positions (top-left of the 640 × 300 card), chosen so each pointer touches what it explains.
@@ -46,10 +44,8 @@ public static class TutorialParts
                 img.Look = GiftLooks.TutorialCard(p.Side);
                 img.RaycastTarget = false;
                 img.Visible = false;
-                var title = Caption(scene, go.Transform, "Title", p.Title, new(0, 92), new(560, 64), 50);
-                title.Font = FontKind.Title;
-                title.Visible = false;
-                Caption(scene, go.Transform, "Body", p.Body, new(0, 182), new(530, 110), 32).Visible = false;
+                Caption(go.Transform, "Title", p.Title, new(0, 92), new(560, 64), 50, FontKind.Title).Visible = false;
+                Caption(go.Transform, "Body", p.Body, new(0, 182), new(530, 110), 32).Visible = false;
                 var rt = go.GetComponent<RectTransform>()!;
                 pages.Add(rt);
                 return rt;
@@ -57,8 +53,7 @@ public static class TutorialParts
 
             for (int i = 0; i < 3; i++) PageNode(Pages[i], root.Transform);
 
-            var pannel = UiLayout.Node(root.Transform, "Tap Surface", anchor: Vector2.Zero);
-            pannel.GetComponent<RectTransform>()!.Stretch();
+            var pannel = UiLayout.Stretched(root.Transform, "Tap Surface");
             var surface = pannel.AddComponent<Image>();
             surface.Look = LookCatalog.White;
             surface.Color = Color.Clear;
@@ -69,8 +64,7 @@ public static class TutorialParts
             var hints = new GameObject[Hints.Length];
             for (int i = 0; i < Hints.Length; i++)
             {
-                var holder = UiLayout.Node(root.Transform, Hints[i].Name, anchor: Vector2.Zero);
-                holder.GetComponent<RectTransform>()!.Stretch();
+                var holder = UiLayout.Stretched(root.Transform, Hints[i].Name);
                 var page = PageNode(Hints[i] with { Name = "Card" }, holder.Transform);
                 // A hint shows whole when its object is shown.
                 page.GameObject.GetComponent<Image>()!.Visible = true;
@@ -95,6 +89,9 @@ public static class TutorialParts
         return overlay;
     }
 
-    private static Text Caption(Scene scene, Transform page, string name, string value, Vector2 at, Vector2 size, float fontSize) =>
-        UiLayout.Text(page, name, value, fontSize, anchor: new(0.5f, 0f), at: at, size: size, pivot: UiLayout.Centre, color: InkText);
+    // Dark print on the light card.
+    private static Text Caption(Transform page, string name, string value, Vector2 at, Vector2 size, float fontSize,
+        FontKind font = FontKind.Text) =>
+        UiKit.Label(page, name, value, fontSize, anchor: new(0.5f, 0f), at: at, size: size, pivot: UiLayout.Centre, font: font,
+            color: Palette.Ink, outline: 0);
 }

@@ -50,20 +50,24 @@ public sealed class Input
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
 
-    /// Any steering key (Space, W, Up, a gamepad's A) is held.
-    public bool SteerHeld => _held.Contains(Key.Space) || _held.Contains(Key.W) || _held.Contains(Key.Up) || _held.Contains(Key.GamepadA);
+    /// Any of `keys` is held.
+    public bool AnyHeld(ReadOnlySpan<Key> keys)
+    {
+        foreach (var k in keys) if (_held.Contains(k)) return true;
+        return false;
+    }
 
-    /// The steering keys went from none held to some held during this frame's events (and, for a quick tap,
-    /// back again: both can be true).
-    public bool SteerPressed { get; private set; }
-    public bool SteerReleased { get; private set; }
+    /// Any of `keys` went down during this frame's events, even if it is up again already.
+    public bool AnyPressed(ReadOnlySpan<Key> keys)
+    {
+        foreach (var k in keys) if (_pressed.Contains(k)) return true;
+        return false;
+    }
 
     /// The pointer went down (or up) during the events of this frame; both can be true for a quick tap that
     /// PointerHeld never shows.
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
-
-    public static bool IsSteerKey(Key k) => k is Key.Space or Key.W or Key.Up or Key.GamepadA;
 
     internal void Apply(InputEvent e)
     {
@@ -72,23 +76,14 @@ public sealed class Input
             case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; break;
             case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; break;
             case InputEventKind.PointerMove: PointerPosition = e.Position; break;
-            case InputEventKind.KeyDown:
-                bool steering = SteerHeld;
-                if (_held.Add(e.Key)) _pressed.Add(e.Key);
-                if (!steering && SteerHeld) SteerPressed = true;
-                break;
-            case InputEventKind.KeyUp:
-                bool wasSteering = SteerHeld;
-                if (_held.Remove(e.Key)) _released.Add(e.Key);
-                if (wasSteering && !SteerHeld) SteerReleased = true;
-                break;
+            case InputEventKind.KeyDown: if (_held.Add(e.Key)) _pressed.Add(e.Key); break;
+            case InputEventKind.KeyUp: if (_held.Remove(e.Key)) _released.Add(e.Key); break;
         }
     }
 
     internal void EndFrame()
     {
         PointerWentDown = PointerWentUp = false;
-        SteerPressed = SteerReleased = false;
         _pressed.Clear();
         _released.Clear();
         FocusLost = false;

@@ -104,6 +104,6 @@ public sealed class CosmeticLooksTests
             lib.Get(names[i])!.Draw(p);
             p.PopTransform();
         }
-        SoftwarePainter.SavePng(path, cols * cw, rows * ch, p.ToPremultipliedRgba());
+        Png.Save(path, cols * cw, rows * ch, p.ToPremultipliedRgba());
     }
 }

@@ -150,7 +150,7 @@ public class SoftwarePainterTests
         var path = Path.Combine(Path.GetTempPath(), $"quorl-png-{Guid.NewGuid():N}", "t.png");
         try
         {
-            SoftwarePainter.SavePng(path, 3, 2, rgba);
+            Png.Save(path, 3, 2, rgba);
             var bytes = File.ReadAllBytes(path);
             Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
             int pos = 8;
@@ -202,6 +202,6 @@ public class SoftwarePainterTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SoftwarePainter(0, 5));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SoftwarePainter(5, 5, 0));
-        Assert.Throws<ArgumentException>(() => SoftwarePainter.SavePng("x.png", 2, 2, new byte[3]));
+        Assert.Throws<ArgumentException>(() => Png.Save("x.png", 2, 2, new byte[3]));
     }
 }

@@ -10,7 +10,7 @@ public sealed class MutationWorld
     public CreatureWorld World { get; }
     public BandTemplates.Band Band { get; }
     public MutationTemplates.Rig Rig { get; }
-    public MutationTemplates.Board Board { get; }
+    public MutationBoardParts.Board Board { get; }
     public QuorlStatsController Stats => Band.stats;
     public Scene Scene => World.Scene;
     public Time Time => World.Runtime.Time;
@@ -23,7 +23,7 @@ public sealed class MutationWorld
         Band.moving.isDead = true; // holds still: positions in the tests are exact
         Rig = MutationTemplates.Grow(Scene, Band);
         var hud = CreatureParts.BuildHud(Scene);
-        Board = MutationTemplates.BuildBoard(Scene, hud.levelUps, Band.stats);
+        Board = MutationBoardParts.BuildBoard(Scene, hud.levelUps, Band.stats);
         World.Frame();
         Time.Scale = 1f;
         // No slow health loss: some tests run a minute of game time.

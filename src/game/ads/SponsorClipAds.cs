@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Quorl.Platform;
+using Quorl.Platform;
+
+namespace Quorl.Game;
 
 /// The offline ad service: a short "sponsor clip" over the whole screen with a countdown and a Skip button.
 /// It is an ordinary canvas in the runtime's overlay, over every scene: its shade takes the pointer while it
@@ -153,7 +155,7 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
             for (int i = 0; i < BubbleCount; i++)
                 _bubbles[i] = Piece(root, $"Bubble {i}", $"{BubbleLook}.{i % BubbleColours.Length}", default).RectTransform!;
             Label(root, "Title", "Sponsor clip", FontKind.Title, 110, new UiRect(0, 120, 1920, 140), Color.White, 6);
-            Label(root, "Thanks", "Thanks for watching! Your reward is on its way.", FontKind.Text, 44, new UiRect(0, 270, 1920, 60), Cream, 0);
+            Label(root, "Thanks", "Thanks for watching! Your reward is on its way.", FontKind.Text, 44, new UiRect(0, 270, 1920, 60), Palette.Cream, 0);
 
             var ringBox = new UiRect(RingCentre.X - 70, RingCentre.Y - 70, 140, 140);
             Piece(root, "Ring Track", RingTrackLook, ringBox);
@@ -174,9 +176,14 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
         private static Image Piece(Transform parent, string name, string? look, UiRect at, bool raycast = false) =>
             UiLayout.Image(parent, name, look, anchor: UiLayout.TopLeft, at: new(at.X, at.Y), size: new(at.Width, at.Height), raycastTarget: raycast);
 
-        private static Text Label(Transform parent, string name, string value, FontKind font, float size, UiRect at, Color colour, float outline) =>
-            UiLayout.Text(parent, name, value, size, anchor: UiLayout.TopLeft, at: new(at.X, at.Y), size: new(at.Width, at.Height), font: font,
-                color: colour, outline: outline, outlineColor: Ink);
+        private static Text Label(Transform parent, string name, string value, FontKind font, float size, UiRect at, Color colour, float outline)
+        {
+            var text = UiKit.Label(parent, name, value, size, anchor: UiLayout.TopLeft, at: new(at.X, at.Y), size: new(at.Width, at.Height),
+                font: font, color: colour, outline: outline);
+            // The clip's letters are outlined in the looks' own ink, a shade bluer than the boards'.
+            text.OutlineColor = Ink;
+            return text;
+        }
 
         public GameObject Root { get; }
         public Button Skip { get; }
@@ -208,9 +215,9 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
     }
 
     // The clip's colours, parsed once.
-    private static readonly Color ClipShade = Color.Hex("#1d1330f0"), Ink = Color.Hex("#2b1d2e"), Cream = Color.Hex("#fff4dc"),
-        BubbleShadow = Color.Hex("#00000040"), Shine = Color.Hex("#ffffff90"), RingTrack = Color.Hex("#3b2f45"), RingFill = Color.Hex("#ffd166"),
+    private static readonly Color ClipShade = Color.Hex("#1d1330f0"), Ink = Palette.Outline,
+        BubbleShadow = Color.Hex("#00000040"), Shine = Color.Hex("#ffffff90"), RingTrack = Color.Hex("#3b2f45"), RingFill = Palette.Gold,
         SkipFace = Color.Hex("#f7a23b"), ButtonShadow = Color.Hex("#00000050");
     private static readonly Color[] BubbleColours =
-        { Color.Hex("#6cd66a"), Color.Hex("#5aa2f0"), Color.Hex("#f58cc0"), Color.Hex("#f7a23b"), Color.Hex("#ffd166") };
+        { Color.Hex("#6cd66a"), Color.Hex("#5aa2f0"), Color.Hex("#f58cc0"), Color.Hex("#f7a23b"), Palette.Gold };
 }

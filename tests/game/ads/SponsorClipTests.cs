@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Quorl.Platform.Tests;
+using Quorl.Platform;
+
+namespace Quorl.Game.Tests;
 
 public class SponsorClipTests
 {
@@ -19,8 +21,8 @@ public class SponsorClipTests
             Game = new GameRuntime(new GameServices { Log = Log, Random = new SeededRandom(1), Ads = Ads });
             // A scene with a button over the whole canvas: nothing of it may hear the pointer while the clip plays.
             var scene = Game.Scenes.LoadNew("under", _ => { });
-            var canvas = UiKit.Canvas(scene, order: 1000);
-            var button = UiKit.Box(scene, canvas, "Everything", 0, 0, 1920, 1080);
+            var canvas = UiLayout.Canvas(scene, "Canvas", order: 1000);
+            var button = UiLayout.Image(canvas.Transform, "Everything", null, anchor: UiLayout.TopLeft, size: new(1920, 1080)).GameObject;
             button.AddComponent<Button>().AddListener(() => UnderClicks++);
             Under = button.AddComponent<PointerSpy>();
             if (show) Ads.Show("rewardedVideo", Results.Add);
@@ -169,5 +171,16 @@ public class SponsorClipTests
         var lib = new LookLibrary();
         SponsorClipAds.AddLooks(lib);
         return lib;
+    }
+
+    private sealed class PointerSpy : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+        IPointerExitHandler
+    {
+        public readonly List<string> Got = new();
+        public void OnPointerDown(PointerEventData e) => Got.Add("down");
+        public void OnPointerUp(PointerEventData e) => Got.Add("up");
+        public void OnPointerClick(PointerEventData e) => Got.Add("click:" + e.Target?.Name);
+        public void OnPointerEnter(PointerEventData e) => Got.Add("enter");
+        public void OnPointerExit(PointerEventData e) => Got.Add("exit");
     }
 }
