@@ -70,6 +70,12 @@ public abstract class Collider2D : Component
     internal int ListLayer = -1;
     internal int Slot;
     internal float MinX, MaxX, MinY, MaxY;
+    /// A looser box that only grows when the shape leaves it: contacts are kept while two of them overlap, so a
+    /// contact's age (and with it the order its begin is delivered in) follows the library's.
+    internal float FatMinX, FatMaxX, FatMinY, FatMaxY;
+    /// The number the library's broad phase would have given this collider: the tie-break between contacts made at once.
+    internal int ProxyId;
+    internal bool Moved;
 
     internal Vector2 Origin => Body != null ? Body.BodyPosition : StaticOrigin;
 

@@ -6,14 +6,15 @@ namespace Quorl.Platform;
 /// contacts, solid bodies stopped by static walls, and queries on exact shapes. There is no solver for bodies
 /// pushing bodies, no forces, no turning, no sleep.
 ///
-/// Colliders are filed by layer, each layer's list sorted along x (the field is a long strip), and a step
-/// sweeps only the pairs of layers the collision table lets meet, so pairs that could never touch are never
-/// made. A query walks only the lists of the layers it asks for.
+/// Colliders are filed by layer, each layer's list sorted along x (the field is a long strip). A collider whose
+/// loose box moved looks for partners only in the lists of the layers the collision table lets it meet, so pairs
+/// that could never touch are never made; a query walks only the lists of the layers it asks for.
 ///
 /// The rules of contact follow the library the game was first built on, so that a seeded run plays the same:
-/// a contact is judged where the bodies stand at the start of a step (what began is delivered after it); boxes
-/// carry a thin skin; a solid body that runs into a wall stops short of it as the library's continuous collision
-/// stopped it, and one pressed into a wall is eased out a fifth of the way each step.
+/// a contact is made when two loose boxes first overlap and kept while they do, newest first, and each pass
+/// judges them where the bodies stand at its start (what began is delivered after the step, newest contact first);
+/// boxes carry a thin skin; a solid body that runs into a wall stops short of it as the library's continuous
+/// collision stopped it, and one pressed into a wall is eased out a fifth of the way each step.
 internal sealed class KinematicWorld : PhysicsEngine
 {
     // No body may travel more than this in one pass, so that a fast shot still meets what it flies through.
@@ -33,6 +34,25 @@ internal sealed class KinematicWorld : PhysicsEngine
     private const float CatchDepth = 3 * Slop - Slop / 4;
     private const float CaughtAt = 0.0066776f;
 
+    // A loose box reaches this far beyond its shape, and twice a moving body's last step further ahead.
+    private const float Margin = 0.1f;
+    private const float Lookahead = 2f;
+
+    private sealed class Contact
+    {
+        public Collider2D A = null!, B = null!;
+        public int IdA, IdB;
+        public long Key;
+        public bool Touching;
+        public Contact? Prev, Next;
+    }
+
+    private struct Candidate
+    {
+        public int Low, High; // proxy numbers
+        public Collider2D LowCollider, HighCollider;
+    }
+
     private struct SolidContact
     {
         public Rigidbody2D Body;
@@ -51,15 +71,31 @@ internal sealed class KinematicWorld : PhysicsEngine
     private readonly List<Collider2D> _queuedColliders = new();
     private readonly Collider2D[][] _lists = new Collider2D[32][];
     private readonly int[] _counts = new int[32];
-    private readonly float[] _widest = new float[32];
     private uint _unsorted;
     private uint _occupied;
-    private readonly List<(int A, int B)> _layerPairs = new();
+    private readonly uint[] _meets = new uint[32];
     private int _layerVersion = -1;
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNext = new();
     private readonly List<SolidContact> _solids = new();
     private Vector2[] _velocities = new Vector2[64];
+    private Vector2[] _passStart = new Vector2[64];
+    private readonly float[] _widestFat = new float[32];
+
+    // Contacts, newest first, and by the pair of collider ids.
+    private Contact? _head;
+    private readonly Dictionary<long, Contact> _contacts = new();
+    private readonly Stack<Contact> _spareContacts = new();
+    private readonly List<Collider2D> _moved = new();
+    private Candidate[] _candidates = new Candidate[64];
+    private int _candidateCount;
+    private bool _newCollider;
+
+    // The library's broad phase numbered its proxies from a free list shared with the inner nodes of its tree:
+    // a new proxy takes a number and its tree a second, a removed one gives both back, last in first out.
+    private readonly List<int> _freeNumbers = new();
+    private int _numberCapacity;
+    private int _numbersInUse;
+    private int _proxies;
+    private int _spareNumber = 1 << 24;
     private List<(Collider2D A, Collider2D B)>? _began;
     private int _nextId;
 
@@ -131,9 +167,10 @@ internal sealed class KinematicWorld : PhysicsEngine
         else
         {
             var cols = rb.Colliders;
-            for (int i = cols.Count - 1; i >= 0; i--)
+            // In the order the colliders joined the body, as the library took their proxies away.
+            while (cols.Count > 0)
             {
-                var c = cols[i];
+                var c = cols[0];
                 Remove(c);
                 Enqueue(c);
             }
@@ -210,14 +247,70 @@ internal sealed class KinematicWorld : PhysicsEngine
         c.AppliedShape = c.ShapeVersion;
         c.SyncedVersion = c.Transform.Version;
         UpdateBounds(c);
+        c.FatMinX = c.MinX - Margin; c.FatMaxX = c.MaxX + Margin;
+        c.FatMinY = c.MinY - Margin; c.FatMaxY = c.MaxY + Margin;
+        c.ProxyId = TakeNumber();
+        if (_proxies > 0) TakeNumber();
+        _proxies++;
+        MarkMovedFat(c);
+        _newCollider = true;
         int layer = c.GameObject.Layer;
         c.AppliedLayer = layer;
         Insert(c, layer);
     }
 
+    private int TakeNumber()
+    {
+        if (_freeNumbers.Count == 0)
+        {
+            _numberCapacity = _numberCapacity == 0 ? 16 : _numberCapacity * 2;
+            for (int i = _numberCapacity - 1; i >= _numbersInUse; i--) _freeNumbers.Add(i);
+        }
+        int n = _freeNumbers[^1];
+        _freeNumbers.RemoveAt(_freeNumbers.Count - 1);
+        _numbersInUse++;
+        // A number whose value the tree's shape decided; it only ever goes to an inner node while leaves and inner
+        // nodes come and go in pairs, and otherwise stands for one no other proxy holds.
+        return n >= 0 ? n : _spareNumber++;
+    }
+
+    private void GiveBackNumber(int n)
+    {
+        _freeNumbers.Add(n);
+        _numbersInUse--;
+    }
+
+    private void MarkMovedFat(Collider2D c)
+    {
+        if (c.Moved) return;
+        c.Moved = true;
+        _moved.Add(c);
+    }
+
+    /// Refits the loose box once the shape (swept from its last place) has left it; true when it did.
+    private static bool Refit(Collider2D c, float minX, float maxX, float minY, float maxY, Vector2 displacement)
+    {
+        if (c.FatMinX <= minX && c.FatMinY <= minY && maxX <= c.FatMaxX && maxY <= c.FatMaxY) return false;
+        minX -= Margin; minY -= Margin; maxX += Margin; maxY += Margin;
+        var d = Lookahead * displacement;
+        if (d.X < 0) minX += d.X; else maxX += d.X;
+        if (d.Y < 0) minY += d.Y; else maxY += d.Y;
+        c.FatMinX = minX; c.FatMaxX = maxX; c.FatMinY = minY; c.FatMaxY = maxY;
+        return true;
+    }
+
+    private void RefitInPlace(Collider2D c)
+    {
+        if (Refit(c, c.MinX, c.MaxX, c.MinY, c.MaxY, Vector2.Zero)) { MarkMovedFat(c); MarkMoved(c); }
+    }
+
     private void Remove(Collider2D c)
     {
         Unlist(c);
+        // The tree gives back the inner node above the proxy first, then the proxy's own number.
+        if (_proxies > 1) GiveBackNumber(-1);
+        GiveBackNumber(c.ProxyId);
+        _proxies--;
         if (c.Body is { } body)
         {
             body.Colliders.Remove(c);
@@ -244,6 +337,7 @@ internal sealed class KinematicWorld : PhysicsEngine
         {
             c.AppliedShape = c.ShapeVersion;
             UpdateBounds(c);
+            RefitInPlace(c);
         }
         c.SyncedVersion = c.Transform.Version;
     }
@@ -255,6 +349,7 @@ internal sealed class KinematicWorld : PhysicsEngine
         Unlist(c);
         c.AppliedLayer = layer;
         Insert(c, layer);
+        MarkMovedFat(c);
     }
 
     // ---- the layer lists ----
@@ -309,20 +404,20 @@ internal sealed class KinematicWorld : PhysicsEngine
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            float w = c.MaxX - c.MinX;
+            float w = c.FatMaxX - c.FatMinX;
             if (w > widest) widest = w;
             int j = i - 1;
-            if (j < 0 || list[j].MinX <= c.MinX) continue;
+            if (j < 0 || list[j].FatMinX <= c.FatMinX) continue;
             do
             {
                 list[j + 1] = list[j];
                 list[j + 1].Slot = j + 1;
                 j--;
-            } while (j >= 0 && list[j].MinX > c.MinX);
+            } while (j >= 0 && list[j].FatMinX > c.FatMinX);
             list[j + 1] = c;
             c.Slot = j + 1;
         }
-        _widest[layer] = widest;
+        _widestFat[layer] = widest;
     }
 
     private void SortAll()
@@ -337,26 +432,45 @@ internal sealed class KinematicWorld : PhysicsEngine
         _unsorted = 0;
     }
 
-    private void RefreshLayerPairs()
+    private void RefreshLayerTable()
     {
         var table = _scene.Layers;
         if (table.Version == _layerVersion) return;
+        bool first = _layerVersion < 0;
         _layerVersion = table.Version;
-        _layerPairs.Clear();
         for (int a = 0; a < 32; a++)
-            for (int b = a; b < 32; b++)
-                if (table.Collide(a, b) && table.Collide(b, a)) _layerPairs.Add((a, b));
+        {
+            uint m = 0;
+            for (int b = 0; b < 32; b++)
+                if (table.Collide(a, b) && table.Collide(b, a)) m |= 1u << b;
+            _meets[a] = m;
+        }
+        if (first) return;
+        // Every collider looks for partners again under the new table.
+        for (int l = 0; l < 32; l++)
+            for (int i = 0; i < _counts[l]; i++) MarkMovedFat(_lists[l][i]);
     }
+
+    private bool Meet(int a, int b) => (uint)a < 32 && (_meets[a] & (1u << b)) != 0;
 
     // ---- the step ----
 
     public override void Step(float dt, List<(Collider2D A, Collider2D B)> began)
     {
         if (_disposed) return;
+        RefreshLayerTable();
         ApplyQueued();
-        SyncFromTransforms();
-        RefreshLayerPairs();
-        if (_velocities.Length < _bodies.Count) _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
+        bool teleported = SyncFromTransforms();
+        if (teleported || _newCollider)
+        {
+            _newCollider = false;
+            FindNewContacts();
+        }
+        if (_velocities.Length < _bodies.Count)
+        {
+            _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
+            _passStart = new Vector2[_velocities.Length];
+        }
         float maxSpeedSq = 0f;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -378,9 +492,10 @@ internal sealed class KinematicWorld : PhysicsEngine
         WriteBack();
     }
 
-    /// Moves bodies whose transforms game code moved and refreshes shapes that changed.
-    private void SyncFromTransforms()
+    /// Moves bodies whose transforms game code moved and refreshes shapes that changed; true when a body moved.
+    private bool SyncFromTransforms()
     {
+        bool teleported = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -400,6 +515,7 @@ internal sealed class KinematicWorld : PhysicsEngine
                     rb.SyncedPosition = p;
                     rb.BodyPosition = p;
                     moved = true;
+                    teleported = true;
                 }
             }
             var cols = rb.Colliders;
@@ -412,7 +528,11 @@ internal sealed class KinematicWorld : PhysicsEngine
                     if (c.GameObject.GetComponentInParent<Rigidbody2D>() != rb) { Enqueue(c); continue; }
                     RefreshShape(c);
                 }
-                if (moved) UpdateBounds(c);
+                if (moved)
+                {
+                    UpdateBounds(c);
+                    RefitInPlace(c);
+                }
                 MarkMoved(c);
             }
         }
@@ -423,124 +543,168 @@ internal sealed class KinematicWorld : PhysicsEngine
             if (t.Version == c.SyncedVersion) continue;
             if (c.GameObject.GetComponentInParent<Rigidbody2D>() != null) { Enqueue(c); continue; }
             var p = t.Position2D;
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y)) c.StaticOrigin = p;
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && p != c.StaticOrigin)
+            {
+                c.StaticOrigin = p;
+                teleported = true;
+            }
             RefreshShape(c);
             UpdateBounds(c);
+            RefitInPlace(c);
             MarkMoved(c);
         }
         if (_queuedColliders.Count > 0 || _queuedBodies.Count > 0) ApplyQueued();
+        return teleported;
     }
 
     private void Pass(float h)
     {
-        SortAll();
-        FindContacts();
+        Collide();
         if (_solids.Count > 0) SolveVelocities();
         for (int i = 0; i < _bodies.Count; i++)
         {
+            var rb = _bodies[i];
+            _passStart[i] = rb.BodyPosition;
             var v = _velocities[i];
             if (v == Vector2.Zero) continue;
-            _bodies[i].BodyPosition += h * v;
+            rb.BodyPosition += h * v;
         }
         if (_solids.Count > 0) SolvePositions();
         if (_walls.Count > 0) StopAtWalls();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (_velocities[i] == Vector2.Zero && rb.BodyPosition == rb.SyncedPosition) continue;
+            var from = _passStart[i];
+            var to = rb.BodyPosition;
+            if (from == to) continue;
             var cols = rb.Colliders;
             for (int j = 0; j < cols.Count; j++)
             {
-                UpdateBounds(cols[j]);
-                MarkMoved(cols[j]);
+                var c = cols[j];
+                // The loose box must hold the shape's whole sweep over the pass.
+                c.Bounds(from, out float x0, out float x1, out float y0, out float y1);
+                UpdateBounds(c);
+                if (!c.IsCircle) { x0 -= Skin; x1 += Skin; y0 -= Skin; y1 += Skin; }
+                if (Refit(c, MathF.Min(x0, c.MinX), MathF.Max(x1, c.MaxX), MathF.Min(y0, c.MinY), MathF.Max(y1, c.MaxY), to - from))
+                {
+                    MarkMovedFat(c);
+                    MarkMoved(c);
+                }
             }
         }
-        SortAll();
+        FindNewContacts();
     }
 
     // ---- contacts ----
 
-    private void FindContacts()
+    /// Judges every contact where the bodies stand, newest first: those whose loose boxes parted (or whose layers
+    /// no longer meet, or whose collider left) go; triggers that began touching are reported, walls touched noted.
+    private void Collide()
     {
-        _touchingNext.Clear();
         _solids.Clear();
-        for (int p = 0; p < _layerPairs.Count; p++)
+        for (var c = _head; c != null;)
         {
-            var (a, b) = _layerPairs[p];
-            if (_counts[a] == 0 || _counts[b] == 0) continue;
-            if (a == b) SweepOne(a);
-            else SweepTwo(a, b);
-        }
-        (_touching, _touchingNext) = (_touchingNext, _touching);
-    }
-
-    private void SweepOne(int layer)
-    {
-        var list = _lists[layer];
-        int n = _counts[layer];
-        for (int i = 0; i < n; i++)
-        {
-            var x = list[i];
-            float maxX = x.MaxX;
-            for (int j = i + 1; j < n; j++)
+            var next = c.Next;
+            var a = c.A;
+            var b = c.B;
+            if (!a.InWorld || !b.InWorld || a.Id != c.IdA || b.Id != c.IdB || !Meet(a.AppliedLayer, b.AppliedLayer)
+                || a.FatMaxX < b.FatMinX || b.FatMaxX < a.FatMinX || a.FatMaxY < b.FatMinY || b.FatMaxY < a.FatMinY)
             {
-                var y = list[j];
-                if (y.MinX > maxX) break;
-                Consider(x, y);
+                Destroy(c);
+                c = next;
+                continue;
             }
-        }
-    }
-
-    private void SweepTwo(int la, int lb)
-    {
-        var a = _lists[la];
-        var b = _lists[lb];
-        int na = _counts[la], nb = _counts[lb];
-        int i = 0, j = 0;
-        while (i < na && j < nb)
-        {
-            if (a[i].MinX <= b[j].MinX)
+            bool touching;
+            if (a.AppliedTrigger || b.AppliedTrigger)
             {
-                var x = a[i++];
-                for (int k = j; k < nb && b[k].MinX <= x.MaxX; k++) Consider(x, b[k]);
+                touching = Touching(a, b);
+                if (touching && !c.Touching) _began!.Add((a, b));
             }
             else
             {
-                var y = b[j++];
-                for (int k = i; k < na && a[k].MinX <= y.MaxX; k++) Consider(a[k], y);
+                var (moving, wall) = a.Body != null ? (a, b) : (b, a);
+                touching = Manifold(moving, wall, out var normal);
+                if (touching) _solids.Add(new SolidContact { Body = moving.Body!, Moving = moving, Wall = wall, Normal = normal });
             }
+            c.Touching = touching;
+            c = next;
         }
     }
 
-    private void Consider(Collider2D x, Collider2D y)
+    private void Destroy(Contact c)
     {
-        if (x.MaxY < y.MinY || y.MaxY < x.MinY || x.MaxX < y.MinX || y.MaxX < x.MinX) return;
+        if (c.Prev != null) c.Prev.Next = c.Next; else _head = c.Next;
+        if (c.Next != null) c.Next.Prev = c.Prev;
+        _contacts.Remove(c.Key);
+        c.Prev = c.Next = null;
+        c.A = c.B = null!;
+        _spareContacts.Push(c);
+    }
+
+    /// Every collider whose loose box moved looks for the loose boxes it now overlaps in the layers it meets; the
+    /// new pairs become contacts in the library's order (by proxy numbers, the last made first in the list).
+    private void FindNewContacts()
+    {
+        if (_moved.Count == 0) return;
+        SortAll();
+        _candidateCount = 0;
+        for (int m = 0; m < _moved.Count; m++)
+        {
+            var x = _moved[m];
+            x.Moved = false;
+            if (!x.InWorld || x.ListLayer < 0) continue;
+            uint layers = _meets[x.ListLayer] & _occupied;
+            while (layers != 0)
+            {
+                int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                var list = _lists[l];
+                int n = _counts[l];
+                for (int i = FirstReachingFat(l, x.FatMinX); i < n; i++)
+                {
+                    var y = list[i];
+                    if (y.FatMinX > x.FatMaxX) break;
+                    if (y == x || y.FatMaxX < x.FatMinX || y.FatMaxY < x.FatMinY || x.FatMaxY < y.FatMinY) continue;
+                    if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+                    ref var p = ref _candidates[_candidateCount++];
+                    if (x.ProxyId < y.ProxyId) { p.Low = x.ProxyId; p.High = y.ProxyId; p.LowCollider = x; p.HighCollider = y; }
+                    else { p.Low = y.ProxyId; p.High = x.ProxyId; p.LowCollider = y; p.HighCollider = x; }
+                }
+            }
+        }
+        _moved.Clear();
+        if (_candidateCount == 0) return;
+        var span = _candidates.AsSpan(0, _candidateCount);
+        span.Sort(static (p, q) => p.High != q.High ? p.High.CompareTo(q.High) : p.Low.CompareTo(q.Low));
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (i > 0 && span[i].Low == span[i - 1].Low && span[i].High == span[i - 1].High) continue;
+            AddPair(span[i].LowCollider, span[i].HighCollider);
+        }
+        span.Clear();
+    }
+
+    private void AddPair(Collider2D x, Collider2D y)
+    {
         if (x.Body == y.Body) return; // the same body, or two statics
         bool trigger = x.AppliedTrigger || y.AppliedTrigger;
         // Velocity-driven solids pass through each other; only walls stop them.
         if (!trigger && x.Body != null && y.Body != null) return;
-        if (trigger)
-        {
-            if (!Touching(x, y)) return;
-            long key = Key(x, y);
-            _touchingNext.Add(key);
-            if (!_touching.Contains(key)) _began!.Add(Ordered(x, y));
-            return;
-        }
-        var (moving, wall) = x.Body != null ? (x, y) : (y, x);
-        if (!Manifold(moving, wall, out var normal)) return;
-        _solids.Add(new SolidContact { Body = moving.Body!, Moving = moving, Wall = wall, Normal = normal });
+        long key = Key(x, y);
+        if (_contacts.ContainsKey(key)) return;
+        // The library named a box before a circle, and otherwise the lower proxy number first.
+        if (x.IsCircle && !y.IsCircle) (x, y) = (y, x);
+        var c = _spareContacts.Count > 0 ? _spareContacts.Pop() : new Contact();
+        c.A = x; c.B = y; c.IdA = x.Id; c.IdB = y.Id; c.Key = key; c.Touching = false;
+        c.Prev = null;
+        c.Next = _head;
+        if (_head != null) _head.Prev = c;
+        _head = c;
+        _contacts.Add(key, c);
     }
 
     private static long Key(Collider2D x, Collider2D y)
         => x.Id < y.Id ? ((long)x.Id << 32) | (uint)y.Id : ((long)y.Id << 32) | (uint)x.Id;
-
-    // The library named a box before a circle, and otherwise the older of the two first.
-    private static (Collider2D, Collider2D) Ordered(Collider2D x, Collider2D y)
-    {
-        if (x.IsCircle != y.IsCircle) return x.IsCircle ? (y, x) : (x, y);
-        return x.Id < y.Id ? (x, y) : (y, x);
-    }
 
     private static bool Touching(Collider2D x, Collider2D y)
     {
@@ -746,10 +910,10 @@ internal sealed class KinematicWorld : PhysicsEngine
             if ((_unsorted & (1u << l)) != 0) Sort(l);
             var list = _lists[l];
             int n = _counts[l];
-            for (int i = FirstReaching(l, minX); i < n; i++)
+            for (int i = FirstReachingFat(l, minX); i < n; i++)
             {
                 var c = list[i];
-                if (c.MinX > maxX) break;
+                if (c.FatMinX > maxX) break;
                 if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
                 var o = c.Origin;
                 bool hit = shape switch
@@ -766,16 +930,16 @@ internal sealed class KinematicWorld : PhysicsEngine
         return null;
     }
 
-    /// The first place in the layer's list where a collider could reach x: none further left is wider than the widest.
-    private int FirstReaching(int layer, float x)
+    /// The first place in the layer's list where a loose box could reach x: none further left is wider than the widest.
+    private int FirstReachingFat(int layer, float x)
     {
         var list = _lists[layer];
-        float from = x - _widest[layer];
+        float from = x - _widestFat[layer];
         int lo = 0, hi = _counts[layer];
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (list[mid].MinX < from) lo = mid + 1; else hi = mid;
+            if (list[mid].FatMinX < from) lo = mid + 1; else hi = mid;
         }
         return lo;
     }
@@ -798,10 +962,10 @@ internal sealed class KinematicWorld : PhysicsEngine
             if ((_unsorted & (1u << l)) != 0) Sort(l);
             var list = _lists[l];
             int n = _counts[l];
-            for (int i = FirstReaching(l, minX); i < n; i++)
+            for (int i = FirstReachingFat(l, minX); i < n; i++)
             {
                 var c = list[i];
-                if (c.MinX > maxX) break;
+                if (c.FatMinX > maxX) break;
                 if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
                 var o = c.Origin;
                 bool hit = c is CircleCollider2D circle
@@ -833,8 +997,9 @@ internal sealed class KinematicWorld : PhysicsEngine
         _walls.Clear();
         _queuedBodies.Clear();
         _queuedColliders.Clear();
-        _touching.Clear();
-        _touchingNext.Clear();
+        _contacts.Clear();
+        _head = null;
+        _moved.Clear();
         _occupied = 0;
     }
 }
