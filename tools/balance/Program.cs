@@ -19,7 +19,7 @@ var progress = new Progress(options.Careers, Console.Error);
 Parallel.ForEach(careers, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, i =>
 {
     var profile = options.Profiles[i % options.Profiles.Count];
-    var (runs, seconds, failed) = Career.Play(i + 1, profile, options.Seed + (ulong)i, options.Runs);
+    var (runs, seconds, failed) = Career.Play(i + 1, profile, options.Seed + (ulong)i, options.Runs, options.MaxRunMinutes * 60);
     results[i] = runs;
     Interlocked.Add(ref gameSeconds, (long)seconds);
     if (failed > 0) Interlocked.Add(ref errors, failed);
@@ -38,14 +38,14 @@ namespace Quorl.Balance
 {
     public sealed record Profile(string Name, float Reaction);
 
-    public sealed record BalanceOptions(int Careers, int Runs, IReadOnlyList<Profile> Profiles, string Out, ulong Seed, int Jobs)
+    public sealed record BalanceOptions(int Careers, int Runs, IReadOnlyList<Profile> Profiles, string Out, ulong Seed, int Jobs, int MaxRunMinutes)
     {
         public const string Usage = "usage: Quorl.Balance [--careers N (200)] [--runs N (10)] [--profiles name:seconds,… (sharp:0.25,steady:0.6,slow:1.2)]\n" +
-                                    "                     [--out DIR (balance-report)] [--seed N (1)] [--jobs N (all cores)]";
+                                    "                     [--out DIR (balance-report)] [--seed N (1)] [--jobs N (all cores)] [--max-run-minutes N (20)]";
 
         public static BalanceOptions? Parse(string[] args, TextWriter errors)
         {
-            int careers = 200, runs = 10, jobs = Environment.ProcessorCount;
+            int careers = 200, runs = 10, jobs = Environment.ProcessorCount, maxRunMinutes = 20;
             string outDir = "balance-report";
             ulong seed = 1;
             var profiles = new List<Profile> { new("sharp", 0.25f), new("steady", 0.6f), new("slow", 1.2f) };
@@ -59,6 +59,7 @@ namespace Quorl.Balance
                         case "--careers": careers = Positive(Next()); break;
                         case "--runs": runs = Positive(Next()); break;
                         case "--jobs": jobs = Positive(Next()); break;
+                        case "--max-run-minutes": maxRunMinutes = Positive(Next()); break;
                         case "--seed": seed = ulong.Parse(Next(), CultureInfo.InvariantCulture); break;
                         case "--out": outDir = Next(); break;
                         case "--profiles": profiles = ParseProfiles(Next()); break;
@@ -73,7 +74,7 @@ namespace Quorl.Balance
                 errors.WriteLine(Usage);
                 return null;
             }
-            return new BalanceOptions(careers, runs, profiles, Path.GetFullPath(outDir), seed, jobs);
+            return new BalanceOptions(careers, runs, profiles, Path.GetFullPath(outDir), seed, jobs, maxRunMinutes);
         }
 
         private static int Positive(string s) =>
@@ -97,10 +98,9 @@ namespace Quorl.Balance
     /// One new player's career: the cage first, then round the loop until the runs asked for have ended.
     public static class Career
     {
-        // A run that goes on this long (game time) is stopped: the autopilot has found a way to live for ever.
-        private const double MaxRunSeconds = 3600;
 
-        public static (List<RunRecord> Runs, double GameSeconds, int Errors) Play(int career, Profile profile, ulong seed, int runs)
+        /// A run still going after `maxRunSeconds` of game time ends the career there, counted as "alive at the limit".
+        public static (List<RunRecord> Runs, double GameSeconds, int Errors) Play(int career, Profile profile, ulong seed, int runs, double maxRunSeconds)
         {
             using var dir = new TemporaryDataDirectory();
             var log = new CountingLog(new DiscardLog());
@@ -117,13 +117,16 @@ namespace Quorl.Balance
             game.Scenes.LoadNow(GameSetup.DefaultScene);
             var host = new HeadlessHost(game);
             var probe = new CareerProbe(career, profile.Name);
-            long cap = (long)(runs * (MaxRunSeconds + 600) * 60);
+            // The cage between runs takes well under ten minutes; past that the career is stuck there.
+            long cap = (long)(runs * (maxRunSeconds + 600) * 60);
+            bool limited = false;
             for (long f = 0; f < cap && probe.Runs.Count < runs; f++)
             {
                 host.Run(1);
                 probe.Observe(game);
+                if (probe.RunSeconds > maxRunSeconds) { limited = true; break; }
             }
-            probe.Stop();
+            probe.Stop(countRunInPlay: limited);
             return (probe.Runs.Take(runs).ToList(), game.Time.GameTime, log.Errors);
         }
     }

@@ -21,10 +21,10 @@ public static class Report
             .Append("td,th{border:1px solid #ccc;padding:3px 8px;text-align:right}th{background:#fbeed5}img{max-width:100%}</style>")
             .Append("<h1>Quorl balance report</h1>")
             .Append(Inv($"<p>{options.Careers} careers of {options.Runs} runs each, seeds {options.Seed}–{options.Seed + (ulong)options.Careers - 1}, "))
-            .Append(Inv($"made in {took.TotalSeconds:F0} s. Every run is in <a href=\"runs.csv\">runs.csv</a>.</p>"));
+            .Append(Inv($"each run cut at {options.MaxRunMinutes} minutes of game time (a band still alive then ends its career there, shown as \"{CareerProbe.AliveAtLimit}\"), made in {took.TotalSeconds:F0} s. Every run is in <a href=\"runs.csv\">runs.csv</a>.</p>"));
 
         html.Append("<h2>Profiles</h2><table><tr><th>profile</th><th>autopilot looks every</th><th>runs</th><th>median distance</th>")
-            .Append("<th>90th percentile</th><th>runs past 1500</th><th>median first death (s)</th><th>median gold per minute</th></tr>");
+            .Append("<th>90th percentile</th><th>runs past 1500</th><th>median first death (s)</th><th>median gold per minute</th><th>careers cut at the limit</th></tr>");
         foreach (var p in options.Profiles.Where(p => profiles.Contains(p.Name)))
         {
             var rs = runs.Where(r => r.Profile == p.Name).ToArray();
@@ -32,7 +32,7 @@ public static class Report
             var deaths = rs.Where(r => r.FirstDeathSeconds >= 0).Select(r => (double)r.FirstDeathSeconds).ToArray();
             html.Append(Inv($"<tr><td>{Esc(p.Name)}</td><td>{p.Reaction:F2} s</td><td>{rs.Length}</td><td>{BalanceTables.Percentile(d, 50):F0}</td>"))
                 .Append(Inv($"<td>{BalanceTables.Percentile(d, 90):F0}</td><td>{rs.Count(r => r.Distance >= 1500) * 100.0 / Math.Max(1, rs.Length):F1} %</td>"))
-                .Append(Inv($"<td>{BalanceTables.Percentile(deaths, 50):F0}</td><td>{BalanceTables.Percentile(rs.Select(BalanceTables.GoldPerMinute).ToArray(), 50):F0}</td></tr>"));
+                .Append(Inv($"<td>{BalanceTables.Percentile(deaths, 50):F0}</td><td>{BalanceTables.Percentile(rs.Select(BalanceTables.GoldPerMinute).ToArray(), 50):F0}</td><td>{rs.Count(r => r.EndedBy == CareerProbe.AliveAtLimit)}</td></tr>"));
         }
         html.Append("</table>");
 
@@ -140,7 +140,7 @@ public static class Report
         Ticks(plot, bands.Select(b => b + $" ({runs.Count(r => BalanceTables.BandOf(r.Distance) == b)} runs)").ToArray());
         plot.XLabel("distance band where the run ended");
         plot.YLabel("% of the band's runs");
-        plot.ShowLegend(Alignment.UpperRight);
+        plot.ShowLegend(Edge.Right);
         plot.Axes.SetLimitsY(0, 100);
         return plot;
     }

@@ -63,8 +63,22 @@ public sealed partial class CareerProbe
         ObserveCards(game);
     }
 
-    /// The run in play when the career stopped is not counted: it never ended.
-    public void Stop() => _run = null;
+    public const string AliveAtLimit = "alive at the limit";
+
+    /// Game seconds the run in play has lasted so far; 0 in the cage.
+    public double RunSeconds => _run == null ? 0 : _lastGameTime - _runStart;
+
+    /// Ends the career where it stands. A run still in play is counted as ended by the limit, so that a band that
+    /// lives for ever shows in the report instead of vanishing from it.
+    public void Stop(bool countRunInPlay = false)
+    {
+        if (_run != null && countRunInPlay)
+        {
+            _endedBy = AliveAtLimit;
+            Finish();
+        }
+        _run = null;
+    }
 
     private void Begin(GameRuntime game)
     {
