@@ -26,6 +26,8 @@ public sealed class Options
     public bool Grown { get; set; }
     public bool Ride { get; set; }
     public bool KeepDataDir { get; set; }
+    public string? CacheDir { get; set; }
+    public bool NoCache { get; set; }
 
     /// A run that plays itself: nobody is at the controls, so it must not spend or change the player's progress.
     public bool PlaysItself => (Autopilot || Headless) && !DumpSaves;
@@ -40,6 +42,8 @@ public static class CommandLine
 {
     public static readonly OptionTable<Options> Parser = new OptionTable<Options>()
         .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; without it, a run that plays itself, --headless or --autopilot, uses a fresh temporary directory, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
+        .Value("--cache-dir", "DIR", "where start-up keeps the looks it drew, to start faster next time (default $QUORL_CACHE_DIR, $XDG_CACHE_HOME/quorl or ~/.cache/quorl; never the data directory)", (o, v) => o.CacheDir = NonEmpty("--cache-dir", v))
+        .Switch("--no-cache", "draw every look at start-up and keep nothing of it", o => o.NoCache = true)
         .Switch("--keep-data-dir", "keep the temporary data directory of a run that plays itself, and print where it is", o => o.KeepDataDir = true)
         .Value("--seed", "N", "seed of the game's random draws (default: from the clock; the log names it)", (o, v) => o.Seed = WholeNumber("--seed", v))
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))

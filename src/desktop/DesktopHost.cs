@@ -38,13 +38,26 @@ public sealed class DesktopHost
         // The looks (the library itself too: it is a lot of code to compile) and the fonts are drawn on other
         // cores while the window opens.
         _log.Debug($"start-up reached the window's host {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+        // A launch whose looks are unchanged reads them from the cache instead.
+        var cacheDir = _options.NoCache ? null : LookCache.Resolve(_options.CacheDir);
+        var cache = cacheDir == null ? null : new LookCache(cacheDir, _log);
         var bake = Stopwatch.StartNew();
         var baking = Task.Run(() =>
         {
             var library = GameSetup.Looks();
-            var a = LookTextures.Bake(library);
-            _log.Debug($"looks drawn in {bake.ElapsedMilliseconds} ms");
-            return (library, a);
+            long made = bake.ElapsedMilliseconds;
+            byte[]? digest = null;
+            LookTextures.Baked? baked = null;
+            if (cache != null)
+            {
+                digest = LookDigest.Of(library, LookTextures.Supersample, LookTextures.PageSize, LookTextures.Padding);
+                _log.Debug($"look library made in {made} ms, its digest taken {bake.ElapsedMilliseconds - made} ms later");
+                baked = cache.TryLoad(digest, library);
+            }
+            bool kept = baked != null;
+            baked ??= LookTextures.Bake(library);
+            _log.Debug($"looks {(kept ? "read from the cache" : "drawn")} in {bake.ElapsedMilliseconds} ms");
+            return new LookStart(library, baked, kept ? null : digest);
         });
         var fontsBaking = Task.Run(() => { var f = Fonts.Bake(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")); _log.Debug($"fonts drawn in {bake.ElapsedMilliseconds} ms"); return f; });
         var opening = Stopwatch.StartNew();
@@ -58,7 +71,7 @@ public sealed class DesktopHost
         SetWindowIcon();
         try
         {
-            return RunWindow(startGame, baseServices, baking, fontsBaking);
+            return RunWindow(startGame, baseServices, baking, fontsBaking, cache);
         }
         finally
         {
@@ -66,7 +79,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, Task<(LookLibrary, LookTextures.Baked)> baking, Task<Fonts.Baked> fontsBaking)
+    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, Task<LookStart> baking, Task<Fonts.Baked> fontsBaking, LookCache? cache)
     {
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -78,7 +91,8 @@ public sealed class DesktopHost
         using var fonts = new Fonts(fontsBaking.GetAwaiter().GetResult(), _log);
         _log.Debug($"fonts loaded in {step.ElapsedMilliseconds} ms");
         step.Restart();
-        var (lookLibrary, atlas) = baking.GetAwaiter().GetResult();
+        var (lookLibrary, atlas, toKeep) = baking.GetAwaiter().GetResult();
+        Task? keeping = null;
         _log.Debug($"waited {step.ElapsedMilliseconds} ms for the looks");
         step.Restart();
         using var looks = new LookTextures(lookLibrary, atlas, _log);
@@ -148,7 +162,17 @@ public sealed class DesktopHost
             }
 
             if (frames == 1) _log.Debug($"first frame: update {(updated - frameStart) * 1000:F0} ms, draw calls {(drawn - updated) * 1000:F0} ms, swap {(clock.Elapsed.TotalSeconds - drawn) * 1000:F0} ms");
-            if (frames == 1) _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+            if (frames == 1)
+            {
+                _log.Info($"first frame drawn {(DateTime.UtcNow - _launched).TotalMilliseconds:F0} ms after launch");
+                // Looks drawn afresh are kept for the next launch, once the first frame no longer waits for it.
+                if (toKeep != null && cache != null)
+                {
+                    var kept = atlas.Atlas;
+                    keeping = Task.Run(() => cache.Save(toKeep, kept));
+                }
+                atlas = null!;
+            }
             if (game.ActiveScene != shown)
             {
                 if (shown != null && loadAsked >= 0)
@@ -161,6 +185,8 @@ public sealed class DesktopHost
         }
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
+        // A short run must not leave the cache half written.
+        keeping?.Wait(TimeSpan.FromSeconds(10));
         if (_options.Frames != null)
             _output.WriteLine($"{stats.Summary()}, {frames / clock.Elapsed.TotalSeconds:F1} frames per second; " +
                 $"update and draw calls alone p50 {cpu.Percentile(0.5):F1} ms, p99 {cpu.Percentile(0.99):F1} ms " +
@@ -231,4 +257,8 @@ public sealed class DesktopHost
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
+
+    // The looks as start-up has them: the library, its atlas, and the digest to keep it under when it was drawn
+    // afresh (null when it came from the cache).
+    private sealed record LookStart(LookLibrary Library, LookTextures.Baked Baked, byte[]? Digest);
 }

@@ -27,9 +27,17 @@ public sealed class LookTextures : IDisposable
 
     /// Draws every look on the CPU and makes the pages' mip levels there too; needs no window, so it runs on
     /// other cores while the window opens, and the window's thread only uploads.
-    public static Baked Bake(LookLibrary looks, int supersample = 4)
+    public static Baked Bake(LookLibrary looks, int supersample = Supersample)
     {
-        var atlas = Atlas.Build(looks, look => SoftwarePainter.Render(look, supersample));
+        var atlas = Atlas.Build(looks, look => SoftwarePainter.Render(look, supersample), PageSize, Padding);
+        return WithMips(atlas);
+    }
+
+    public const int Supersample = 4, PageSize = 2048, Padding = 4;
+
+    /// The pages' mip levels, a page per core.
+    public static Baked WithMips(Atlas atlas)
+    {
         var pages = new MipChain[atlas.Pages.Count];
         Parallel.For(0, pages.Length, i => pages[i] = MipChain.Of(atlas.Pages[i].Pixels, atlas.Pages[i].Width, atlas.Pages[i].Height));
         return new Baked(atlas, pages);

@@ -6,11 +6,13 @@ public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int
 /// One page of an atlas: premultiplied RGBA pixels, row by row from the top.
 public sealed class AtlasPage
 {
-    internal AtlasPage(int width, int height)
+    internal AtlasPage(int width, int height) : this(width, height, new byte[width * height * 4]) { }
+
+    internal AtlasPage(int width, int height, byte[] pixels)
     {
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = pixels;
     }
 
     public int Width { get; }
@@ -35,6 +37,29 @@ public sealed class Atlas
     public IReadOnlyDictionary<string, AtlasRegion> Regions => _regions;
 
     public bool TryGet(string name, out AtlasRegion region) => _regions.TryGetValue(name, out region);
+
+    /// An atlas packed before (kept on disk, say): its pages' pixels and where each picture sits. Every region
+    /// must lie inside its page.
+    public static Atlas FromPages(IReadOnlyList<(int Width, int Height, byte[] Pixels)> pages, IEnumerable<KeyValuePair<string, AtlasRegion>> regions)
+    {
+        ArgumentNullException.ThrowIfNull(pages);
+        ArgumentNullException.ThrowIfNull(regions);
+        var atlas = new Atlas();
+        foreach (var (w, h, px) in pages)
+        {
+            if (w <= 0 || h <= 0 || px == null || px.LongLength != 4L * w * h)
+                throw new ArgumentException($"an atlas page of {w}×{h} needs {4L * w * h} bytes, not {px?.LongLength ?? 0}", nameof(pages));
+            atlas._pages.Add(new AtlasPage(w, h, px));
+        }
+        foreach (var (name, r) in regions)
+        {
+            if (r.Page < 0 || r.Page >= atlas._pages.Count || r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0
+                || r.X + r.Width > atlas._pages[r.Page].Width || r.Y + r.Height > atlas._pages[r.Page].Height)
+                throw new ArgumentException($"atlas region \"{name}\" {r} lies outside its page", nameof(regions));
+            if (!atlas._regions.TryAdd(name, r)) throw new ArgumentException($"atlas region \"{name}\" is given twice", nameof(regions));
+        }
+        return atlas;
+    }
 
     public static Atlas Pack(IEnumerable<AtlasImage> images, int pageSize = 2048, int padding = 4)
     {
