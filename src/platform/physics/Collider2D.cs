@@ -96,8 +96,17 @@ public abstract class Collider2D : Component
 
     private protected abstract bool ComputeLocalGeometry(Vector2 origin);
 
+    /// The box around the shape relative to its body's origin, before a circle's radius is added (in that order,
+    /// so that the sums round as the library's did).
+    internal Vector2 LocalMin, LocalMax;
+    internal float BoundRadius;
+
     /// The world box around the shape with its body at origin.
-    internal abstract void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY);
+    internal void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY)
+    {
+        minX = origin.X + LocalMin.X - BoundRadius; maxX = origin.X + LocalMax.X + BoundRadius;
+        minY = origin.Y + LocalMin.Y - BoundRadius; maxY = origin.Y + LocalMax.Y + BoundRadius;
+    }
     internal abstract Shape CreateShape();
     internal abstract void WriteShape(Shape shape);
 
@@ -142,14 +151,6 @@ public sealed class BoxCollider2D : Collider2D
 
     internal Quad WorldQuad(Vector2 origin) => new(origin + _l0, origin + _l1, origin + _l2, origin + _l3);
 
-    internal override void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY)
-    {
-        minX = origin.X + MathF.Min(MathF.Min(_l0.X, _l1.X), MathF.Min(_l2.X, _l3.X));
-        maxX = origin.X + MathF.Max(MathF.Max(_l0.X, _l1.X), MathF.Max(_l2.X, _l3.X));
-        minY = origin.Y + MathF.Min(MathF.Min(_l0.Y, _l1.Y), MathF.Min(_l2.Y, _l3.Y));
-        maxY = origin.Y + MathF.Max(MathF.Max(_l0.Y, _l1.Y), MathF.Max(_l2.Y, _l3.Y));
-    }
-
     private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
         var m = Transform.LocalToWorld;
@@ -172,6 +173,8 @@ public sealed class BoxCollider2D : Collider2D
         if ((b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X) < 0) (b, d) = (d, b);
         if (a == _l0 && b == _l1 && c == _l2 && d == _l3) return false;
         _l0 = a; _l1 = b; _l2 = c; _l3 = d;
+        LocalMin = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        LocalMax = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return true;
     }
 
@@ -225,13 +228,6 @@ public sealed class CircleCollider2D : Collider2D
     internal Vector2 LocalCentre => _centre;
     internal float WorldRadius => _worldRadius;
 
-    internal override void Bounds(Vector2 origin, out float minX, out float maxX, out float minY, out float maxY)
-    {
-        var c = origin + _centre;
-        minX = c.X - _worldRadius; maxX = c.X + _worldRadius;
-        minY = c.Y - _worldRadius; maxY = c.Y + _worldRadius;
-    }
-
     private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
         var m = Transform.LocalToWorld;
@@ -243,6 +239,8 @@ public sealed class CircleCollider2D : Collider2D
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) centre = Vector2.Zero;
         if (centre == _centre && r == _worldRadius) return false;
         _centre = centre; _worldRadius = r;
+        LocalMin = LocalMax = centre;
+        BoundRadius = r;
         return true;
     }
 

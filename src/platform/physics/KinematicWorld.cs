@@ -533,7 +533,6 @@ internal sealed class KinematicWorld : PhysicsEngine
                     UpdateBounds(c);
                     RefitInPlace(c);
                 }
-                MarkMoved(c);
             }
         }
         for (int i = 0; i < _statics.Count; i++)
@@ -551,7 +550,6 @@ internal sealed class KinematicWorld : PhysicsEngine
             RefreshShape(c);
             UpdateBounds(c);
             RefitInPlace(c);
-            MarkMoved(c);
         }
         if (_queuedColliders.Count > 0 || _queuedBodies.Count > 0) ApplyQueued();
         return teleported;

@@ -190,3 +190,46 @@ public class TriggerContactTests
         Assert.Contains(k.Log.Errors, l => l.Contains("OnTriggerEnter2D") && l.Contains("boom"));
     }
 }
+
+public class ContactRuleTests
+{
+    // Boxes carry a thin skin (0.01): a circle that stops just short of a box still touches it; one that stops
+    // further off does not. Circles against circles touch only when they really meet.
+    [Theory]
+    [InlineData(true, 0.009f, true)]
+    [InlineData(true, 0.011f, false)]
+    [InlineData(false, 0.0f, true)]
+    [InlineData(false, 0.001f, false)]
+    public void A_box_touches_what_comes_within_its_skin(bool box, float gap, bool touches)
+    {
+        var k = new PhysicsTestKit();
+        var post = k.Object("post", Vector2.Zero, PhysicsTestKit.Wall);
+        if (box) k.Box(post, new Vector2(1, 1), trigger: true); else k.Circle(post, 0.5f, trigger: true);
+        var coin = k.Object("coin", new Vector2(0.5f + 0.25f + gap, 0), PhysicsTestKit.Food);
+        k.Circle(coin, 0.25f, trigger: true);
+        k.Body(coin);
+        var rec = coin.AddComponent<TriggerRecorder>();
+        k.Frames(3);
+        Assert.Equal(touches ? 1 : 0, rec.Entered.Count);
+    }
+
+    // Contacts that begin in the same step are delivered newest first: of two coins made together, the later one.
+    [Fact]
+    public void Contacts_that_begin_together_are_delivered_newest_first()
+    {
+        var k = new PhysicsTestKit();
+        var mouth = k.Object("mouth", Vector2.Zero, PhysicsTestKit.Quorl);
+        k.Circle(mouth, 0.5f, trigger: true);
+        k.Body(mouth);
+        var rec = mouth.AddComponent<TriggerRecorder>();
+        k.Frames(1);
+        foreach (var name in new[] { "first", "second" })
+        {
+            var coin = k.Object(name, new Vector2(0.3f, 0), PhysicsTestKit.Food);
+            k.Circle(coin, 0.2f, trigger: true);
+            k.Body(coin);
+        }
+        k.Frames(2);
+        Assert.Equal(new[] { "second", "first" }, rec.Entered.Select(e => e.Other.Name));
+    }
+}
