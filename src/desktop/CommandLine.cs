@@ -28,6 +28,7 @@ public sealed class Options
     public bool KeepDataDir { get; set; }
     public string? CacheDir { get; set; }
     public bool NoCache { get; set; }
+    public ScriptedKeys? Presses { get; set; }
 
     /// A run that plays itself: nobody is at the controls, so it must not spend or change the player's progress.
     public bool PlaysItself => (Autopilot || Headless) && !DumpSaves;
@@ -60,6 +61,7 @@ public static class CommandLine
         .Value("--autopilot-reaction", "S", "the autopilot looks at the field only every S seconds, like a slower player (implies --autopilot)", (o, v) => { o.Autopilot = true; o.AutopilotReaction = (float)Seconds("--autopilot-reaction", v, 10); })
         .Value("--distance", "N", "start every run at distance N, with the wave level, schedules and speed it would have reached", (o, v) => o.StartDistance = (int)Math.Min(Positive("--distance", v), 1_000_000))
         .Switch("--fixed-step", "advance the game exactly 1/60 s per frame, so a window run repeats a headless one", o => o.FixedStep = true)
+        .Value("--press", "KEY@FRAME,…", "press keys at given frames, each let go a frame later (Tab@100,Enter@130; screenshots of the boards by keys)", (o, v) => o.Presses = ScriptedKeys.Parse(v))
         .Switch("--dump-saves", "print the five save records of the data directory as JSON and exit", o => o.DumpSaves = true)
         .Switch("--help", "show this help", o => o.Help = true);
 

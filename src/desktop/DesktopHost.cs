@@ -137,6 +137,7 @@ public sealed class DesktopHost
             last = frameStart;
             if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
 
+            _options.Presses?.Apply(game.Input, frames + 1);
             game.Frame(_options.FixedStep ? 1f / 60f : (float)Math.Min(dt, 0.25));
             frames++;
             double updated = clock.Elapsed.TotalSeconds;

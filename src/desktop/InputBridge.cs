@@ -9,10 +9,32 @@ namespace Quorl.Desktop;
 /// down and an up, and a key pressed and released between two polls is caught from the key queue.
 public sealed class InputBridge
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys = KeyTable();
+
+    private static (KeyboardKey, Key)[] KeyTable()
     {
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.W, Key.W), (KeyboardKey.Up, Key.Up), (KeyboardKey.Escape, Key.Escape),
+        var keys = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left),
+            (KeyboardKey.Right, Key.Right), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
+            (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
+        };
+        // The letters, which a player may choose to rise with.
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys.Add((k, Enum.Parse<Key>(k.ToString())));
+        return keys.ToArray();
+    }
+
+    // A pad's buttons, and its stick read as the d-pad: over StickOn it is held, under StickOff let go, so a
+    // stick resting near the line does not flicker.
+    private static readonly (GamepadButton Button, Key Game)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.RightFaceLeft, Key.GamepadX), (GamepadButton.RightFaceUp, Key.GamepadY),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
     };
+    private const float StickOn = 0.6f, StickOff = 0.35f;
 
     private readonly Input _input;
     private readonly HashSet<Key> _held = new();
@@ -71,10 +93,37 @@ public sealed class InputBridge
                 continue;
             }
             foreach (var (rk, gk) in Keys)
-                if (rk == key && !_held.Contains(gk) && !Raylib.IsKeyDown(rk)) { _input.KeyDown(gk); _input.KeyUp(gk); }
+                if (rk == key && !_held.Contains(gk) && !AnyDown(gk)) { _input.KeyDown(gk); _input.KeyUp(gk); }
         }
-        foreach (var (rk, gk) in Keys) Set(gk, Raylib.IsKeyDown(rk));
-        Set(Key.GamepadA, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        // Alt+Enter is the window's own (fullscreen): its Enter presses nothing in the game.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (_, gk) in Keys) Set(gk, AnyDown(gk) && !(alt && gk == Key.Enter && !_held.Contains(gk)));
+        SamplePad();
+    }
+
+    // Two keys give some game keys (both Enters, both Shifts): it is held while either is.
+    private static bool AnyDown(Key game)
+    {
+        foreach (var (rk, gk) in Keys) if (gk == game && Raylib.IsKeyDown(rk)) return true;
+        return false;
+    }
+
+    private void SamplePad()
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (b, gk) in PadButtons) Set(gk, pad && Raylib.IsGamepadButtonDown(0, b));
+        float x = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        float y = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
+        Direction(Key.GamepadLeft, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft), -x);
+        Direction(Key.GamepadRight, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight), x);
+        Direction(Key.GamepadUp, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp), -y);
+        Direction(Key.GamepadDown, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown), y);
+    }
+
+    private void Direction(Key key, bool dpad, float stick)
+    {
+        bool held = _held.Contains(key);
+        Set(key, dpad || stick > (held ? StickOff : StickOn));
     }
 
     public bool TakeFullscreenRequest()

@@ -193,7 +193,21 @@ public sealed class Renderer : IDisposable
             case DrawKind.Video:
                 DrawVideo((VideoPlayer)it.Source, it.Rect);
                 break;
+            case DrawKind.Ring:
+                DrawRing(it);
+                break;
         }
+    }
+
+    // A gold band edged dark inside and out, its corners rounded like the buttons'.
+    private static void DrawRing(in DrawItem it)
+    {
+        var r = it.Rect;
+        float w = it.Outline, edge = 3f;
+        var outer = new Rectangle(r.X - edge, r.Y - edge, r.Width + 2 * edge, r.Height + 2 * edge);
+        float round = MathF.Min(0.5f, 40f / MathF.Max(1f, MathF.Min(outer.Width, outer.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, round, 12, w + 2 * edge, RaylibPainter.Premultiplied(it.OutlineColor));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), round, 12, w, RaylibPainter.Premultiplied(it.Color));
     }
 
     private static void Clip(UiRect r, Viewport vp)

@@ -168,6 +168,11 @@ public sealed class SponsorClipAds : IRewardedVideo, IRuntimeService
             var face = Piece(root, "Skip", ButtonLook, b, raycast: true);
             Skip = face.GameObject.AddComponent<Button>();
             Skip.AddListener(() => ads.Skip());
+            // The keys and a pad reach Skip too, once it wakes; Escape and B skip as it does.
+            var skipFocus = face.GameObject.AddComponent<Selectable>();
+            var scope = Root.AddComponent<FocusScope>();
+            scope.Default = skipFocus;
+            scope.BackTo = skipFocus;
             _skipLabel = Label(face.Transform, "Label", "", FontKind.Title, 44, new UiRect(0, -4, b.Width, b.Height), Color.White, 3);
             Root.SetActive(false);
         }

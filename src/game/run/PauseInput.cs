@@ -2,7 +2,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-// Escape and a lost window focus pause the run through the pause button, as a click on it would.
+// Escape (a pad's Start) and a lost window focus pause the run through the pause button, as a click on it would.
 // Only a running game is paused: while the time scale is already 0 (another board, the revive offer or the
 // band's death owns it), while the band is dead or resurrecting, or while an ability ride forces the speed
 // each frame, nothing happens. Escape on the open pause panel resumes. In those same moments the HUD's pause
@@ -19,7 +19,8 @@ public sealed class PauseInput : Behaviour
     {
         if (pauseButton == null) return;
         if (hudButton != null) hudButton.Interactable = CanPause();
-        bool escape = Scene.Input.WasPressed(Key.Escape);
+        // A pad's Start is its Escape. An Escape the focus took (the pause panel's own way back) is not seen here.
+        bool escape = Scene.Input.WasPressed(Key.Escape) || Scene.Input.WasPressed(Key.GamepadStart);
         bool focusLost = Scene.Input.FocusLost;
         if (!escape && !focusLost) return;
 

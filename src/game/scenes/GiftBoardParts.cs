@@ -21,7 +21,12 @@ public static class GiftBoardParts
             var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.72f);
             UiKit.Label(board.Transform, "Title", "Your gifts!", 104, at: new(0, -330), size: new(1200, 130), font: FontKind.Title,
                 color: Palette.Gold);
-            UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));
+            var hintText = UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));
+            var hint = hintText.GameObject.AddComponent<DeviceHint>();
+            hint.text = hintText;
+            hint.pointer = "Tap each card to turn it over";
+            hint.keys = "Press Enter on each card to turn it over";
+            hint.pad = "Press A on each card to turn it over";
 
             // The box bursts open in the middle, then the cards pop in where it was.
             var rays = UiKit.Picture(board.Transform, "Burst Rays", GiftLooks.Burst, at: new(0, 10), size: new(640, 640));

@@ -37,6 +37,13 @@ public static class MutationBoardParts
             var board = UiKit.Dimmer(canvas.Transform, "Board", 0.7f, Color.Hex("#1b1030"));
             UiKit.Label(board.Transform, "Title", "Choose a mutation", 84, anchor: new(0.5f, 0f), at: new(0, 205), size: new(1400, 130),
                 pivot: UiLayout.Centre, font: FontKind.Title, color: Palette.Gold);
+            // Under the cards, what to press, for the keys and a pad; the pointer needs no telling.
+            var keysText = UiKit.Label(board.Transform, "Keys Hint", "", 40, anchor: new(0.5f, 1f), at: new(0, -110), size: new(1400, 70),
+                pivot: UiLayout.Centre);
+            var hint = keysText.GameObject.AddComponent<DeviceHint>();
+            hint.text = keysText;
+            hint.keys = "Press 1, 2 or 3, or choose with the arrows and Enter";
+            hint.pad = "Choose with the d-pad and A";
 
             var faces = new MutationCard[3];
             for (int i = 0; i < 3; i++) faces[i] = Card(board.Transform, i, band, source, sounds);

@@ -47,6 +47,7 @@ public static class PlayGroundScene
             var tutorial = TutorialParts.Build(scene, sounds);
             setup.Income.tutorial = tutorial.root;
             refs = new Refs(run, creature, rig, board, setup, tutorial);
+            FocusParts.Run(scene, refs);
             scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;
         });
         return refs;

@@ -117,6 +117,7 @@ public static class ShopScene
             refs = new Refs(ledger, shop, purse, upgrades, upgradeButtons, hats, eyes, tabs, boards, startButton, start,
                 offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes, gifts);
             controllers.AddComponent<ShopRefs>().refs = refs;
+            FocusParts.Cage(scene, refs);
         });
         return refs;
     }

@@ -10,14 +10,18 @@ public static class TutorialParts
 {
     public sealed record Overlay(GameObject root, TutorialInMatch tutorial, Button tap, RectTransform[] pages, GameObject[] hints);
 
-    private sealed record Page(string Name, string Side, Vector2 At, string Title, string Body);
+    // Keys and Pad: the body in the words of the keys and of a pad, when it speaks of the mouse.
+    private sealed record Page(string Name, string Side, Vector2 At, string Title, string Body, string? Keys = null, string? Pad = null);
 
     // Canvas positions (top-left of the 640 × 300 card), chosen so each pointer touches what it explains.
     private static readonly Page[] Pages =
     [
-        new("Page 0", "left", new(460, 390), "Hold to rise", "Hold the mouse button (or Space) and the band flies up."),
+        new("Page 0", "left", new(460, 390), "Hold to rise", "Hold the mouse button (or Space) and the band flies up.",
+            "Hold {rise} and the band flies up.", "Hold A and the band flies up."),
         new("Page 1", "left", new(460, 390), "Let go to sink", "Release it and the band drifts down again."),
-        new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!"),
+        new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!",
+            "Soldiers, food and gold heal you and feed your mutations.\nPress Enter to play!",
+            "Soldiers, food and gold heal you and feed your mutations.\nPress A to play!"),
         new("Page 4", "upleft", new(190, 62), "Keep eating", "Your health drops all the time. Every bite heals."),
         new("Page 5", "upleft", new(260, 108), "Mutate", "Fill this bar to pick one of three mutations."),
         new("Page 6", "upright", new(990, 110), "Gold", "Gold you collect is banked in the cage after the run."),
@@ -25,7 +29,8 @@ public static class TutorialParts
 
     private static readonly Page[] Hints =
     [
-        new("Hint 0", "upright", new(1290, 128), "Pause", "Tap here to pause the run."),
+        new("Hint 0", "upright", new(1290, 128), "Pause", "Tap here to pause the run.", "Press Esc to pause the run.",
+            "Press Start to pause the run."),
         new("Hint 1", "up", new(700, 120), "Go far!", "The further you get, the bigger the army, and the better the gifts."),
     ];
 
@@ -45,7 +50,16 @@ public static class TutorialParts
                 img.RaycastTarget = false;
                 img.Visible = false;
                 Caption(go.Transform, "Title", p.Title, new(0, 92), new(560, 64), 50, FontKind.Title).Visible = false;
-                Caption(go.Transform, "Body", p.Body, new(0, 182), new(530, 110), 32).Visible = false;
+                var body = Caption(go.Transform, "Body", p.Body, new(0, 182), new(530, 110), 32);
+                body.Visible = false;
+                if (p.Keys != null)
+                {
+                    var hint = body.GameObject.AddComponent<DeviceHint>();
+                    hint.text = body;
+                    hint.pointer = p.Body;
+                    hint.keys = p.Keys;
+                    hint.pad = p.Pad ?? p.Body;
+                }
                 var rt = go.GetComponent<RectTransform>()!;
                 pages.Add(rt);
                 return rt;

@@ -203,6 +203,7 @@ public sealed class GameRuntime
             o.RunDestroys();
         }
         RealTimeTick?.Invoke(Time.UnscaledDelta);
+        EventSystem.SettleFocus(scene);
         Scenes.EndOfFrame();
         Input.EndFrame();
     }

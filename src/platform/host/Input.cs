@@ -2,7 +2,17 @@ using System.Numerics;
 
 namespace Quorl.Platform;
 
-public enum Key { Space, W, Up, Escape, GamepadA }
+/// The keys and pad buttons the game hears. A pad's d-pad and left stick both come as the Gamepad arrows.
+public enum Key
+{
+    Space, W, Up, Escape, GamepadA,
+    Down, Left, Right, Enter, Tab, Shift, Backspace, Digit1, Digit2, Digit3,
+    GamepadB, GamepadX, GamepadY, GamepadStart, GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, X, Y, Z,
+}
+
+/// What the player used last: its hints are the ones shown, and the focus ring shows only for keys and pads.
+public enum InputDevice { Pointer, Keyboard, Gamepad }
 
 public enum InputEventKind { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp }
 
@@ -29,6 +39,7 @@ public sealed class Input
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool FocusLost { get; private set; }
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     internal List<InputEvent> Pending => _queue;
 
@@ -47,6 +58,7 @@ public sealed class Input
     public void LoseFocus() => FocusLost = true;
 
     public bool IsHeld(Key key) => _held.Contains(key);
+    /// Went down in this frame's events and was not taken by the interface's focus (a press, a move, a back).
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
 
@@ -69,14 +81,23 @@ public sealed class Input
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
 
+    public static bool IsGamepad(Key k) => k is Key.GamepadA or Key.GamepadB or Key.GamepadX or Key.GamepadY or Key.GamepadStart
+        or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
+
+    // The focus took this key's press: what reads presses afterwards (a pause on Escape) must not act on it too.
+    internal void Claim(Key key) => _pressed.Remove(key);
+
     internal void Apply(InputEvent e)
     {
         switch (e.Kind)
         {
-            case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; break;
-            case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; break;
-            case InputEventKind.PointerMove: PointerPosition = e.Position; break;
-            case InputEventKind.KeyDown: if (_held.Add(e.Key)) _pressed.Add(e.Key); break;
+            case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; LastDevice = InputDevice.Pointer; break;
+            case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; LastDevice = InputDevice.Pointer; break;
+            case InputEventKind.PointerMove: PointerPosition = e.Position; LastDevice = InputDevice.Pointer; break;
+            case InputEventKind.KeyDown:
+                LastDevice = IsGamepad(e.Key) ? InputDevice.Gamepad : InputDevice.Keyboard;
+                if (_held.Add(e.Key)) _pressed.Add(e.Key);
+                break;
             case InputEventKind.KeyUp: if (_held.Remove(e.Key)) _released.Add(e.Key); break;
         }
     }

@@ -15,6 +15,8 @@ public enum DrawKind : byte
     /// A playing clip (Source is its VideoPlayer), painted at its current time over the whole canvas: over the
     /// scene's interface, as a film covers it, and under the runtime's overlays (the sponsor clip and its Skip).
     Video,
+    /// The keyboard's focus ring round Rect: a band of Color, Outline canvas units wide, edged in OutlineColor.
+    Ring,
 }
 
 /// How a button showed what is inside it this frame.

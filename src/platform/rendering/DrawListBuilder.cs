@@ -61,7 +61,28 @@ public sealed class DrawListBuilder
             canvases = Canvases(scene, into, canvases);
             canvases = Videos(scene, into, canvases);
         }
-        if (game.OverlayIfAny is { } overlay) Canvases(overlay, into, canvases);
+        var ring = game.EventSystem.Ring;
+        if (ring != null && scene != null && ring.Scene == scene) Ring(into, ring, canvases++);
+        if (game.OverlayIfAny is { } overlay)
+        {
+            canvases = Canvases(overlay, into, canvases);
+            if (ring != null && ring.Scene == overlay) Ring(into, ring, canvases);
+        }
+    }
+
+    /// The focus ring's colours and how far it stands off what it rings, in canvas units.
+    public static readonly Color RingColor = Color.Hex("#ffd166"), RingEdge = Color.Hex("#2b1d14");
+    public const float RingGap = 10f, RingWidth = 8f;
+
+    // Over everything of its board, as its own item, so that a test sees where the keys are.
+    private static void Ring(DrawList into, Selectable focused, int canvasIndex)
+    {
+        var r = focused.Rect;
+        into.ItemList.Add(new DrawItem
+        {
+            Kind = DrawKind.Ring, Source = focused, Rect = new UiRect(r.X - RingGap, r.Y - RingGap, r.Width + 2 * RingGap, r.Height + 2 * RingGap),
+            Color = RingColor, OutlineColor = RingEdge, Outline = RingWidth, CanvasIndex = canvasIndex,
+        });
     }
 
     // ---- world ----

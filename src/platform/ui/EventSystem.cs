@@ -22,6 +22,28 @@ public sealed class EventSystem
     // The real time of the events being handled: the frame's.
     private double _now;
 
+    private readonly FocusNavigator _focus = new();
+
+    /// The selectable the keys and the pad are on, if any.
+    public Selectable? Focused => _focus.Focused;
+
+    /// The ring is drawn round the focus: the keys or a pad were used last and the focus is one with a ring.
+    public Selectable? Ring => _focus.KeysInUse && _focus.Focused is { ShowsRing: true, CanFocus: true } f ? f : null;
+
+    /// What the arrows and Tab can reach on the board in front of the active scene and the overlay.
+    public IReadOnlyList<Selectable> Reachable(Scene scene) => _focus.Reachable(scene, scene == Overlay ? null : Overlay);
+
+    /// The board in front, null when none is.
+    public FocusScope? FrontBoard(Scene scene) => _focus.Front(scene, scene == Overlay ? null : Overlay);
+
+    /// Keeps the focus on the board in front after a frame in which boards opened or closed (while the keys
+    /// are in use; otherwise the next key finds it).
+    internal void SettleFocus(Scene? scene)
+    {
+        if (!_focus.KeysInUse || scene is not { IsUnloaded: false }) return;
+        _focus.Validate(scene, Overlay, _now);
+    }
+
     /// The object under the pointer that took its enter event, if any.
     public GameObject? Hovered => _hovered.Exists() ? _hovered : null;
 
@@ -76,8 +98,22 @@ public sealed class EventSystem
             input.Apply(e);
             var target = scene is { IsUnloaded: false } ? scene : Overlay;
             if (target == null) continue;
-            if (e.IsKey) HandleKey(target, e);
-            else Handle(target, e);
+            if (e.IsKey)
+            {
+                // The focus hears a key first; a key it used goes no further (a Space that pressed a card does
+                // not also steer). A key going up always goes on: what heard it go down must hear it come up.
+                if (e.Kind == InputEventKind.KeyDown
+                    && _focus.KeyDown(target, target == Overlay ? null : Overlay, e.Key, input.IsHeld(Key.Shift), _now))
+                {
+                    input.Claim(e.Key);
+                    continue;
+                }
+                HandleKey(target, e);
+            }
+            else
+            {
+                Handle(target, e);
+            }
         }
         queue.Clear();
     }
@@ -113,7 +149,10 @@ public sealed class EventSystem
     private void Handle(Scene scene, InputEvent e)
     {
         var hit = RaycastAt(scene, e.Position)?.GameObject;
+        _focus.PointerInUse(hit, _now);
+        var before = _hovered;
         UpdateHover(hit, e.Position);
+        if (_hovered != before) _focus.Hovered(scene, scene == Overlay ? null : Overlay, hit, _now);
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
