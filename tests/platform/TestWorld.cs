@@ -3,25 +3,24 @@ using System.Numerics;
 
 namespace Quorl.Platform.Tests;
 
-/// A game with one bare scene, driven by hand.
+/// A game with one bare scene, its frames run by a headless host.
 internal sealed class TestWorld
 {
     public TestWorld(Action<Scene>? build = null, ulong seed = 1)
     {
         Log = new CapturingLog();
         Game = new GameRuntime(GameServices.ForTests(seed, Log));
+        Host = new HeadlessHost(Game);
         Scene = Game.Scenes.LoadNew("test", build ?? (_ => { }));
     }
 
     public CapturingLog Log { get; }
     public GameRuntime Game { get; }
+    public HeadlessHost Host { get; }
     public Scene Scene { get; }
     public Time Time => Game.Time;
 
-    public void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Game.Frame(dt);
-    }
+    public void Frames(int n, float? dt = null) => Host.Run(n, dt ?? Host.FrameTime);
 
     public T Add<T>(string name = "probe") where T : Component, new() => Scene.CreateObject(name).AddComponent<T>();
 }

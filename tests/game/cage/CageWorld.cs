@@ -35,9 +35,9 @@ public sealed class CageWorld : IDisposable
 
     public CageWorld Restart() => Open();
 
-    public void Frame(float dt = TestGame.Step) => Game.Frame(dt);
+    public void Frame(float? dt = null) => Game.Frame(dt);
 
-    public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
+    public void Frames(int n, float? dt = null) => Game.Frames(n, dt);
 
     public void GameSeconds(float seconds, float? dt = null) => Game.GameSeconds(seconds, dt);
 

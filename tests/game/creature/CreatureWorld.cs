@@ -31,9 +31,9 @@ public sealed class CreatureWorld
 
     public int Layer(string name) => Scene.Layers.IndexOf(name);
 
-    public void Frame(float dt = TestGame.Step) => Game.Frame(dt);
+    public void Frame(float? dt = null) => Game.Frame(dt);
 
-    public void Frames(int n, float dt = TestGame.Step) => Game.Frames(n, dt);
+    public void Frames(int n, float? dt = null) => Game.Frames(n, dt);
 
     /// Runs frames of dt real seconds until `seconds` of real time have passed.
     public void RealSeconds(float seconds, float? dt = null) => Game.RealSeconds(seconds, dt);

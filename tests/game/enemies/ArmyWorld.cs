@@ -70,8 +70,8 @@ public sealed class ArmyWorld
 
     public IEnumerable<GameObject> All(string name) => Scene.Objects.Where(o => o.Name == name && o.Exists());
 
-    public void Frame(float dt = 1f / 60f) => W.Frame(dt);
-    public void Frames(int n, float dt = 1f / 60f) => W.Frames(n, dt);
+    public void Frame(float? dt = null) => W.Frame(dt);
+    public void Frames(int n, float? dt = null) => W.Frames(n, dt);
     public void GameSeconds(float s, float? dt = null) => W.GameSeconds(s, dt);
     public void RealSeconds(float s, float? dt = null) => W.RealSeconds(s, dt);
     public void AssertNoErrors() => Assert.Empty(W.Errors);

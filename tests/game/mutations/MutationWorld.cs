@@ -30,8 +30,8 @@ public sealed class MutationWorld
         Band.stats.antiHealthLoss = 151;
     }
 
-    public void Frame(float dt = 1f / 60f) => World.Frame(dt);
-    public void Frames(int n, float dt = 1f / 60f) => World.Frames(n, dt);
+    public void Frame(float? dt = null) => World.Frame(dt);
+    public void Frames(int n, float? dt = null) => World.Frames(n, dt);
     public void GameSeconds(float s, float? dt = null) => World.GameSeconds(s, dt);
 
     /// A soldier standing at `at`, with a helmet if asked.
