@@ -11,6 +11,8 @@ public sealed record GameServices
     public IDataDirectory? DataDirectory { get; init; }
     public IRewardedVideo Ads { get; init; } = new ScriptedRewardedVideo { AutoResult = AdResult.Failed, Ready = false };
     public IAudioOutput Audio { get; init; } = new SilentAudio();
+    /// The music: silent unless a host has somewhere for it to go (a device, a test's mixer).
+    public IMusicOutput Music { get; init; } = new SilentMusic();
     /// How files of the data directory are replaced; crash tests hand in one whose stream fails part-way.
     public AtomicFileWriter FileWriter { get; init; } = AtomicFileWriter.Default;
     /// Nobody sees this game's frames (a headless run, a benchmark): what only poses sprites is left unsampled.
@@ -61,6 +63,7 @@ public sealed class GameRuntime
     public IPreferences Preferences => Services.Preferences;
     public IRewardedVideo Ads => Services.Ads;
     public IAudioOutput Audio => Services.Audio;
+    public IMusicOutput Music => Services.Music;
     public IDataDirectory DataDirectory => Services.DataDirectory ?? throw new InvalidOperationException("this game has no data directory");
 
     public Scene? ActiveScene => Scenes.Active;
