@@ -23,6 +23,7 @@ public sealed class BenchOptions
     /// "all", "one" or "both": which of the all-core and one-core figures a measure takes.
     public string Cores { get; set; } = "both";
     public string? Sheet { get; set; }
+    public string? Wav { get; set; }
 }
 
 public static class BenchKit
@@ -42,6 +43,7 @@ public static class BenchKit
         .Value("--sheet", "FILE", "looks: write the contact sheets of every look to FILE (PNG) and beside it", (o, v) => o.Sheet = OptionValues.NonEmpty("--sheet", v))
         .Switch("--wave", "run, army: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
         .Value("--cores", "WHICH", "run, army: all, one or both (default): measure on all cores, with every thread on one core, or both", (o, v) => o.Cores = v is "all" or "one" or "both" ? v : throw new CommandLineError($"--cores takes all, one or both, not \"{v}\""))
+        .Value("--wav", "DIR", "music: also write the loops, the stings and a rendered journey through them as WAV files into DIR", (o, v) => o.Wav = OptionValues.NonEmpty("--wav", v))
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 
     /// Runs `step` unmeasured for a fixed wall time, and at least `minSteps` times. `--warm-up 0` leaves only

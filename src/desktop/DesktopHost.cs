@@ -103,10 +103,12 @@ public sealed class DesktopHost
         var sounds = GameSetup.Sounds();
         audio.Preload(sounds.Values);
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
+        using var music = RaylibMusic.Open(audio, _log);
+        if (music.Streaming) MakeMusic();
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
         step.Restart();
-        var game = startGame(baseServices with { Audio = audio });
+        var game = startGame(baseServices with { Audio = audio, Music = music.Output });
         _log.Debug($"game started, its first scene built, in {step.ElapsedMilliseconds} ms");
         using var clicks = X11ButtonCounter.TryOpen();
         if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
@@ -193,6 +195,16 @@ public sealed class DesktopHost
                 $"update and draw calls alone p50 {cpu.Percentile(0.5):F1} ms, p99 {cpu.Percentile(0.99):F1} ms " +
                 $"(update p50 {updates.Percentile(0.5):F1}, p99 {updates.Percentile(0.99):F1}; draw calls p50 {draws.Percentile(0.5):F1}, p99 {draws.Percentile(0.99):F1})");
         return exit;
+    }
+
+    // On other cores while the first frames are drawn; the cage's director starts the loop when it is there.
+    private void MakeMusic()
+    {
+        var making = Stopwatch.StartNew();
+        MusicBank.Prepare().ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) _log.Debug($"music made in {making.ElapsedMilliseconds} ms, in the background");
+        }, TaskScheduler.Default);
     }
 
     /// Waits for the next frame's time, polling the window's events about every millisecond meanwhile.

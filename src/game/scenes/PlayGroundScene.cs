@@ -46,6 +46,7 @@ public static class PlayGroundScene
             // The first run ever opens with the tutorial: the income collector shows it once, then marks it shown.
             var tutorial = TutorialParts.Build(scene, sounds);
             setup.Income.tutorial = tutorial.root;
+            MusicParts.ForRun(scene, run, creature);
             refs = new Refs(run, creature, rig, board, setup, tutorial);
             FocusParts.Run(scene, refs);
             scene.CreateObject("Scene Refs").AddComponent<PlayGroundRefs>().refs = refs;

@@ -114,6 +114,7 @@ public static class ShopScene
             shop.Tutorial = tutorial;
 
             UiSounds(scene, canvas, sounds);
+            MusicParts.ForCage(scene);
             refs = new Refs(ledger, shop, purse, upgrades, upgradeButtons, hats, eyes, tabs, boards, startButton, start,
                 offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes, gifts);
             controllers.AddComponent<ShopRefs>().refs = refs;

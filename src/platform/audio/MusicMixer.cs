@@ -25,6 +25,7 @@ public sealed class MusicMixer : IMusicOutput
     private Ramp _duck = Ramp.At(1), _dip = Ramp.At(1), _volume = Ramp.At(1);
     private float _lowL, _lowR;
     private int _current = -1;
+    private MusicTrack? _lastSting;
 
     public MusicMixer(int sampleRate = DefaultSampleRate)
     {
@@ -148,6 +149,7 @@ public sealed class MusicMixer : IMusicOutput
                 if (Left(_stings[i]) < Left(_stings[v])) v = i;
             }
             _stings[v] = new Voice { Track = sting, Position = 0, Gain = Unit(gain) };
+            _lastSting = sting;
             _dip.To(StingDip, DipDownSeconds, SampleRate);
         }
     }
@@ -201,6 +203,9 @@ public sealed class MusicMixer : IMusicOutput
             }
         }
     }
+
+    /// The sting asked for last, playing or not.
+    public MusicTrack? LastSting { get { lock (_gate) return _lastSting; } }
 
     public (float Now, float Target) Duck { get { lock (_gate) return (_duck.Value, _duck.Target); } }
     public float Volume { get { lock (_gate) return _volume.Target; } }
