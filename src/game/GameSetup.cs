@@ -37,6 +37,8 @@ public static class GameSetup
     {
         var game = new GameRuntime(services);
         GameLayers.Define(game.Layers);
+        game.EventSystem.RingColor = Palette.Gold;
+        game.EventSystem.RingEdge = Palette.Ink;
         var sounds = Sounds();
         string? lastBuilt = null;
         game.Scenes.Register(PlayGroundScene.Name, scene =>

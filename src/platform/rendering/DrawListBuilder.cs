@@ -62,26 +62,25 @@ public sealed class DrawListBuilder
             canvases = Videos(scene, into, canvases);
         }
         var ring = game.EventSystem.Ring;
-        if (ring != null && scene != null && ring.Scene == scene) Ring(into, ring, canvases++);
+        if (ring != null && scene != null && ring.Scene == scene) Ring(into, game.EventSystem, ring, canvases++);
         if (game.OverlayIfAny is { } overlay)
         {
             canvases = Canvases(overlay, into, canvases);
-            if (ring != null && ring.Scene == overlay) Ring(into, ring, canvases);
+            if (ring != null && ring.Scene == overlay) Ring(into, game.EventSystem, ring, canvases);
         }
     }
 
-    /// The focus ring's colours and how far it stands off what it rings, in canvas units.
-    public static readonly Color RingColor = Color.Hex("#ffd166"), RingEdge = Color.Hex("#2b1d14");
+    /// How far the focus ring stands off what it rings, and how wide it is, in canvas units.
     public const float RingGap = 10f, RingWidth = 8f;
 
     // Over everything of its board, as its own item, so that a test sees where the keys are.
-    private static void Ring(DrawList into, Selectable focused, int canvasIndex)
+    private static void Ring(DrawList into, EventSystem events, Selectable focused, int canvasIndex)
     {
         var r = focused.Rect;
         into.ItemList.Add(new DrawItem
         {
             Kind = DrawKind.Ring, Source = focused, Rect = new UiRect(r.X - RingGap, r.Y - RingGap, r.Width + 2 * RingGap, r.Height + 2 * RingGap),
-            Color = RingColor, OutlineColor = RingEdge, Outline = RingWidth, CanvasIndex = canvasIndex,
+            Color = events.RingColor, OutlineColor = events.RingEdge, Outline = RingWidth, CanvasIndex = canvasIndex,
         });
     }
 

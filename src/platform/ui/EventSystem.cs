@@ -30,6 +30,10 @@ public sealed class EventSystem
     /// The ring is drawn round the focus: the keys or a pad were used last and the focus is one with a ring.
     public Selectable? Ring => _focus.KeysInUse && _focus.Focused is { ShowsRing: true, CanFocus: true } f ? f : null;
 
+    /// The ring's colours, the game's to choose: its stroke and the edge round it.
+    public Color RingColor { get; set; } = Color.White;
+    public Color RingEdge { get; set; } = Color.Black;
+
     /// What the arrows and Tab can reach on the board in front of the active scene and the overlay.
     public IReadOnlyList<Selectable> Reachable(Scene scene) => _focus.Reachable(scene, scene == Overlay ? null : Overlay);
 
