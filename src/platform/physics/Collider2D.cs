@@ -1,8 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using nkast.Aether.Physics2D.Dynamics;
-using Vector2 = System.Numerics.Vector2;
 
 namespace Quorl.Platform;
 
@@ -10,7 +6,7 @@ namespace Quorl.Platform;
 /// one it is a static collider that follows its transform (a wall, when it is not a trigger).
 public abstract class Collider2D : Component
 {
-    // A box squeezed to nothing (a zero scale while something pops in) keeps a sliver so the library stays happy.
+    // A box squeezed to nothing (a zero scale while something pops in) keeps a sliver, so that it still has sides.
     internal const float MinHalfExtent = 0.0005f;
     internal const float MinRadius = 0.0005f;
 
@@ -41,17 +37,7 @@ public abstract class Collider2D : Component
 
     public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
 
-    // ---- held by the library's world ----
-
-    internal PhysBody? LibOwner { get; set; }
-    internal Fixture? LibFixture { get; set; }
-    internal bool LibQueued { get; set; }
-    internal int LibSyncedVersion { get; set; }
-    internal int LibAppliedLayer { get; set; }
-    internal bool LibAppliedTrigger { get; set; }
-    internal int LibShapeVersion { get; set; }
-
-    // ---- held by our own world ----
+    // ---- held by the physics world ----
 
     /// The simulated rigidbody this collider moves with; null for a static collider (or one not in the world).
     internal Rigidbody2D? Body;
@@ -81,7 +67,7 @@ public abstract class Collider2D : Component
 
     internal bool TakesPart => Awoken && !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
 
-    /// Bumped whenever the local geometry changes, so that each world knows when to refresh its copy.
+    /// Bumped whenever the local geometry changes, so that the world knows when to refresh its boxes.
     internal int ShapeVersion { get; private set; }
 
     internal abstract bool IsCircle { get; }
@@ -107,8 +93,6 @@ public abstract class Collider2D : Component
         minX = origin.X + LocalMin.X - BoundRadius; maxX = origin.X + LocalMax.X + BoundRadius;
         minY = origin.Y + LocalMin.Y - BoundRadius; maxY = origin.Y + LocalMax.Y + BoundRadius;
     }
-    internal abstract Shape CreateShape();
-    internal abstract void WriteShape(Shape shape);
 
     internal abstract bool OverlapsCircle(Vector2 bodyPosition, Vector2 centre, float radius);
     internal abstract bool OverlapsBox(Vector2 bodyPosition, Vector2 min, Vector2 max);
@@ -184,15 +168,6 @@ public sealed class BoxCollider2D : Collider2D
         return new Vector2(v.X - origin.X, v.Y - origin.Y);
     }
 
-    internal override Shape CreateShape() => new PolygonShape(Vertices(), 1f);
-
-    internal override void WriteShape(Shape shape) => ((PolygonShape)shape).Vertices = Vertices();
-
-    private Vertices Vertices() => new(4)
-    {
-        Aether.ToAether(_l0), Aether.ToAether(_l1), Aether.ToAether(_l2), Aether.ToAether(_l3),
-    };
-
 
     internal override bool OverlapsCircle(Vector2 bodyPosition, Vector2 centre, float radius)
         => ShapeMath.QuadCircle(WorldQuad(bodyPosition), centre, radius);
@@ -242,15 +217,6 @@ public sealed class CircleCollider2D : Collider2D
         LocalMin = LocalMax = centre;
         BoundRadius = r;
         return true;
-    }
-
-    internal override Shape CreateShape() => new CircleShape(_worldRadius, 1f) { Position = Aether.ToAether(_centre) };
-
-    internal override void WriteShape(Shape shape)
-    {
-        var s = (CircleShape)shape;
-        s.Radius = _worldRadius;
-        s.Position = Aether.ToAether(_centre);
     }
 
     internal override bool OverlapsCircle(Vector2 bodyPosition, Vector2 centre, float radius)

@@ -10,12 +10,14 @@ namespace Quorl.Platform;
 /// loose box moved looks for partners only in the lists of the layers the collision table lets it meet, so pairs
 /// that could never touch are never made; a query walks only the lists of the layers it asks for.
 ///
-/// The rules of contact follow the library the game was first built on, so that a seeded run plays the same:
-/// a contact is made when two loose boxes first overlap and kept while they do, newest first, and each pass
-/// judges them where the bodies stand at its start (what began is delivered after the step, newest contact first);
-/// boxes carry a thin skin; a solid body that runs into a wall stops short of it as the library's continuous
-/// collision stopped it, and one pressed into a wall is eased out a fifth of the way each step.
-internal sealed class KinematicWorld : PhysicsEngine
+/// The rules of contact follow the physics library the game was first built on (Aether.Physics2D, a Box2D port),
+/// so that a seeded run plays as it did: a contact is made when two loose boxes first overlap and kept while they
+/// do, and each pass judges the contacts where the bodies stand at its start, newest contact first (what began is
+/// delivered after the step in that order); boxes carry a thin skin; a solid body that runs into a wall stops
+/// short of it as the library's continuous collision stopped it, and one pressed into a wall is eased out a fifth
+/// of the way each pass. What the library had and the game never used (forces, gravity, joints, turning,
+/// friction, bounce, sleep, bodies pushing bodies, continuous collision between moving bodies) is not here.
+internal sealed class KinematicWorld
 {
     // No body may travel more than this in one pass, so that a fast shot still meets what it flies through.
     private const float MaxTravelPerStep = 1.9f;
@@ -105,24 +107,21 @@ internal sealed class KinematicWorld : PhysicsEngine
         for (int i = 0; i < 32; i++) _lists[i] = Array.Empty<Collider2D>();
     }
 
-    /// False when this world only shadows the library's: then it moves nothing but its own copies.
-    internal bool WritesBack { get; set; } = true;
-
-    public override int BodyCount
+    public int BodyCount
     {
         get { ApplyQueued(); return _bodies.Count + _statics.Count; }
     }
 
     // ---- registration ----
 
-    public override void Enqueue(Collider2D c)
+    public void Enqueue(Collider2D c)
     {
         if (_disposed || c.Queued) return;
         c.Queued = true;
         _queuedColliders.Add(c);
     }
 
-    public override void Enqueue(Rigidbody2D rb)
+    public void Enqueue(Rigidbody2D rb)
     {
         if (_disposed || rb.Queued) return;
         rb.Queued = true;
@@ -455,7 +454,7 @@ internal sealed class KinematicWorld : PhysicsEngine
 
     // ---- the step ----
 
-    public override void Step(float dt, List<(Collider2D A, Collider2D B)> began)
+    public void Step(float dt, List<(Collider2D A, Collider2D B)> began)
     {
         if (_disposed) return;
         RefreshLayerTable();
@@ -474,7 +473,7 @@ internal sealed class KinematicWorld : PhysicsEngine
         float maxSpeedSq = 0f;
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var v = WritesBack ? _bodies[i].VelocityRef : _bodies[i].Velocity;
+            var v = _bodies[i].VelocityRef;
             _velocities[i] = v;
             float s = v.LengthSquared();
             if (s > maxSpeedSq) maxSpeedSq = s;
@@ -870,7 +869,6 @@ internal sealed class KinematicWorld : PhysicsEngine
 
     private void WriteBack()
     {
-        if (!WritesBack) return;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -886,14 +884,9 @@ internal sealed class KinematicWorld : PhysicsEngine
         }
     }
 
-    internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
-
-    /// The shadow's own result of the last step, before the library's replaces it.
-    internal Vector2 VelocityAfterStep(Rigidbody2D rb) => rb.InWorld ? _velocities[rb.Index] : default;
-
     // ---- queries ----
 
-    public override Collider2D? Overlap(QueryShape shape, Vector2 a, Vector2 b, float radius, LayerMask mask, List<Collider2D>? results)
+    public Collider2D? Overlap(QueryShape shape, Vector2 a, Vector2 b, float radius, LayerMask mask, List<Collider2D>? results)
     {
         if (_disposed) return null;
         ApplyQueued();
@@ -942,7 +935,7 @@ internal sealed class KinematicWorld : PhysicsEngine
         return lo;
     }
 
-    public override RaycastHit2D? Raycast(Vector2 origin, Vector2 dir, float d, LayerMask mask)
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 dir, float d, LayerMask mask)
     {
         if (_disposed) return null;
         ApplyQueued();
@@ -979,7 +972,7 @@ internal sealed class KinematicWorld : PhysicsEngine
         return new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         _disposed = true;
         foreach (var rb in _bodies) { rb.InWorld = false; rb.Index = -1; rb.Colliders.Clear(); }

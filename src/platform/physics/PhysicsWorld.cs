@@ -4,23 +4,6 @@ namespace Quorl.Platform;
 
 internal enum QueryShape { Circle, Box, Point }
 
-/// What a world does for the facade: keep bodies and colliders, step, and answer queries on exact shapes.
-internal abstract class PhysicsEngine : IDisposable
-{
-    public abstract int BodyCount { get; }
-    public abstract void Enqueue(Collider2D c);
-    public abstract void Enqueue(Rigidbody2D rb);
-    /// One fixed step; the trigger contacts that began go into began, in the order they are to be delivered.
-    public abstract void Step(float dt, List<(Collider2D A, Collider2D B)> began);
-    /// For a box, a is its lower corner and b its upper one; for a point both are the point.
-    public abstract Collider2D? Overlap(QueryShape shape, Vector2 a, Vector2 b, float radius, LayerMask mask, List<Collider2D>? results);
-    /// A ray whose origin lies inside nothing on the mask; dir is of unit length and d above 0.
-    public abstract RaycastHit2D? Raycast(Vector2 origin, Vector2 dir, float d, LayerMask mask);
-    public abstract void Dispose();
-}
-
-internal enum PhysicsEngineKind { Own, Library, Compare }
-
 /// The scene's physics: bodies, trigger contacts and queries.
 ///
 /// Every add, remove and teleport is queued and applied between steps, and trigger events are collected during
@@ -34,36 +17,16 @@ public sealed class PhysicsWorld : IDisposable
     // Floats lose their grip on long rays; the field is 20 units wide.
     private const float LongestRay = 1000f;
 
-    /// Which world a scene made on this thread gets; the differential test runs the library beside ours.
-    [ThreadStatic] internal static PhysicsEngineKind? KindForThisThread;
-
     private readonly Scene _scene;
-    private PhysicsEngine? _engine;
+    private KinematicWorld? _engine;
     private List<(Collider2D A, Collider2D B)> _contacts = new();
     private List<(Collider2D A, Collider2D B)> _delivering = new();
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        var kind = KindForThisThread ?? DefaultKind;
-        _engine = kind switch
-        {
-            PhysicsEngineKind.Library => new LibraryWorld(scene),
-            PhysicsEngineKind.Compare => new ComparingWorld(scene),
-            _ => new KinematicWorld(scene),
-        };
+        _engine = new KinematicWorld(scene);
     }
-
-    private static readonly PhysicsEngineKind DefaultKind =
-        Environment.GetEnvironmentVariable("QUORL_PHYSICS") switch
-        {
-            "library" => PhysicsEngineKind.Library,
-            "compare" => PhysicsEngineKind.Compare,
-            _ => PhysicsEngineKind.Own,
-        };
-
-    /// Set when this world runs the library beside our own and compares them step by step.
-    internal PhysicsComparison? Comparison => (_engine as ComparingWorld)?.Report;
 
     /// Bodies in the world once pending changes are in: one per simulated rigidbody, one per static collider.
     public int BodyCount => _engine?.BodyCount ?? 0;

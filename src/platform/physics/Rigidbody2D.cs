@@ -12,13 +12,12 @@ public sealed class Rigidbody2D : Component
     /// Set directly by game code; walls the body runs into take away the part that points into them.
     public Vector2 Velocity
     {
-        get => LibHandle is { } h ? Aether.ToNumerics(h.Body.LinearVelocity) : _velocity;
+        get => _velocity;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a velocity must be finite");
             _velocity = value;
-            if (LibHandle is { } h) h.Body.LinearVelocity = Aether.ToAether(value);
         }
     }
 
@@ -35,16 +34,9 @@ public sealed class Rigidbody2D : Component
     }
 
     /// Where physics holds the body: its transform's position as of the last step.
-    public Vector2 Position => LibHandle is { } h ? Aether.ToNumerics(h.Body.Position)
-        : InWorld ? BodyPosition : Transform.Position2D;
+    public Vector2 Position => InWorld ? BodyPosition : Transform.Position2D;
 
-    // ---- held by the library's world ----
-
-    internal PhysBody? LibHandle { get; set; }
-    internal bool LibQueued { get; set; }
-    internal Vector2 StoredVelocity { get => _velocity; set => _velocity = value; }
-
-    // ---- held by our own world ----
+    // ---- held by the physics world ----
 
     internal bool InWorld;
     internal bool Queued;
