@@ -132,21 +132,33 @@ public sealed class Scene
     public void CollectOnLayers(LayerMask mask, List<GameObject> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        // The lists of the layers asked for that hold anything, each walked from its head.
+        Span<int> layers = stackalloc int[32];
         Span<int> next = stackalloc int[32];
-        next.Clear();
+        int k = 0;
+        for (int layer = 0; layer < 32; layer++)
+            if (mask.Contains(layer) && _byLayer[layer] is { Count: > 0 }) layers[k++] = layer;
+        if (k == 1)
+        {
+            foreach (var go in _byLayer[layers[0]]!) if (!go.IsDestroyed) into.Add(go);
+            return;
+        }
+        next[..k].Clear();
         while (true)
         {
-            // The earliest made among the heads of the layers asked for; a few layers, so a plain scan.
+            // The earliest made among the heads: a merge of a few lists, each already in creation order.
             int pick = -1;
             long serial = long.MaxValue;
-            for (int layer = 0; layer < 32; layer++)
+            for (int j = 0; j < k; j++)
             {
-                if (!mask.Contains(layer) || _byLayer[layer] is not { } list) continue;
-                while (next[layer] < list.Count && list[next[layer]].IsDestroyed) next[layer]++;
-                if (next[layer] < list.Count && list[next[layer]].Serial < serial) { serial = list[next[layer]].Serial; pick = layer; }
+                var list = _byLayer[layers[j]]!;
+                int i = next[j];
+                while (i < list.Count && list[i].IsDestroyed) i++;
+                next[j] = i;
+                if (i < list.Count && list[i].Serial < serial) { serial = list[i].Serial; pick = j; }
             }
             if (pick < 0) return;
-            into.Add(_byLayer[pick]![next[pick]++]);
+            into.Add(_byLayer[layers[pick]]![next[pick]++]);
         }
     }
 
