@@ -90,7 +90,7 @@ public static class Program
         using var log = FileLog.InDataDirectory(data, console: options.Verbose, options.Verbose ? LogLevel.Debug : LogLevel.Info);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var scene = options.Scene ?? GameSetup.DefaultScene;
-        var services = GameServices.ForDataDirectory(data, seed, log, new SponsorClipAds());
+        var services = GameSetup.Services(data, seed, log);
         var game = GameOptionsOf(options);
         var temporary = scratch == null ? "" : scratch.Keep ? " (temporary, kept)" : " (temporary, removed at exit)";
         log.Info($"Quorl starting: scene {scene}, seed {seed}, data {LogText.Path(data.Path)}{temporary}");

@@ -19,6 +19,11 @@ public static class GameSetup
     public static IReadOnlyList<string> SceneNames { get; } =
         [PlayGroundScene.Name, ArmyParadeScene.Name, ArmyParadeScene.FinaleName, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name];
 
+    /// The services of a real game in a data directory: the log the host opened, and the sponsor clip for the
+    /// rewarded videos. A host adds what only it has (the audio device) with `with`.
+    public static GameServices Services(IDataDirectory data, ulong seed, ILog log) =>
+        GameServices.ForDataDirectory(data, seed, log, new SponsorClipAds());
+
     /// The game as a host starts it: made, and in its first scene (or on the sprite bench's stage when asked).
     public static GameRuntime Start(GameServices services, string scene, GameOptions options)
     {
