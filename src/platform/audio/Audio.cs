@@ -18,17 +18,7 @@ public sealed class AudioClip
     public float Length => Samples.Length / (float)SampleRate;
 
     /// The clip as a RIFF/WAVE file (PCM, 16-bit, mono).
-    public byte[] ToWav()
-    {
-        int dataBytes = Samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(SampleRate); w.Write(SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in Samples) w.Write(s);
-        return bytes;
-    }
+    public byte[] ToWav() => Wav.Pcm16(Samples, SampleRate, channels: 1);
 
     public override string ToString() => Name;
 }

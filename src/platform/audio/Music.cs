@@ -20,7 +20,7 @@ public sealed class MusicTrack
     public float Seconds => Frames / (float)SampleRate;
 
     /// The track as a RIFF/WAVE file (PCM, 16-bit, stereo), to listen to or look at outside the game.
-    public byte[] ToWav() => Wav.Stereo(Samples, SampleRate);
+    public byte[] ToWav() => Wav.Pcm16(Samples, SampleRate, channels: 2);
 
     public override string ToString() => Name;
 }
@@ -90,15 +90,16 @@ public sealed class SilentMusic : IMusicOutput
 
 internal static class Wav
 {
-    public static byte[] Stereo(short[] interleaved, int rate)
+    /// 16-bit PCM samples (interleaved when there are two channels) as a RIFF/WAVE file.
+    public static byte[] Pcm16(short[] samples, int rate, short channels)
     {
-        int dataBytes = interleaved.Length * 2;
+        int dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         var w = new BinaryWriter(new MemoryStream(bytes));
         w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)2); w.Write(rate); w.Write(rate * 4); w.Write((short)4); w.Write((short)16);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write(channels); w.Write(rate); w.Write(rate * 2 * channels); w.Write((short)(2 * channels)); w.Write((short)16);
         w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in interleaved) w.Write(s);
+        foreach (var s in samples) w.Write(s);
         return bytes;
     }
 }
