@@ -104,7 +104,6 @@ public sealed class DesktopHost
         audio.Preload(sounds.Values);
         _log.Debug($"audio opened and {audio.LoadedClips} clips loaded in {step.ElapsedMilliseconds} ms");
         using var music = RaylibMusic.Open(audio, _log);
-        if (music.Streaming) MakeMusic();
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
         step.Restart();
@@ -175,6 +174,7 @@ public sealed class DesktopHost
                     keeping = Task.Run(() => cache.Save(toKeep, kept));
                 }
                 atlas = null!;
+                if (music.Streaming) MakeMusic();
             }
             if (game.ActiveScene != shown)
             {
@@ -197,7 +197,8 @@ public sealed class DesktopHost
         return exit;
     }
 
-    // On other cores while the first frames are drawn; the cage's director starts the loop when it is there.
+    // Begun once the first frame is up, so that it never competes with it; made on other cores while the next
+    // frames are drawn, and the cage's director starts the loop when it is there.
     private void MakeMusic()
     {
         var making = Stopwatch.StartNew();

@@ -28,8 +28,9 @@ public sealed class GameMusic
     public required MusicTrack LevelUp { get; init; }
     public required MusicTrack RunOver { get; init; }
 
-    // Peaks with every layer playing; stings stay under the loops, which dip beneath them.
-    private const float LoopPeak = 0.6f, StingPeak = 0.5f;
+    // Peaks with every layer playing, set so the two loops are about as loud (the run's drums peak higher for
+    // the same loudness); stings stay under the loops, which dip beneath them.
+    private const float CagePeak = 0.5f, RunPeak = 0.7f, StingPeak = 0.45f;
 
     /// Every layer on its own core where there are cores: the whole takes a fraction of a second.
     public static GameMusic Build() => Build(-1);
@@ -45,16 +46,16 @@ public sealed class GameMusic
         Parallel.For(0, all.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => made[i] = all[i]());
         return new GameMusic
         {
-            Cage = Loop(CageName, made[..cage.Length], ["pad", "bass", "box", "tune"]),
-            Run = Loop(RunName, made[cage.Length..(cage.Length + run.Length)], ["ground", "beat", "arp", "lead", "drive"]),
+            Cage = Loop(CageName, made[..cage.Length], ["pad", "bass", "box", "tune"], CagePeak),
+            Run = Loop(RunName, made[cage.Length..(cage.Length + run.Length)], ["ground", "beat", "arp", "lead", "drive"], RunPeak),
             LevelUp = Sting(LevelUpName, made[^2]),
             RunOver = Sting(RunOverName, made[^1]),
         };
     }
 
-    private static MusicLoop Loop(string name, MusicSynth[] layers, string[] names)
+    private static MusicLoop Loop(string name, MusicSynth[] layers, string[] names, float peak)
     {
-        float gain = LoopPeak / MathF.Max(1e-6f, MusicSynth.Peak(layers));
+        float gain = peak / MathF.Max(1e-6f, MusicSynth.Peak(layers));
         return new MusicLoop(name, layers.Select((l, i) => l.ToTrack($"{name}.{names[i]}", gain)).ToArray());
     }
 

@@ -7,7 +7,7 @@ namespace Quorl.Game;
 /// ducked under the pause panel and the revive offer, and at the run's end (the gift box or conclusion board) a
 /// sting as the loop fades out. A scene change cross-fades, since the loops live on the game's music output and
 /// the next scene's director takes over from there. Where nobody hears the music (no device, muted) it is not
-/// even made.
+/// even made; until it is made, the director waits.
 public sealed class MusicDirector : Behaviour
 {
     public enum Place { Cage, Run }
@@ -58,9 +58,9 @@ public sealed class MusicDirector : Behaviour
         if (place == Place.Run) FollowRun(output);
     }
 
+    // The host starts making the music (MusicBank.Prepare) once it has somewhere for it to go.
     private bool TakeMusic()
     {
-        MusicBank.Prepare();
         _music = MusicBank.Ready;
         if (_music == null && MusicBank.Failure is { } e && !_failureReported)
         {

@@ -52,7 +52,7 @@ public class MusicTests
                 Assert.True(rms > before, $"{loop.Name} with {n} layers is no louder than with {n - 1}");
                 before = rms;
                 if (n < loop.Layers.Count) continue;
-                Assert.InRange(Peak(s), 32767 * 0.4, 32767 * 0.65);
+                Assert.InRange(Peak(s), 32767 * 0.4, 32767 * 0.75);
                 int bar = s.Length / 8;
                 for (int b = 0; b < 8; b++)
                     Assert.InRange(20 * Math.Log10(Rms(s.AsSpan(b * bar, bar)) / rms), -3, 3);
