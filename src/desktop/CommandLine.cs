@@ -29,9 +29,11 @@ public sealed class Options
     public string? CacheDir { get; set; }
     public bool NoCache { get; set; }
     public ScriptedKeys? Presses { get; set; }
+    public string? Replay { get; set; }
+    public int ReplaySpeed { get; set; } = 1;
 
     /// A run that plays itself: nobody is at the controls, so it must not spend or change the player's progress.
-    public bool PlaysItself => (Autopilot || Headless) && !DumpSaves;
+    public bool PlaysItself => (Autopilot || Headless || Replay != null) && !DumpSaves;
 
     /// Such a run gets a fresh temporary data directory unless --data-dir names one. QUORL_DATA_DIR does not
     /// count: it is where a player keeps their own saves.
@@ -62,6 +64,8 @@ public static class CommandLine
         .Value("--distance", "N", "start every run at distance N, with the wave level, schedules and speed it would have reached", (o, v) => o.StartDistance = (int)Math.Min(Positive("--distance", v), 1_000_000))
         .Switch("--fixed-step", "advance the game exactly 1/60 s per frame, so a window run repeats a headless one", o => o.FixedStep = true)
         .Value("--press", "KEY@FRAME,…", "press keys at given frames, each let go a frame later (Tab@100,Enter@130; screenshots of the boards by keys)", (o, v) => o.Presses = ScriptedKeys.Parse(v))
+        .Value("--replay", "FILE", "play a recorded run again exactly, in the window (Space pauses, 1, 2 and 4 set the speed, Esc leaves) or --headless, where it prints the final distance, gold and state hash and checks them against the recorded ones", (o, v) => o.Replay = NonEmpty("--replay", v))
+        .Value("--replay-speed", "N", "the speed a watched replay starts at: 1, 2 or 4", (o, v) => o.ReplaySpeed = (int)Positive("--replay-speed", v) is var n && n is 1 or 2 or 4 ? n : throw new CommandLineError($"--replay-speed wants 1, 2 or 4, not \"{v}\""))
         .Switch("--dump-saves", "print the five save records of the data directory as JSON and exit", o => o.DumpSaves = true)
         .Switch("--help", "show this help", o => o.Help = true);
 
@@ -74,6 +78,8 @@ public static class CommandLine
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = Parser.Parse(args);
+        if (o.Replay != null && (o.Autopilot || o.Scene != null || o.StartDistance > 0 || o.Grown || o.Seed != null))
+            throw new CommandLineError("--replay plays the run as it was recorded; it takes no --autopilot, --scene, --distance, --grown, --ride or --seed");
         if (o.Headless && o.Screenshot != null) throw new CommandLineError("--screenshot needs the window; it cannot be used with --headless");
         if (o.KeepDataDir && !o.UsesScratchDirectory)
             throw new CommandLineError("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");

@@ -28,7 +28,12 @@ public sealed class DesktopHost
     }
 
     /// Runs the game that startGame makes and opens, with the services handed in and this window's audio.
-    public int Run(Func<GameServices, GameRuntime> startGame, GameServices baseServices)
+    public int Run(Func<GameServices, GameRuntime> startGame, GameServices baseServices) => Open(startGame, null, baseServices);
+
+    /// Shows one replay and closes when it is left.
+    public int Watch(Replay replay, string title, GameServices baseServices) => Open(null, (replay, title), baseServices);
+
+    private int Open(Func<GameServices, GameRuntime>? startGame, (Replay Replay, string Title)? watch, GameServices baseServices)
     {
         // Raylib's own lines only with --verbose; what matters reaches our log.
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -71,7 +76,7 @@ public sealed class DesktopHost
         SetWindowIcon();
         try
         {
-            return RunWindow(startGame, baseServices, baking, fontsBaking, cache);
+            return RunWindow(startGame, watch, baseServices, baking, fontsBaking, cache);
         }
         finally
         {
@@ -79,7 +84,8 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(Func<GameServices, GameRuntime> startGame, GameServices baseServices, Task<LookStart> baking, Task<Fonts.Baked> fontsBaking, LookCache? cache)
+    private int RunWindow(Func<GameServices, GameRuntime>? startGame, (Replay Replay, string Title)? watch, GameServices baseServices,
+        Task<LookStart> baking, Task<Fonts.Baked> fontsBaking, LookCache? cache)
     {
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -107,11 +113,16 @@ public sealed class DesktopHost
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
         step.Restart();
-        var game = startGame(baseServices with { Audio = audio, Music = music.Output });
+        var services = baseServices with { Audio = audio, Music = music.Output };
+        var player = startGame?.Invoke(services);
         _log.Debug($"game started, its first scene built, in {step.ElapsedMilliseconds} ms");
         using var clicks = X11ButtonCounter.TryOpen();
         if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
-        var input = new InputBridge(game.Input, _log, clicks);
+        // While a replay is watched the player's own game stands still and hears nothing.
+        var input = new InputBridge(player?.Input ?? new Input(), _log, clicks);
+        ReplayViewer? viewer = null;
+        if (watch is { } w && (viewer = OpenViewer(w.Replay, w.Title, services)) == null) return 1;
+        var game = viewer?.Game ?? player!;
 
         long frames = 0;
         long limit = _options.Frames ?? long.MaxValue;
@@ -127,6 +138,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, next = last;
         int exit = 0;
+        bool watching = viewer != null;
         // A scene change: from the frame its load was asked for to the first frame of the new scene drawn.
         Scene? shown = null;
         double loadAsked = -1;
@@ -138,8 +150,30 @@ public sealed class DesktopHost
             last = frameStart;
             if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
 
-            _options.Presses?.Apply(game.Input, frames + 1);
-            game.Frame(_options.FixedStep ? 1f / 60f : (float)Math.Min(dt, 0.25));
+            if (viewer != null)
+            {
+                WatchInput(viewer, input.Viewport);
+                viewer.Tick();
+                if (viewer.Leaving || Raylib.WindowShouldClose())
+                {
+                    viewer.Dispose();
+                    viewer = null;
+                    if (player == null) break;
+                    game = player;
+                    // The time spent watching is not a frame of the player's game.
+                    last = clock.Elapsed.TotalSeconds;
+                }
+            }
+            else
+            {
+                _options.Presses?.Apply(game.Input, frames + 1);
+                game.Frame(_options.FixedStep ? 1f / 60f : _frameLength.Next(Math.Min(dt, 0.25)));
+                if (ReplayWatch.Of(game).Take() is { } asked && OpenViewer(asked.Replay, asked.Title, services) is { } opened)
+                {
+                    viewer = opened;
+                    game = opened.Game;
+                }
+            }
             frames++;
             double updated = clock.Elapsed.TotalSeconds;
             if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
@@ -151,10 +185,11 @@ public sealed class DesktopHost
             updates.Add((updated - frameStart) * 1000, 0);
             draws.Add((drawn - updated) * 1000, 0);
             input.Viewport = renderer.Viewport;
+            watching = viewer != null;
             bool lastFrame = frames >= limit;
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
             Raylib.EndDrawing();
-            input.Sample();
+            if (!watching) input.Sample();
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000, renderer.SpritesDrawn);
             if (frameTimes != null)
             {
@@ -184,8 +219,10 @@ public sealed class DesktopHost
                 loadAsked = -1;
             }
             if (lastFrame) break;
-            if (!bench) next = Pace(clock, next, input);
+            if (!bench) next = Pace(clock, next, watching ? null : input);
         }
+        viewer?.Dispose();
+        if (player != null) GameSetup.Close(player);
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
         // A short run must not leave the cache half written.
@@ -209,7 +246,7 @@ public sealed class DesktopHost
     }
 
     /// Waits for the next frame's time, polling the window's events about every millisecond meanwhile.
-    private static double Pace(Stopwatch clock, double next, InputBridge input)
+    private static double Pace(Stopwatch clock, double next, InputBridge? input)
     {
         next += FramePeriod;
         double now = clock.Elapsed.TotalSeconds;
@@ -219,9 +256,42 @@ public sealed class DesktopHost
         {
             if (next - now > 0.0015) Thread.Sleep(1);
             Raylib.PollInputEvents();
-            input.Sample();
+            input?.Sample();
         }
         return next;
+    }
+
+    private readonly FrameLength _frameLength = new();
+
+    /// A replay to watch, in a game of its own on a scratch copy of its files in the replays folder; one that
+    /// cannot be opened is logged and not watched.
+    private ReplayViewer? OpenViewer(Replay replay, string title, GameServices services)
+    {
+        try
+        {
+            var folder = Path.Combine(services.DataDirectory!.Path, ReplayLibrary.FolderName);
+            var viewer = new ReplayViewer(ReplayPlayer.Open(replay, folder, services with { Unseen = false }), title);
+            viewer.Press(_options.ReplaySpeed switch { 2 => ReplayControl.Speed2, 4 => ReplayControl.Speed4, _ => ReplayControl.Speed1 });
+            _log.Info($"watching a replay: {LogText.Quote(title)}, {replay.End.Frames} frames");
+            return viewer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayException)
+        {
+            _log.Error($"the replay could not be opened: {e}");
+            _errors.WriteLine($"quorl: the replay could not be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    // The watcher's own keys and clicks, read straight from the window: none of them reaches the replayed game.
+    private static void WatchInput(ReplayViewer viewer, Viewport viewport)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P)) viewer.Press(ReplayControl.PlayPause);
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) viewer.Press(ReplayControl.Speed1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) viewer.Press(ReplayControl.Speed2);
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) viewer.Press(ReplayControl.Speed4);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) viewer.Press(ReplayControl.Back);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && viewer.ControlAt(viewport.ToCanvas(Raylib.GetMousePosition())) is { } c) viewer.Press(c);
     }
 
     /// The frame just drawn, read back from the screen: the batch is flushed first so that it is all there.

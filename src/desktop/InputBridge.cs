@@ -69,7 +69,9 @@ public sealed class InputBridge
         int touches = Raylib.GetTouchPointCount();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         var screen = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var pos = Viewport.ToCanvas(screen);
+        // Whole canvas units (two thirds of a pixel in a 1280 window): where a press lands is as exact, and a
+        // recorded run's pointer stays small.
+        var pos = Vector2.Round(Viewport.ToCanvas(screen));
 
         var (presses, releases) = _counter?.Take() ?? (0, 0);
         // The counter hears every click on the screen: only those with the pointer over this window count. (A

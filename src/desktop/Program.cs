@@ -31,7 +31,19 @@ public static class Program
             return 0;
         }
 
-        if (!options.UsesScratchDirectory) return Run(options, launched, null);
+        // A replay is read and checked before anything is opened: a damaged one must not make or lock a directory.
+        Replay? replay = null;
+        if (options.Replay != null)
+        {
+            (replay, var problem, int code) = ReplayRun.Load(options.Replay);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"quorl: {LogText.Path(options.Replay)}: {problem}");
+                return code;
+            }
+        }
+
+        if (!options.UsesScratchDirectory) return Run(options, launched, null, replay);
         ScratchDataDirectory scratch;
         try { scratch = ScratchDataDirectory.Create(options.KeepDataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,12 +54,12 @@ public static class Program
         using (scratch)
         {
             if (scratch.Keep) Console.WriteLine($"the run's data directory is kept at {LogText.Path(scratch.Path)}");
-            return Run(options, launched, scratch);
+            return Run(options, launched, scratch, replay);
         }
     }
 
     // Everything that opens the data directory, closed again before a scratch directory is removed.
-    private static int Run(Options options, DateTime launched, ScratchDataDirectory? scratch)
+    private static int Run(Options options, DateTime launched, ScratchDataDirectory? scratch, Replay? replay)
     {
         DataDirectory data;
         try
@@ -95,6 +107,16 @@ public static class Program
         var temporary = scratch == null ? "" : scratch.Keep ? " (temporary, kept)" : " (temporary, removed at exit)";
         log.Info($"Quorl starting: scene {scene}, seed {seed}, data {LogText.Path(data.Path)}{temporary}");
 
+        if (options.Headless && replay != null)
+        {
+            try { return ReplayRun.Play(replay, Path.Combine(data.Path, ReplayLibrary.FolderName), services, Console.Out); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Error($"the replay failed: {e}");
+                Console.Error.WriteLine($"quorl: the replay failed: {e.Message}");
+                return 1;
+            }
+        }
         if (options.Headless)
         {
             try { return HeadlessRun.Play(services, scene, game, options.Frames ?? 600, Console.Out); }
@@ -115,7 +137,8 @@ public static class Program
         }
         try
         {
-            return new DesktopHost(options, log, launched, Console.Out, Console.Error).Run(s => GameSetup.Start(s, scene, game), services);
+            var host = new DesktopHost(options, log, launched, Console.Out, Console.Error);
+            return replay != null ? host.Watch(replay, Path.GetFileName(options.Replay!), services) : host.Run(s => GameSetup.Start(s, scene, game), services);
         }
         catch (DllNotFoundException e)
         {
@@ -139,5 +162,6 @@ public static class Program
     }
 
     private static GameOptions GameOptionsOf(Options options) =>
-        new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride, BenchSprites: options.BenchSprites ?? 0);
+        new(options.Autopilot, options.AutopilotReaction, options.StartDistance, options.Grown, options.Ride, BenchSprites: options.BenchSprites ?? 0,
+            Record: options.BenchSprites == null);
 }

@@ -7,8 +7,9 @@ namespace Quorl.Game;
 /// level 3 in a dense wave (Ride: riding the ultralisk too), for benchmarks and screenshots. A run entered from the
 /// cage is played with CageRunReaction (a slower player), so that a soak of the whole loop goes round it many times.
 /// BenchSprites above 0 opens a stage of that many moving sprites instead of any scene, to measure the drawing.
+/// Record keeps every run as a replay in the data directory (the game a player plays; tests and tools ask for it).
 public sealed record GameOptions(bool Autopilot = false, float AutopilotReaction = 0f, int StartDistance = 0, bool Grown = false,
-    bool Ride = false, float CageRunReaction = 1f, int BenchSprites = 0);
+    bool Ride = false, float CageRunReaction = 1f, int BenchSprites = 0, bool Record = false);
 
 /// Everything a host needs to start the game: the scenes and layers, every look and every sound.
 public static class GameSetup
@@ -50,12 +51,12 @@ public static class GameSetup
         {
             bool fromCage = lastBuilt == ShopScene.Name;
             lastBuilt = PlayGroundScene.Name;
-            var refs = PlayGroundScene.Build(scene, sounds);
-            if (options.Autopilot)
-                PlayGroundAutopilot.Attach(scene, refs).reactionTime = fromCage ? MathF.Max(options.AutopilotReaction, options.CageRunReaction) : options.AutopilotReaction;
-            if (options.StartDistance > 0)
-                LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, options.StartDistance);
-            if (options.Grown || options.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = options.Ride;
+            var setup = new RunSetup(options.Autopilot,
+                options.Autopilot && fromCage ? MathF.Max(options.AutopilotReaction, options.CageRunReaction) : options.AutopilotReaction,
+                options.StartDistance, options.Grown || options.Ride, options.Ride);
+            // Taken before anything of the run is built: the build itself reads the saves and draws at random.
+            if (options.Record) RunRecorder.Of(game).Begin(scene, setup);
+            BuildRun(scene, setup, sounds);
         });
         game.Scenes.Register(ArmyParadeScene.Name, scene => ArmyParadeScene.Build(scene, sounds));
         game.Scenes.Register(ArmyParadeScene.FinaleName, scene => ArmyParadeScene.BuildFinale(scene, sounds));
@@ -69,6 +70,26 @@ public static class GameSetup
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         game.Scenes.Register(LooksPreviewScene.Name, LooksPreviewScene.Build);
         return game;
+    }
+
+    /// The host is closing the game: a run in the middle of being played is kept as it stands.
+    public static void Close(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        using var current = game.MakeCurrent();
+        RunRecorder.Of(game).Finish();
+    }
+
+    /// The run scene as a set-up asks for it: the scene itself, then whoever plays it and the developer's ways in.
+    public static void BuildRun(Scene scene, RunSetup setup, IReadOnlyDictionary<string, AudioClip> sounds)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(setup);
+        var refs = PlayGroundScene.Build(scene, sounds);
+        if (setup.Autopilot) PlayGroundAutopilot.Attach(scene, refs).reactionTime = setup.AutopilotReaction;
+        if (setup.StartDistance > 0)
+            LateStart.Apply(refs.Run.Controller, refs.Run.Spawner, scene.Random, setup.StartDistance);
+        if (setup.Grown || setup.Ride) scene.CreateObject("Mutation Drill").AddComponent<MutationDrill>().ride = setup.Ride;
     }
 
     public static LookLibrary Looks()

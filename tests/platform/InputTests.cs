@@ -80,3 +80,33 @@ public class InputTests
         Assert.False(input.AnyHeld([Key.Space, Key.Up]));
     }
 }
+
+// What a recording takes of input and a replay gives back: moves in a row come to the last one, a fed queue is
+// taken as it stands, and the held state carries into a fresh game.
+public class InputReplayTests
+{
+    [Fact]
+    public void Moves_in_a_row_come_to_the_last_and_a_fed_queue_and_a_restored_state_are_taken_exactly()
+    {
+        var input = new Input();
+        input.PointerMove(new(1, 1));
+        input.PointerMove(new(2, 2));
+        input.KeyDown(Key.Up);
+        input.PointerMove(new(3, 3));
+        input.PointerMove(new(4, 4.5f));
+        Assert.Equal(new[] { "PointerMove <2, 2>", "KeyDown <0, 0>", "PointerMove <4, 4.5>" },
+            input.Queued.Select(e => $"{e.Kind} {e.Position}"));
+
+        var fresh = new Input();
+        fresh.Restore(new InputState(new(7, 8), true, [Key.Up]));
+        Assert.True(fresh.IsHeld(Key.Up));
+        Assert.True(fresh.PointerHeld);
+        // The host's next release of a key held at the start is heard.
+        fresh.KeyUp(Key.Up);
+        Assert.Single(fresh.Queued);
+        fresh.Feed(new InputEvent(InputEventKind.PointerMove, new(5, 5)));
+        fresh.Feed(new InputEvent(InputEventKind.PointerMove, new(6, 6)));
+        Assert.Equal(3, fresh.Queued.Count);
+        Assert.Throws<InvalidOperationException>(() => fresh.Restore(new InputState(default, false, [])));
+    }
+}

@@ -91,12 +91,15 @@ public sealed class RunHistory
         Write();
     }
 
+    /// The records as records.json holds them, or would once written.
+    public byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new Stored(Best, TotalRuns, TotalGold, _runs), Options);
+
     private void Write()
     {
         if (_file == null) return;
         try
         {
-            _file.Replace(JsonSerializer.SerializeToUtf8Bytes(new Stored(Best, TotalRuns, TotalGold, _runs), Options));
+            _file.Replace(Encode());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -156,6 +156,20 @@ public sealed class SaveStore
         list.Add(new(fileName, bytes));
     }
 
+    /// The bytes of each file the saves know, as the next load of it would see them (a missing file is left
+    /// out): what a run begins from, kept with its replay.
+    internal IEnumerable<KeyValuePair<string, byte[]>> Snapshot()
+    {
+        foreach (var name in Journaled.Keys)
+        {
+            if (NotOnDisk(name) is { } unsaved) { yield return new(name, unsaved); continue; }
+            CappedFile? file = null;
+            try { file = DataFile.ReadRegular(PathOf(name), MaxFileBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnreadableFileException or SaveFileException) { }
+            if (file != null) yield return new(name, file.Bytes);
+        }
+    }
+
     // The newest bytes of a file that are not on disk yet: a change still open, or a save that failed.
     private byte[]? NotOnDisk(string fileName)
     {

@@ -161,6 +161,9 @@ public sealed class GameRuntime
         return overlay;
     }
 
+    /// Called first in every frame with its real seconds, before the input is handled (a run's recorder).
+    public event Action<float>? FrameBeginning;
+
     /// Things outside the scene that live on real time (the sponsor clip overlay, say); ticked after the scene.
     public event Action<float>? RealTimeTick;
 
@@ -169,6 +172,8 @@ public sealed class GameRuntime
     public void Frame(float dt)
     {
         using var running = Running();
+        // A recording takes the frame as it comes in: its length and the events queued for it.
+        FrameBeginning?.Invoke(dt);
         var scene = Scenes.Active;
         // The frame's clocks move first, so that what a click starts (a sequence, a delayed destroy) counts from
         // this frame, as it would from an Update: a one-frame wait started there must not end in the same frame.

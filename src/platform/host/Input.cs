@@ -22,6 +22,9 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
     public bool IsKey => Kind is InputEventKind.KeyDown or InputEventKind.KeyUp;
 }
 
+/// Input held between two frames (see Input.State).
+public readonly record struct InputState(Vector2 Pointer, bool PointerHeld, Key[] Keys);
+
 /// What the host feeds in before a frame: pointer events in canvas units (1920×1080, origin top-left, y down),
 /// keys going down and up, focus. Pointer and key events wait in one queue, in the order they came, and the
 /// frame loop hands them to the UI event system before anything else runs: a key reaches the game on the same
@@ -45,9 +48,12 @@ public sealed class Input
 
     public void PointerDown(Vector2 position) { _queue.Add(new(InputEventKind.PointerDown, position)); }
     public void PointerUp(Vector2 position) { _queue.Add(new(InputEventKind.PointerUp, position)); }
+    /// Moves in a row between two frames come to one, where the pointer ended: a window samples its pointer many
+    /// times a frame, and only where it stands when something happens can matter.
     public void PointerMove(Vector2 position)
     {
-        if (_queue.Count == 0 || _queue[^1].IsKey || _queue[^1].Position != position) _queue.Add(new(InputEventKind.PointerMove, position));
+        if (_queue.Count > 0 && _queue[^1].Kind == InputEventKind.PointerMove) _queue[^1] = new(InputEventKind.PointerMove, position);
+        else if (_queue.Count == 0 || _queue[^1].IsKey || _queue[^1].Position != position) _queue.Add(new(InputEventKind.PointerMove, position));
     }
 
     /// A press and release at one point, delivered in the next frame (tests, scripted headless runs).
@@ -56,6 +62,34 @@ public sealed class Input
     public void KeyDown(Key key) { if (_heldByHost.Add(key)) _queue.Add(new(InputEventKind.KeyDown, PointerPosition, key)); }
     public void KeyUp(Key key) { if (_heldByHost.Remove(key)) _queue.Add(new(InputEventKind.KeyUp, PointerPosition, key)); }
     public void LoseFocus() => FocusLost = true;
+
+    /// The events waiting for the next frame, in order: what a recording keeps of a frame.
+    public IReadOnlyList<InputEvent> Queued => _queue;
+
+    /// Queues an event as it was recorded, exactly (a replay feeding a frame): no move is merged, no key
+    /// dropped.
+    public void Feed(InputEvent e)
+    {
+        if (e.Kind == InputEventKind.KeyDown) _heldByHost.Add(e.Key);
+        else if (e.Kind == InputEventKind.KeyUp) _heldByHost.Remove(e.Key);
+        _queue.Add(e);
+    }
+
+    /// What is held between two frames: where the pointer is, whether it is down, and the keys down. A run's
+    /// recording begins from it, and its replay starts from it.
+    public InputState State => new(PointerPosition, PointerHeld, _held.ToArray());
+
+    /// Puts a fresh game's input where a recording began; the queue must be empty.
+    public void Restore(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state.Keys);
+        if (_queue.Count > 0) throw new InvalidOperationException("input is restored before any event is queued");
+        PointerPosition = state.Pointer;
+        PointerHeld = state.PointerHeld;
+        _held.Clear();
+        _heldByHost.Clear();
+        foreach (var k in state.Keys) { _held.Add(k); _heldByHost.Add(k); }
+    }
 
     public bool IsHeld(Key key) => _held.Contains(key);
     /// Went down in this frame's events and was not taken by the interface's focus (a press, a move, a back).

@@ -23,6 +23,9 @@ public sealed class SceneManager
     public SceneLoad? Pending => _pending;
     public IEnumerable<string> SceneNames => _builders.Keys;
 
+    /// Called with the active scene just before another replaces it, while it is still whole.
+    public event Action<Scene>? Unloading;
+
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
     public bool Has(string name) => _builders.ContainsKey(name);
 
@@ -52,6 +55,7 @@ public sealed class SceneManager
     public Scene LoadNew(string name, Action<Scene> build)
     {
         using var running = _game.Running();
+        if (Active is { } leaving) Unloading?.Invoke(leaving);
         Active?.Unload();
         var scene = new Scene(_game, name);
         Active = scene;

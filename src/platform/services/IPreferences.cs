@@ -11,6 +11,8 @@ public interface IPreferences
     void DeleteKey(string key);
     /// Writes pending changes to disk.
     void Save();
+    /// Every key and its value, where the store can tell them (a run's replay starts from them).
+    IReadOnlyDictionary<string, string>? Values => null;
 }
 
 public sealed class MemoryPreferences : IPreferences
@@ -25,6 +27,7 @@ public sealed class MemoryPreferences : IPreferences
     }
     public void DeleteKey(string key) => _values.Remove(key);
     public void Save() { }
+    public IReadOnlyDictionary<string, string>? Values => new Dictionary<string, string>(_values);
 }
 
 /// Preferences kept as a JSON object in one file, replaced atomically on every save so that a crash leaves the
@@ -66,6 +69,8 @@ public sealed class FilePreferences : IPreferences
     }
 
     public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
+
+    public IReadOnlyDictionary<string, string>? Values => new Dictionary<string, string>(_values);
 
     /// Fails, as a save does, rather than write over a damaged file that could not be kept aside.
     public void Save()

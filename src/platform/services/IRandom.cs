@@ -10,6 +10,8 @@ public interface IRandom
     float Value { get; }
 }
 
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);
+
 /// A seeded generator (xoshiro128**): the same seed gives the same draws on every machine.
 public sealed class SeededRandom : IRandom
 {
@@ -21,6 +23,16 @@ public sealed class SeededRandom : IRandom
         _s0 = (uint)SplitMix(ref x); _s1 = (uint)SplitMix(ref x); _s2 = (uint)SplitMix(ref x); _s3 = (uint)SplitMix(ref x);
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
+
+    /// Carries on from a state taken with State: the same draws follow.
+    public SeededRandom(RandomState state)
+    {
+        (_s0, _s1, _s2, _s3) = (state.S0, state.S1, state.S2, state.S3);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
+    /// The generator's exact state: a run's replay begins its draws from where the run began.
+    public RandomState State => new(_s0, _s1, _s2, _s3);
 
     private static ulong SplitMix(ref ulong x)
     {

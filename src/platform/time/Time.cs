@@ -1,10 +1,16 @@
 namespace Quorl.Platform;
 
+public readonly record struct TimeState(float Scale, float FrameDelta, float UnscaledDelta, double GameTime, double RealTime, long FrameCount, double FixedAccumulator);
+
 /// The game's clocks. One per game: the scale survives scene loads.
 public sealed class Time
 {
     public const float FixedStep = 0.02f;
     public const float MaxFrameDelta = 1f / 3f;
+    /// A window hands in its frames' real lengths in whole 1/3840ths of a second (1/60 s is 64 of them): the
+    /// lengths repeat, so a recording of them stays small, and no frame is off by more than a fraction of a
+    /// millisecond.
+    public const int FrameGrid = 3840;
 
     private float _scale = 1f;
 
@@ -39,6 +45,21 @@ public sealed class Time
     public bool InFixedStep { get; internal set; }
 
     internal double FixedAccumulator;
+
+    /// Every clock of the game between two frames: a replay of a run starts its fresh game's clocks from the
+    /// very values the run began with, since a wait's end is compared with the game time as it is.
+    public TimeState State => new(_scale, FrameDelta, UnscaledDelta, GameTime, RealTime, FrameCount, FixedAccumulator);
+
+    public void Restore(TimeState s)
+    {
+        Scale = s.Scale;
+        FrameDelta = s.FrameDelta;
+        UnscaledDelta = s.UnscaledDelta;
+        GameTime = s.GameTime;
+        RealTime = s.RealTime;
+        FrameCount = s.FrameCount;
+        FixedAccumulator = s.FixedAccumulator;
+    }
 
     /// Begins a frame of real length dt; returns the scaled frame time.
     internal float BeginFrame(float dt)
