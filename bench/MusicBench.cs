@@ -138,6 +138,8 @@ public static class MusicBench
                 if (n == loop.Layers.Count)
                     Console.WriteLine($"      per bar RMS dB: {string.Join(" ", BarRms(s, loop.Frames / 8).Select(r => Db(r).ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
             }
+        foreach (var loop in new[] { music.Cage, music.Run })
+            Console.WriteLine($"      {loop.Name}, each layer alone, RMS dB: {string.Join(", ", loop.Layers.Select(l => $"{l.Name} {Db(Rms(l.Samples)):F1}"))}");
         Write("sting-level-up", music.LevelUp.Samples);
         Write("sting-run-over", music.RunOver.Samples);
         Write("journey", Journey(music));

@@ -136,7 +136,7 @@ public sealed class GameMusic
             var c = CageChords[bar];
             int[] tones = [c[0] + 12, c[1] + 12, c[2] + 12, c[0] + 24];
             for (int e = 0; e < 8; e++)
-                s.Note(bar * 4 + e * 0.5, 0.45, tones[pattern[e]], MusicBox, e % 2 == 0 ? 0.22f : 0.16f, e % 2 == 0 ? 0.35f : -0.35f);
+                s.Note(bar * 4 + e * 0.5, 0.45, tones[pattern[e]], MusicBox, e % 2 == 0 ? 0.44f : 0.32f, e % 2 == 0 ? 0.35f : -0.35f);
         }
         return s.Echo(1.5, 0.3f, 0.25f).Room(0.86f, 0.3f, 1.1f);
     }
@@ -195,9 +195,9 @@ public sealed class GameMusic
             var c = RunChords[bar];
             int[] tones = [c[0] + 12, c[1] + 12, c[2] + 12, c[0] + 24];
             for (int q = 0; q < 16; q++)
-                s.Note(bar * 4 + q * 0.25, 0.2, tones[pattern[q]], Pluck, q % 4 == 0 ? 0.24f : 0.15f, q % 2 == 0 ? 0.4f : -0.2f);
-            s.Snare(bar * 4 + 1, 0.4f);
-            s.Snare(bar * 4 + 3, 0.4f);
+                s.Note(bar * 4 + q * 0.25, 0.2, tones[pattern[q]], Pluck, q % 4 == 0 ? 0.52f : 0.34f, q % 2 == 0 ? 0.4f : -0.2f);
+            s.Snare(bar * 4 + 1, 0.6f);
+            s.Snare(bar * 4 + 3, 0.6f);
         }
         return s.Echo(0.75, 0.25f, 0.2f).Room(0.78f, 0.5f, 0.3f);
     }
@@ -212,10 +212,10 @@ public sealed class GameMusic
     private static MusicSynth RunDrive()
     {
         var s = new MusicSynth(RunBpm, LoopBeats, 205);
-        s.Melody(0, Whole(RunCounterScore), Strings, 0.2f);
+        s.Melody(0, Whole(RunCounterScore), Strings, 0.3f);
         for (int beat = 0; beat < LoopBeats; beat++)
             for (int q = 0; q < 4; q++)
-                if (q != 2) s.Hat(beat + q * 0.25, q == 0 ? 0.1f : 0.07f, 0.03f, -0.3f);
+                if (q != 2) s.Hat(beat + q * 0.25, q == 0 ? 0.14f : 0.1f, 0.03f, -0.3f);
         s.Hat(0, 0.3f, 0.5f, 0.1f).Hat(16, 0.25f, 0.5f, -0.1f);
         s.Tom(30, 150, 0.35f, 0.3f).Tom(30.5, 120, 0.35f, 0).Tom(31, 98, 0.4f, -0.3f).Tom(31.5, 82, 0.4f, -0.4f);
         return s.Room(0.8f, 0.45f, 0.3f);
