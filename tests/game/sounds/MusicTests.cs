@@ -110,6 +110,28 @@ public class MusicTests
     }
 
     [Theory]
+    [InlineData("C4:q", 0, 1, 60)]
+    [InlineData("r:h C#4:e", 2, 0.5, 61)]
+    [InlineData("Bb3:q. G#4:s", 1.5, 0.25, 68)]
+    [InlineData("A4:w  E5:e.", 4, 0.75, 76)]
+    public void A_score_reads_as_notes_on_the_beat(string score, double lastAt, double lastBeats, int lastMidi)
+    {
+        var last = MusicSynth.Score(score).Last();
+        Assert.Equal((lastAt, lastBeats, lastMidi), (last.Beat, last.Beats, last.Midi));
+    }
+
+    [Theory]
+    [InlineData("C4")]
+    [InlineData("C4:x")]
+    [InlineData("H4:q")]
+    [InlineData("C:q")]
+    public void A_bad_score_names_the_token(string score)
+    {
+        var e = Assert.Throws<FormatException>(() => MusicSynth.Score(score).ToList());
+        Assert.Contains(score.Split(':')[0], e.Message);
+    }
+
+    [Theory]
     [InlineData("0.5", 0.5f)]
     [InlineData("1", 1f)]
     [InlineData("0", 0f)]
