@@ -222,7 +222,6 @@ public sealed class DesktopHost
             if (!bench) next = Pace(clock, next, watching ? null : input);
         }
         viewer?.Dispose();
-        if (player != null) GameSetup.Close(player);
         if (frameTimes != null) ReportBench(_options.BenchSprites!.Value, frameTimes, renderer.SpritesDrawn, phases.Select(p => p * 1000 / frames).ToArray());
         _log.Info($"window closed after {frames} frames; {stats.Summary()}");
         // A short run must not leave the cache half written.

@@ -72,14 +72,6 @@ public static class GameSetup
         return game;
     }
 
-    /// The host is closing the game: a run in the middle of being played is kept as it stands.
-    public static void Close(GameRuntime game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        using var current = game.MakeCurrent();
-        RunRecorder.Of(game).Finish();
-    }
-
     /// The run scene as a set-up asks for it: the scene itself, then whoever plays it and the developer's ways in.
     public static void BuildRun(Scene scene, RunSetup setup, IReadOnlyDictionary<string, AudioClip> sounds)
     {

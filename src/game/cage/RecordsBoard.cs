@@ -21,6 +21,9 @@ public sealed class RecordsBoard : Behaviour
     public Image? bestLine;
     public Text? chartEmpty;
     public Text?[] recent = [];
+    /// Watch the best run's replay and the last one's; each is pressable only while its replay is kept.
+    public Button? watchBest;
+    public Button? watchLast;
     /// The chart's height in canvas units: the best run's bar fills it.
     public float chartHeight = 200f;
 
@@ -37,6 +40,9 @@ public sealed class RecordsBoard : Behaviour
         foreach (var r in list) if (top == null || r.Distance > top.Distance) top = r;
         Show(bestRun, bestMutations, top);
         Show(lastRun, lastMutations, list.Count > 0 ? list[^1] : null);
+        var library = ReplayLibrary.Of(Scene.Runtime);
+        if (watchBest != null) watchBest.Interactable = library?.Best != null;
+        if (watchLast != null) watchLast.Interactable = library?.Last != null;
 
         // The newest run stands at the right; the bars of runs not yet played stay hidden.
         int first = Math.Max(0, list.Count - bars.Length);
@@ -59,6 +65,23 @@ public sealed class RecordsBoard : Behaviour
             int k = list.Count - 1 - i;
             t.Value = k >= 0 ? Line(list[k]) : "";
         }
+    }
+
+    public void WatchBest() => Watch(ReplayLibrary.Of(Scene.Runtime)?.Best, "Best run", bestMutations);
+
+    public void WatchLast() => Watch(ReplayLibrary.Of(Scene.Runtime)?.Last, "Last run", lastMutations);
+
+    // A replay that cannot be played (damaged, or kept by another version of the game) says so in its row.
+    private void Watch(string? path, string title, Text? row)
+    {
+        if (path == null) return;
+        var (replay, problem, _) = ReplayRun.Load(path);
+        if (replay == null)
+        {
+            if (row != null) row.Value = char.ToUpperInvariant(problem![0]) + problem[1..];
+            return;
+        }
+        ReplayWatch.Of(Scene.Runtime).Ask(replay, title);
     }
 
     private static void Show(Text? line, Text? mutations, RunEntry? run)

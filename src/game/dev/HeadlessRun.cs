@@ -36,8 +36,6 @@ public static class HeadlessRun
             }
             census?.Observe(game.ActiveScene);
         }
-        // A run still going when the frames are spent is kept as it stands, as when a window closes.
-        GameSetup.Close(game);
         var summary = $"ran {frames} frames headless ({game.Time.GameTime:F0} game seconds); peak live objects {peakObjects}";
         if (game.Instance<GameController>() is { } last && last.Exists()) summary += $"; distance reached {last.distance}";
         if (game.Instance<MutationCardController>() is { } cards && cards.Exists()) summary += $"; mutations: {cards.Summary()}";

@@ -22,11 +22,12 @@ public sealed class ReplayViewer : IDisposable
         Player = player ?? throw new ArgumentNullException(nameof(player));
         var canvas = UiLayout.Canvas(player.Game.Overlay, "Replay Controls", order: BarOrder);
         var bottom = new Vector2(0.5f, 1f);
-        var bar = UiLayout.Image(canvas.Transform, "Replay Bar", CageLooks.Tooltip, anchor: bottom, at: new(0, -78), size: new(1500, 130),
+        // Low and slim: the band flies over the whole field, down to the grass.
+        var bar = UiLayout.Image(canvas.Transform, "Replay Bar", CageLooks.Tooltip, anchor: bottom, at: new(0, -52), size: new(1440, 92),
             raycastTarget: false);
-        _status = UiLayout.Text(bar.Transform, "Status", title, 30, anchor: new(0, 0.5f), at: new(40, 0), size: new(560, 100),
+        _status = UiLayout.Text(bar.Transform, "Status", title, 28, anchor: new(0, 0.5f), at: new(36, 0), size: new(560, 76),
             pivot: new(0, 0.5f), align: TextAlign.Left, color: Color.Hex("#fff4dc"));
-        var size = new Vector2(150, 90);
+        var size = new Vector2(150, 70);
         float x = 690;
         foreach (var (control, caption) in new[]
                  {
@@ -34,7 +35,7 @@ public sealed class ReplayViewer : IDisposable
                      (ReplayControl.Speed4, "×4"), (ReplayControl.Back, "Back"),
                  })
         {
-            var at = new Vector2(x - 750, 0);
+            var at = new Vector2(x - 720, 0);
             var button = control == ReplayControl.PlayPause
                 ? BoardButtons.Primary(bar.Transform, control.ToString(), caption, at, size + new Vector2(40, 0))
                 : BoardButtons.Secondary(bar.Transform, control.ToString(), caption, at, size);
@@ -89,7 +90,7 @@ public sealed class ReplayViewer : IDisposable
 
     private void Refresh()
     {
-        string state = Player.Done ? "Replay over" : Paused ? "Paused" : $"×{Speed}";
+        string state = Player.Done ? (Player.Matches ? "Over, as recorded" : "Over, but not as recorded") : Paused ? "Paused" : $"×{Speed}";
         _status.Value = $"{Title}   {Clock(Player.FramesPlayed)} / {Clock(Player.FrameCount)}   {state}";
         _playCaption.Value = Paused || Player.Done ? "Play" : "Pause";
     }

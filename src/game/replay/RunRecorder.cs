@@ -3,7 +3,8 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// Records the runs of a game as they are played: where each began (taken as its scene starts to be built),
-/// every frame's length and input, and how it ended (taken as its scene gives way to the next). The finished
+/// every frame's length and input, and how it ended (taken as its scene gives way to the next). A run the game
+/// closed on has no end, as it has no line in the records, and is not kept. The finished
 /// replay goes to the data directory's replays folder. A game without a seeded generator, a data directory or
 /// preferences that tell their values records nothing.
 public sealed class RunRecorder
@@ -71,9 +72,7 @@ public sealed class RunRecorder
         if (scene == _scene) Finish();
     }
 
-    /// Ends the run being recorded, where it stands, and keeps its replay (the scene's end, or the game closing
-    /// in the middle of a run).
-    public void Finish()
+    private void Finish()
     {
         if (_scene is not { } scene || _start is not { } start || _frames is not { } frames) return;
         _scene = null;

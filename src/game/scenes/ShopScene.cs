@@ -417,6 +417,12 @@ public static class ShopScene
         }
         (view.bestRun, view.bestMutations) = Row(200, "Best run");
         (view.lastRun, view.lastMutations) = Row(326, "Last run");
+        // Watch sits at each row's free right end.
+        var watchAt = new Vector2(50 + RecordRowWidth + (BoardSize.X - 100 - RecordRowWidth) / 2 + 25, 56);
+        view.watchBest = BoardButtons.Secondary(board, "Watch Best", "Watch", watchAt + new Vector2(0, 200), new(200, 104), UiLayout.TopLeft);
+        view.watchLast = BoardButtons.Secondary(board, "Watch Last", "Watch", watchAt + new Vector2(0, 326), new(200, 104), UiLayout.TopLeft);
+        view.watchBest.AddListener(view.WatchBest);
+        view.watchLast.AddListener(view.WatchLast);
 
         // The chart: one bar per kept run, the best one's as high as the chart, standing on a common base.
         var chart = UiKit.Picture(board, "Chart", CageLooks.LedgerLine, UiLayout.TopLeft, new(50, 452), new(1020, 250));
