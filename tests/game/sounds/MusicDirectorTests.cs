@@ -150,6 +150,26 @@ public sealed class MusicDirectorTests : IDisposable
     }
 
     [Fact]
+    public void A_death_ducks_under_the_revive_offer_and_declining_it_ends_the_run_with_its_sting()
+    {
+        var refs = StartRun();
+        Play(3);
+        var band = refs.Creature.band.stats;
+        band.invulnerable = false;
+        band.TakeDamage(1_000_000);
+        Play(0.5);
+        Assert.True(band.isDead);
+        Assert.Equal((MusicDirector.DownLevel, MusicDirector.DownLevel), _mixer.Duck);
+        Assert.Same(Music.Run, _mixer.CurrentLoop);
+
+        refs.Creature.boards.revivePanel.ShowConclusionBoard();
+        Play(0.1);
+        Assert.Same(Music.RunOver, _mixer.LastSting);
+        Assert.Null(_mixer.CurrentLoop);
+        Assert.True(!_log.Errors.Any(), string.Join("\n", _log.Errors));
+    }
+
+    [Fact]
     public void The_music_volume_preference_is_heard_at_once()
     {
         _game.Load(ShopScene.Name);
