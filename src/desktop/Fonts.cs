@@ -67,6 +67,21 @@ public sealed class Fonts : IDisposable, ITextMeasure
 
     public sealed record Baked(BakedFont Text, BakedFont Title);
 
+    /// Widths of text as the bundled fonts draw it, from their baked glyphs alone, with no window (the label
+    /// tests): raylib measures from the glyphs' advances and never reads the texture, which it only asks to exist.
+    public sealed class Metrics(Baked baked) : ITextMeasure
+    {
+        private readonly Font _text = Measuring(baked.Text), _title = Measuring(baked.Title);
+
+        private static unsafe Font Measuring(BakedFont b) => new()
+        {
+            BaseSize = BakeSize, GlyphCount = b.Count, GlyphPadding = GlyphPadding, Recs = b.Recs, Glyphs = b.Glyphs,
+            Texture = new Texture2D { Id = uint.MaxValue },
+        };
+
+        public float Width(FontKind font, float size, string text) => Measure(font == FontKind.Title ? _title : _text, text, size).X;
+    }
+
     // What raylib's LoadFontEx does, less the upload: the glyphs at the bake size packed with its padding.
     private static unsafe BakedFont BakeOne(string path, int[] codepoints)
     {

@@ -11,11 +11,16 @@ public sealed class ProductCardView : Behaviour
     public Image? wornMark;
     public Button? button;
 
+    public static readonly Color OwnedStat = Color.Hex("#bff0a8"), LockedStat = Color.Hex("#b8adc6");
+
     protected override void Update()
     {
         if (product == null) return;
         if (lockMark != null) lockMark.Visible = !product.unlocked;
         if (button != null) button.Interactable = product.unlocked;
+        foreach (var line in product.stat)
+            if (line != null) line.Color = product.unlocked ? OwnedStat : LockedStat;
+        if (product.nameText != null) product.nameText.Color = product.unlocked ? Palette.Cream : LockedStat;
         if (wornMark != null)
         {
             var ledger = StatController.instance;

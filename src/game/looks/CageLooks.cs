@@ -19,6 +19,8 @@ internal static class CageLooks
     public const string UpgradeCard = "cage.upgrade.card";
     public const string ProductCard = "cage.product.card";
     public const string ProductGlow = "cage.product.glow";
+    /// A shelf card: wide enough for a product's name and its stat lines beside a small picture.
+    public static readonly Vector2 ProductCardSize = new(172, 120);
     public const string LockMark = "cage.lock";
     public const string WornMark = "cage.worn";
     public const string LedgerLine = "cage.ledger.line";
@@ -54,8 +56,8 @@ internal static class CageLooks
         lib.Add(new Look(Slot, 118, 110, p => Card(p, new Vector2(118, 110), Plum, 24, 5)));
         lib.Add(new Look(Tooltip, 560, 150, p => Card(p, new Vector2(560, 150), Color.Hex("#5b4a6b"), 28, 6)));
         lib.Add(new Look(UpgradeCard, 340, 184, p => Card(p, new Vector2(340, 184), Color.Hex("#6b4f8a"), 30, 7)));
-        lib.Add(new Look(ProductCard, 150, 152, p => Card(p, new Vector2(150, 152), Color.Hex("#5b4a6b"), 22, 5)));
-        lib.Add(new Look(ProductGlow, 162, 164, DrawGlow));
+        lib.Add(new Look(ProductCard, (int)ProductCardSize.X, (int)ProductCardSize.Y, p => Card(p, ProductCardSize, Color.Hex("#5b4a6b"), 22, 5)));
+        lib.Add(new Look(ProductGlow, (int)ProductCardSize.X + 12, (int)ProductCardSize.Y + 12, DrawGlow));
         lib.Add(new Look(LockMark, 48, 44, DrawLock));
         lib.Add(new Look(WornMark, 40, 40, DrawWorn));
         lib.Add(new Look(LedgerLine, 330, 60, p => Card(p, new Vector2(330, 60), Color.Hex("#5b4a6b"), 20, 4)));
@@ -191,7 +193,8 @@ internal static class CageLooks
     private static void DrawGlow(IPainter p)
     {
         // A bright rim round the card, soft outside, strong at the edge.
-        Vector2[] corners = [new(8, 8), new(154, 8), new(154, 156), new(8, 156)];
+        float r = ProductCardSize.X + 4, b = ProductCardSize.Y + 4;
+        Vector2[] corners = [new(8, 8), new(r, 8), new(r, b), new(8, b)];
         for (int k = 0; k < 3; k++)
         {
             var c = Gold.WithAlpha(0.22f + 0.3f * k);

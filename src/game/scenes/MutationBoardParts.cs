@@ -77,10 +77,12 @@ public static class MutationBoardParts
 
         var holder = UiLayout.Node(go.Transform, "Face", size: CardSize);
         var icon = UiKit.Picture(holder.Transform, "Icon", null, at: new(0, -120), size: new(230, 230));
-        var name = UiKit.Label(holder.Transform, "Name", "", 40, at: new(0, 50), size: new(410, 70), font: FontKind.Title);
-        var description = UiKit.Label(holder.Transform, "Description", "", 30, at: new(0, 150), size: new(380, 120),
+        // Each label keeps to the part of the card drawn for it: the name to the paper under the icon, the
+        // description to its recess, the level to its ribbon.
+        var name = UiKit.Label(holder.Transform, "Name", "", 40, at: new(-4, 55), size: new(350, 60), font: FontKind.Title);
+        var description = UiKit.Label(holder.Transform, "Description", "", 30, at: new(-4, 165), size: new(316, 98),
             color: Color.Hex("#4a3240"), outline: 0);
-        var levelText = UiKit.Label(holder.Transform, "Level", "Level 1", 34, at: new(0, 258), size: new(300, 56));
+        var levelText = UiKit.Label(holder.Transform, "Level", "Level 1", 34, at: new(-4, 253), size: new(220, 42));
 
         var fold = UiKit.Picture(go.Transform, "Fold", MutationLooks.CardFold(0), size: CardSize);
         var foldAnim = fold.GameObject.AddComponent<Animator>();

@@ -49,7 +49,7 @@ public static class ShopScene
 
     // The board area on the right of the view.
     private static readonly Vector2 BoardAt = new(770, 150), BoardSize = new(1120, 900);
-    private const int ShelfColumns = 7;
+    private const int ShelfColumns = 6;
 
     public static Refs Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds, CageTable? table = null)
     {
@@ -310,16 +310,16 @@ public static class ShopScene
     {
         Title(board, eyes ? "Eyewear" : "Hats");
         var products = new ProductData[entries.Count];
-        var cell = new Vector2(150, 152);
+        var cell = CageLooks.ProductCardSize;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             int col = i % ShelfColumns, row = i / ShelfColumns;
-            var at = new Vector2(28 + col * (cell.X + 2), 104 + row * (cell.Y + 4));
+            var at = new Vector2(36 + col * (cell.X + 4), 96 + row * (cell.Y + 4));
             var card = UiLayout.Node(board, (eyes ? "Eyes " : "Hat ") + i, UiLayout.TopLeft, at, cell);
             // The first child is the product's picture (the product takes it when it is activated).
             var picture = UiKit.Picture(card.Transform, "Picture", CosmeticLooks.Shelf(eyes ? CageTable.EyesLook(e) : CageTable.HatLook(e)),
-                UiLayout.TopLeft, new(27, 6), new(96, 96));
+                UiLayout.TopLeft, new(4, 4), new(54, 54));
             picture.Color = Locked;
             picture.PreserveAspect = true;
             var back = card.AddComponent<Image>();
@@ -330,19 +330,29 @@ public static class ShopScene
             button.Interactable = false;
             var glow = UiKit.Picture(card.Transform, "Glow", CageLooks.ProductGlow, UiLayout.TopLeft, new(-6, -6), cell + new Vector2(12, 12));
             glow.Visible = false;
-            var name = UiKit.Label(card.Transform, "Name", "", 20, UiLayout.TopLeft, new(4, 98), new(142, 24));
+            // The name beside the picture, the stat lines under both: each reads at a glance.
+            var name = UiKit.Label(card.Transform, "Name", "", 22, UiLayout.TopLeft, new(60, 2), new(110, 56));
             name.Visible = false;
             var stats = new Text?[CageTable.MaxStatLines];
             for (int k = 0; k < stats.Length; k++)
             {
-                var line = UiKit.Label(card.Transform, "Stat " + k, "", 16, UiLayout.TopLeft, new(4, 121 + k * 15), new(142, 16));
-                line.Color = Color.Hex("#bff0a8");
+                var line = UiKit.Label(card.Transform, "Stat " + k, "", 20, UiLayout.TopLeft, new(6, 58 + k * 20), new(160, 20));
+                line.Color = ProductCardView.LockedStat;
                 line.Visible = false;
                 stats[k] = line;
             }
-            var lockMark = UiKit.Picture(card.Transform, "Lock", CageLooks.LockMark, UiLayout.TopLeft, new(51, 104), new(48, 44));
-            var worn = UiKit.Picture(card.Transform, "Worn", CageLooks.WornMark, UiLayout.TopLeft, new(108, 4), new(40, 40));
+            var lockMark = UiKit.Picture(card.Transform, "Lock", CageLooks.LockMark, UiLayout.TopLeft, new(14, 14), new(32, 30));
+            var worn = UiKit.Picture(card.Transform, "Worn", CageLooks.WornMark, UiLayout.TopLeft, new(130, 2), new(40, 40));
 
+            // A locked card says what the product is and gives, in a muted hand, so a player knows what to hope for.
+            name.Value = e.Name;
+            name.Visible = true;
+            var statData = e.StatData();
+            for (int k = 0; k < stats.Length && k < statData.Length; k++)
+            {
+                stats[k]!.Value = statData[k].mutationName + " :" + statData[k].mutationValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                stats[k]!.Visible = true;
+            }
             var p = card.AddComponent<ProductData>();
             p.index = i;
             p.isThisEyesWearing = eyes;

@@ -9,6 +9,10 @@ namespace Quorl.Game;
 /// its box (wrapping, shrinking) is written once, there.
 public static class UiKit
 {
+    /// The smallest size a label shrinks to when it does not fit its box even wrapped: 12 pixels at 1280 × 720,
+    /// the smallest print still read at a glance. A label set smaller than this stays at its own size.
+    public const float FloorSize = 18f;
+
     /// A label, cream with an ink outline unless told otherwise. Without `outline`, small print goes without
     /// one: cream reads well on the plum cards, and an outline is a dozen extra copies of the text to draw.
     public static Text Label(Transform parent, string name, string value, float fontSize, Vector2? anchor = null, Vector2 at = default,
@@ -34,6 +38,7 @@ public static class UiKit
     private static Text Style(Text text, Color? color, float? outline)
     {
         text.Color = color ?? Palette.Cream;
+        text.MinFontSize = FloorSize;
         text.Outline = outline ?? (text.FontSize >= 34 ? 4 : 0);
         text.OutlineColor = Palette.Ink;
         return text;

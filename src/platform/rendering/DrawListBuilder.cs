@@ -18,25 +18,23 @@ public sealed class DrawListBuilder
     private readonly Action<SpriteRenderer> _collect;
     private readonly HashSet<string> _unknown = new();
     private readonly List<string> _wrapScratch = new();
-    private readonly Func<string, float>[] _measureBy = new Func<string, float>[2];
-    private float _measureSize;
-    // Wrapped lines of the texts on screen, so that a text that does not change is not split again every frame.
-    private readonly Dictionary<(string Value, FontKind Font, float Size, float Width), Wrapped> _wrapped = new();
-    private const int MaxWrapped = 512;
+    private readonly Func<float, string, float>[] _measureBy = new Func<float, string, float>[2];
+    // The texts on screen as laid out, so that a text that does not change is not fitted again every frame.
+    private readonly Dictionary<(string Value, FontKind Font, float Size, float Floor, float Width, float Height), FittedText> _fitted = new();
+    private const int MaxFitted = 512;
     private Scene? _scene;
     private (float L, float B, float R, float T) _view;
     private static readonly Comparison<Sprite> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
 
     private readonly record struct Sprite(int Order, int Seq, SpriteRenderer Renderer, Look Look);
-    private sealed record Wrapped(string[] Lines, float[] Widths);
 
     public DrawListBuilder(LookLibrary looks, ITextMeasure measure)
     {
         _looks = looks;
         _measure = measure;
         _collect = Collect;
-        _measureBy[0] = s => _measure.Width(FontKind.Text, _measureSize, s);
-        _measureBy[1] = s => _measure.Width(FontKind.Title, _measureSize, s);
+        _measureBy[0] = (size, s) => _measure.Width(FontKind.Text, size, s);
+        _measureBy[1] = (size, s) => _measure.Width(FontKind.Title, size, s);
     }
 
     /// The frame the game would show now.
@@ -287,10 +285,15 @@ public sealed class DrawListBuilder
     {
         if (string.IsNullOrEmpty(text.Value) || !(text.FontSize > 0) || !float.IsFinite(text.FontSize)) return;
         var rect = item.Rect;
-        float size = text.FontSize;
-        var wrapped = Wrap(text.Value, text.Font, size, rect.Width);
+        // A text grows and shrinks with the scale of what holds it (a callout popping in), but is laid out in its
+        // box as it stands unscaled, so its lines do not break anew on every frame of a pop.
+        var scale = text.RectTransform!.CanvasScale;
+        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y), k = MathF.Min(sx, sy);
+        if (!(k > 1e-4f) || !float.IsFinite(k)) return;
+        var fitted = Fit(text.Value, text.Font, text.FontSize, text.MinFontSize, rect.Width / sx, rect.Height / sy);
+        float size = fitted.Size * k;
         float lineHeight = size * LineSpacing;
-        int n = wrapped.Lines.Length;
+        int n = fitted.Lines.Length;
         float y = rect.Y + (rect.Height - lineHeight * n) / 2 + (lineHeight - size) / 2;
         var lines = into.LineList;
         item.Kind = DrawKind.Text;
@@ -298,48 +301,51 @@ public sealed class DrawListBuilder
         item.LineCount = n;
         item.Font = text.Font;
         item.FontSize = size;
-        item.Outline = text.Outline;
+        // The outline thins with the letters, but never to nothing.
+        item.Outline = text.Outline <= 0 ? 0 : MathF.Max(MathF.Min(text.Outline, 2f), text.Outline * fitted.Size / text.FontSize) * k;
         item.OutlineColor = text.OutlineColor;
-        float widest = 0;
         for (int i = 0; i < n; i++)
         {
-            float w = wrapped.Widths[i];
-            widest = MathF.Max(widest, w);
+            float w = fitted.Widths[i] * k;
             float x = text.Alignment switch
             {
                 TextAlign.Left => rect.X,
                 TextAlign.Right => rect.X + rect.Width - w,
                 _ => rect.X + (rect.Width - w) / 2,
             };
-            lines.Add(new DrawTextLine(wrapped.Lines[i], new Vector2(x, y)));
+            lines.Add(new DrawTextLine(fitted.Lines[i], new Vector2(x, y)));
             y += lineHeight;
         }
-        // What does not fit its box is cut to it (with room for the outline), not spilled over its neighbours.
-        float needed = lineHeight * (n - 1) + size;
-        if (widest > rect.Width + 0.5f || needed > rect.Height + 0.5f)
+        // What does not fit its box even at its floor is cut to it (with room for the outline), not spilled over
+        // its neighbours.
+        if (!fitted.Fits)
         {
-            float m = MathF.Max(0, text.Outline) + size * 0.1f;
+            float m = MathF.Max(0, item.Outline) + size * 0.1f;
             item.Clipped = true;
             item.Clip = new UiRect(rect.X - m, rect.Y - m, rect.Width + 2 * m, rect.Height + 2 * m);
         }
         into.ItemList.Add(item);
     }
 
-    private Wrapped Wrap(string value, FontKind font, float size, float width)
+    /// How a text of these fonts sits in a box of `width` × `height` canvas units: its lines, their widths and
+    /// the size it is drawn at, wrapped and then shrunk to `floor` as the platform's text layout does it.
+    public FittedText Fit(string value, FontKind font, float size, float floor, float width, float height)
     {
-        var key = (value, font, size, width);
-        if (_wrapped.TryGetValue(key, out var wrapped)) return wrapped;
+        var key = (value, font, size, floor, width, height);
+        if (_fitted.TryGetValue(key, out var fitted)) return fitted;
         // A counter that changes every frame would grow this without end: start over now and then.
-        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
-        _measureSize = size;
+        if (_fitted.Count >= MaxFitted) _fitted.Clear();
         var measure = _measureBy[font == FontKind.Title ? 1 : 0];
-        TextLayout.Wrap(value, width, measure, _wrapScratch);
+        var (at, fits) = TextLayout.Fit(value, width, height, size, floor, LineSpacing, measure, _wrapScratch);
         var lines = _wrapScratch.ToArray();
         _wrapScratch.Clear();
         var widths = new float[lines.Length];
-        for (int i = 0; i < lines.Length; i++) widths[i] = measure(lines[i]);
-        wrapped = new Wrapped(lines, widths);
-        _wrapped[key] = wrapped;
-        return wrapped;
+        for (int i = 0; i < lines.Length; i++) widths[i] = measure(at, lines[i]);
+        fitted = new FittedText(lines, widths, at, fits);
+        _fitted[key] = fitted;
+        return fitted;
     }
 }
+
+/// A text laid out in its box: its lines, each one's width, the size they are drawn at, and whether they fit.
+public sealed record FittedText(string[] Lines, float[] Widths, float Size, bool Fits);

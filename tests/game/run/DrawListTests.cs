@@ -90,18 +90,28 @@ public class DrawListTests
     }
 
     [Fact]
-    public void A_label_too_long_for_its_box_is_cut_to_it_and_one_that_fits_is_not()
+    public void A_label_too_long_for_its_box_shrinks_to_its_floor_and_only_then_is_cut_to_it()
     {
         var gold = _refs.Run.GoldText;
         var frame = Frame();
         var fits = frame.Named(gold.GameObject.Name).Single(i => i.Item.Kind == DrawKind.Text && i.Item.Source == gold).Item;
         Assert.False(fits.Clipped);
+        Assert.Equal(gold.FontSize, fits.FontSize);
+        var box = gold.RectTransform!.Rect;
 
-        gold.Value = "12345678901234567890";
+        // A little too long: drawn smaller, whole, inside its box.
+        gold.Value = new string('8', (int)(box.Width / (gold.FontSize * 0.5f)) + 2);
+        var smaller = Frame().Items.Single(i => i.Source == gold);
+        Assert.False(smaller.Clipped);
+        Assert.InRange(smaller.FontSize, gold.MinFontSize, gold.FontSize - 1);
+        Assert.True(FixedTextMeasure.Instance.Width(smaller.Font, smaller.FontSize, gold.Value) <= box.Width + 0.5f);
+
+        // Far too long even at the floor: cut to the box.
+        gold.Value = "12345678901234567890123456789012345678901234567890";
         frame = Frame();
         var item = frame.Items.Single(i => i.Source == gold);
         Assert.True(item.Clipped);
-        var box = gold.RectTransform!.Rect;
+        Assert.Equal(gold.MinFontSize, item.FontSize, 3);
         Assert.True(item.Clip.X <= box.X && item.Clip.X + item.Clip.Width >= box.X + box.Width);
         Assert.True(item.Clip.Width < FixedTextMeasure.Instance.Width(item.Font, item.FontSize, gold.Value), "the cut is narrower than the text");
         Assert.Equal(TextAlign.Left, gold.Alignment);
