@@ -162,7 +162,7 @@ public static class MusicBench
         Seconds(8);
         for (int layer = 1; layer < music.Run.Layers.Count; layer++)
         {
-            m.SetLayerGain(layer, 1, MusicDirector.LayerJoinSeconds);
+            m.SetLayerGain(layer, 1, MusicDirector.LayerJoinSeconds, onBar: true);
             if (layer == 2) m.PlaySting(music.LevelUp);
             Seconds(8);
         }

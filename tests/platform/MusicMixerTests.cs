@@ -57,6 +57,26 @@ public class MusicMixerTests
         Assert.InRange(Last(Render(m, 500)).L, 2990, 3000);
     }
 
+    // Four bars of 25 frames, and three bars whose lines fall between frames (33⅓, 66⅔: frames 34 and 67).
+    [Theory]
+    [InlineData(4, 10, 25)]
+    [InlineData(4, 25, 25)]
+    [InlineData(4, 26, 50)]
+    [InlineData(3, 40, 67)]
+    [InlineData(3, 80, 100)]
+    public void A_layer_asked_to_wait_comes_in_on_the_next_bar_line(int bars, int askedAt, int joinsAt)
+    {
+        var loop = new MusicLoop("bars", [Level("base", 1000, 1000, 100), Level("extra", 2000, 2000, 100)], bars);
+        var m = new MusicMixer(Rate);
+        m.PlayLoop(loop, 0, [1f, 0f]);
+        Render(m, askedAt);
+        m.SetLayerGain(1, 1, 0, onBar: true);
+        Assert.Equal((0f, 1f), m.LayerGain(1));
+        // One frame at a time, as a device asking for little would.
+        for (int f = askedAt; f < joinsAt + 3; f++)
+            Assert.Equal(f < joinsAt ? (short)1000 : (short)3000, Last(Render(m, 1)).L);
+    }
+
     [Fact]
     public void A_new_loop_cross_fades_at_equal_power_and_a_fading_one_is_taken_up_where_it_is()
     {

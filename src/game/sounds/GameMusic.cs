@@ -56,7 +56,7 @@ public sealed class GameMusic
     private static MusicLoop Loop(string name, MusicSynth[] layers, string[] names, float peak)
     {
         float gain = peak / MathF.Max(1e-6f, MusicSynth.Peak(layers));
-        return new MusicLoop(name, layers.Select((l, i) => l.ToTrack($"{name}.{names[i]}", gain)).ToArray());
+        return new MusicLoop(name, layers.Select((l, i) => l.ToTrack($"{name}.{names[i]}", gain)).ToArray(), Bars);
     }
 
     private static MusicTrack Sting(string name, MusicSynth s) => s.ToTrack(name, StingPeak / MathF.Max(1e-6f, MusicSynth.Peak([s])));

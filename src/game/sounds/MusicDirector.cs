@@ -12,7 +12,8 @@ public sealed class MusicDirector : Behaviour
 {
     public enum Place { Cage, Run }
 
-    public const float CrossFadeSeconds = 2.5f, LayerJoinSeconds = 1.9f, EndFadeSeconds = 1.5f, DuckSeconds = 0.35f;
+    // A layer comes in on the next bar line (at most a bar, under 2 s, after its milestone) with a short swell.
+    public const float CrossFadeSeconds = 2.5f, LayerJoinSeconds = 0.4f, EndFadeSeconds = 1.5f, DuckSeconds = 0.35f;
     public const float PausedLevel = 0.35f, DownLevel = 0.55f;
 
     public Place place;
@@ -105,7 +106,7 @@ public sealed class MusicDirector : Behaviour
         int layers = LayersAt(run?.distanceLevel ?? 0);
         if (layers != _layers)
         {
-            for (int i = 0; i < _music!.Run.Layers.Count; i++) output.SetLayerGain(i, i < layers ? 1 : 0, LayerJoinSeconds);
+            for (int i = 0; i < _music!.Run.Layers.Count; i++) output.SetLayerGain(i, i < layers ? 1 : 0, LayerJoinSeconds, onBar: true);
             _layers = layers;
         }
 

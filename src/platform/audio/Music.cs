@@ -26,11 +26,13 @@ public sealed class MusicTrack
 }
 
 /// A loop made of layers that play together, all of one length, so that any set of them loops sample-exactly
-/// and a layer can join or leave at any moment in time with the others.
+/// and a layer can join or leave at any moment in time with the others. Its bars (of equal length) are where a
+/// layer asked to wait for one joins.
 public sealed class MusicLoop
 {
-    public MusicLoop(string name, IReadOnlyList<MusicTrack> layers)
+    public MusicLoop(string name, IReadOnlyList<MusicTrack> layers, int bars = 1)
     {
+        if (bars < 1) throw new ArgumentOutOfRangeException(nameof(bars), bars, $"loop {name} needs at least one bar");
         ArgumentNullException.ThrowIfNull(layers);
         if (layers.Count == 0) throw new ArgumentException($"loop {name} has no layers", nameof(layers));
         if (layers.Count > MaxLayers) throw new ArgumentException($"loop {name} has {layers.Count} layers; at most {MaxLayers}", nameof(layers));
@@ -43,9 +45,11 @@ public sealed class MusicLoop
         }
         Name = name;
         Layers = layers.ToArray();
+        Bars = bars;
     }
 
     public const int MaxLayers = 8;
+    public int Bars { get; }
 
     public string Name { get; }
     public IReadOnlyList<MusicTrack> Layers { get; }
@@ -65,8 +69,9 @@ public interface IMusicOutput
     /// entries start at full.
     void PlayLoop(MusicLoop? loop, float fadeSeconds, ReadOnlySpan<float> layerGains = default);
 
-    /// Moves one layer of the current loop to `gain` (0..1) over `rampSeconds`.
-    void SetLayerGain(int layer, float gain, float rampSeconds);
+    /// Moves one layer of the current loop to `gain` (0..1) over `rampSeconds`: at once, or from the loop's next
+    /// bar line when `onBar` (so that a part comes in on the downbeat, as a player would).
+    void SetLayerGain(int layer, float gain, float rampSeconds, bool onBar = false);
 
     /// Plays a one-shot over the loop, which dips a little under it.
     void PlaySting(MusicTrack sting, float gain = 1f);
@@ -82,7 +87,7 @@ public interface IMusicOutput
 public sealed class SilentMusic : IMusicOutput
 {
     public void PlayLoop(MusicLoop? loop, float fadeSeconds, ReadOnlySpan<float> layerGains = default) { }
-    public void SetLayerGain(int layer, float gain, float rampSeconds) { }
+    public void SetLayerGain(int layer, float gain, float rampSeconds, bool onBar = false) { }
     public void PlaySting(MusicTrack sting, float gain = 1f) { }
     public void SetDuck(float level, float rampSeconds) { }
     public void SetVolume(float volume) { }

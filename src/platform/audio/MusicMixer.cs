@@ -42,7 +42,15 @@ public sealed class MusicMixer : IMusicOutput
         public int Position;
         public Ramp Fade;
         public readonly Ramp[] Layers = new Ramp[MusicLoop.MaxLayers];
+        // Changes waiting for the next bar line.
+        public readonly Waiting[] OnBar = new Waiting[MusicLoop.MaxLayers];
         public bool Silent => Loop == null || (Fade.Value <= 0 && Fade.Target <= 0);
+    }
+
+    private struct Waiting
+    {
+        public bool Active;
+        public float Gain, Seconds;
     }
 
     private struct Voice
@@ -95,6 +103,7 @@ public sealed class MusicMixer : IMusicOutput
                 {
                     var d = _decks[chosen];
                     for (int l = 0; l < loop.Layers.Count; l++) d.Layers[l].To(l < layerGains.Length ? Unit(layerGains[l]) : 1f, fade, SampleRate);
+                    Array.Clear(d.OnBar);
                 }
                 else
                 {
@@ -104,6 +113,7 @@ public sealed class MusicMixer : IMusicOutput
                     d.Position = 0;
                     d.Fade = Ramp.At(0);
                     for (int l = 0; l < d.Layers.Length; l++) d.Layers[l] = Ramp.At(l < layerGains.Length ? Unit(layerGains[l]) : 1f);
+                    Array.Clear(d.OnBar);
                 }
                 _decks[chosen].Fade.To(1, fade, SampleRate);
             }
@@ -125,12 +135,18 @@ public sealed class MusicMixer : IMusicOutput
         return best;
     }
 
-    public void SetLayerGain(int layer, float gain, float rampSeconds)
+    public void SetLayerGain(int layer, float gain, float rampSeconds, bool onBar = false)
     {
         lock (_gate)
         {
             if (_current < 0 || _decks[_current].Loop is not { } loop || (uint)layer >= (uint)loop.Layers.Count) return;
-            _decks[_current].Layers[layer].To(Unit(gain), Seconds(rampSeconds), SampleRate);
+            var d = _decks[_current];
+            if (onBar) d.OnBar[layer] = new Waiting { Active = true, Gain = Unit(gain), Seconds = Seconds(rampSeconds) };
+            else
+            {
+                d.OnBar[layer] = default;
+                d.Layers[layer].To(Unit(gain), Seconds(rampSeconds), SampleRate);
+            }
         }
     }
 
@@ -187,7 +203,8 @@ public sealed class MusicMixer : IMusicOutput
         {
             if (_current < 0 || _decks[_current].Loop is not { } loop || (uint)layer >= (uint)loop.Layers.Count) return (0, 0);
             var r = _decks[_current].Layers[layer];
-            return (r.Value, r.Target);
+            var w = _decks[_current].OnBar[layer];
+            return (r.Value, w.Active ? w.Gain : r.Target);
         }
     }
 
@@ -276,6 +293,15 @@ public sealed class MusicMixer : IMusicOutput
     private void MixDeck(Deck d, int n)
     {
         if (d.Loop is not { } loop) return;
+        if (CrossesBar(loop, d.Position, n))
+        {
+            for (int l = 0; l < d.OnBar.Length; l++)
+            {
+                if (!d.OnBar[l].Active) continue;
+                d.Layers[l].To(d.OnBar[l].Gain, d.OnBar[l].Seconds, SampleRate);
+                d.OnBar[l] = default;
+            }
+        }
         float f0 = FadeCurve(d.Fade.Value);
         d.Fade.Advance(n);
         float f1 = FadeCurve(d.Fade.Value);
@@ -300,6 +326,15 @@ public sealed class MusicMixer : IMusicOutput
         }
         d.Position = (d.Position + n) % frames;
         if (d.Silent) d.Loop = null;
+    }
+
+    // Whether frames [position, position + n) hold a bar line (bars may fall between frames: 15 s at 44.1 kHz
+    // is no whole number of frames per bar of eight).
+    private static bool CrossesBar(MusicLoop loop, int position, int n)
+    {
+        if (position == 0 || position + n > loop.Frames) return true;
+        long bars = loop.Bars, frames = loop.Frames;
+        return (position + n - 1) * bars / frames != (position - 1) * bars / frames;
     }
 
     // Equal power: two loops crossing at fades f and 1 − f keep the loudness of one.

@@ -94,7 +94,8 @@ public sealed class MusicDirectorTests : IDisposable
         _game.GameSeconds(1.1f);
         Assert.Equal(2, gc.distanceLevel);
         Assert.Equal(1f, _mixer.LayerGain(1).Target);
-        Play(MusicDirector.LayerJoinSeconds);
+        // It comes in on the next bar line, a bar at the most.
+        Play(Music.Run.Seconds / Music.Run.Bars + MusicDirector.LayerJoinSeconds + 0.05);
         Assert.Equal((1f, 1f), _mixer.LayerGain(1));
         Assert.Equal((0f, 0f), _mixer.LayerGain(2));
         double after = Rms(Play(Music.Run.Seconds));
