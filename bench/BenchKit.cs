@@ -42,7 +42,7 @@ public static class BenchKit
         .Switch("--sturdy", "army: the band takes every hit and never dies, so the run stays at its distance's density", o => o.Sturdy = true)
         .Value("--sheet", "FILE", "looks: write the contact sheets of every look to FILE (PNG) and beside it", (o, v) => o.Sheet = OptionValues.NonEmpty("--sheet", v))
         .Switch("--wave", "run, army: the same dense wave with no mutations given, to see what the abilities cost", o => o.Wave = true)
-        .Value("--cores", "WHICH", "run, army: all, one or both (default): measure on all cores, with every thread on one core, or both", (o, v) => o.Cores = v is "all" or "one" or "both" ? v : throw new CommandLineError($"--cores takes all, one or both, not \"{v}\""))
+        .Value("--cores", "WHICH", "run, army: all, one or both (default): measure on all cores, with every thread on one core, or both", (o, v) => o.Cores = v is "all" or "one" or "both" ? v : throw new CommandLineException($"--cores takes all, one or both, not \"{v}\""))
         .Value("--wav", "DIR", "music: also write the loops, the stings and a rendered journey through them as WAV files into DIR", (o, v) => o.Wav = OptionValues.NonEmpty("--wav", v))
         .Value("--warm-up", "S", "wall seconds each measure runs before it counts (default 1)", (o, v) => o.WarmUp = OptionValues.Seconds("--warm-up", v, 60));
 
@@ -149,7 +149,7 @@ public sealed class OneCore : IDisposable
         Pinned = false;
         // Threads made while pinned inherited the one core; let them go too.
         foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
-            if (int.TryParse(Path.GetFileName(dir), out int tid)) Native.sched_setaffinity(tid, 8 * _all.Length, _all);
+            if (int.TryParse(Path.GetFileName(dir), out int tid)) _ = Native.sched_setaffinity(tid, 8 * _all.Length, _all);
     }
 
     private static class Native

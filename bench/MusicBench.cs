@@ -186,7 +186,7 @@ public static class MusicBench
         return s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length) / 32767.0;
     }
     private static double Db(double x) => x <= 0 ? -120 : 20 * Math.Log10(x);
-    private static IEnumerable<double> BarRms(short[] s, int barFrames)
+    private static List<double> BarRms(short[] s, int barFrames)
     {
         var list = new List<double>();
         for (int at = 0; at + barFrames <= s.Length / 2; at += barFrames) list.Add(Rms(s.AsSpan(at * 2, barFrames * 2)));

@@ -4,8 +4,8 @@ using Quorl.Platform;
 namespace Quorl.Bench;
 
 /// Runs benchmarks by name: `dotnet run -c Release --project bench -- frameloop` (no name runs them all).
-/// A benchmark is any class here named <Name>Bench with `public static int Run(BenchOptions options)`; its name
-/// is <Name> in lower case (FrameLoopBench is "frameloop", PhysicsBench is "physics"). Options are read by the
+/// A benchmark is any class here named NAMEBench with `public static int Run(BenchOptions options)`; its name
+/// is NAME in lower case (FrameLoopBench is "frameloop", PhysicsBench is "physics"). Options are read by the
 /// game's one option parser (BenchKit.Parser).
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
         var names = new List<string>();
         BenchOptions options;
         try { options = BenchKit.Parser.Parse(args, names.Add); }
-        catch (CommandLineError e)
+        catch (CommandLineException e)
         {
             Console.Error.WriteLine($"bench: {e.Message}");
             Console.Error.Write(BenchKit.Parser.Usage("usage: bench [names] [options]", "benchmarks: " + string.Join(", ", benchmarks.Keys.Order())));

@@ -65,7 +65,7 @@ public static class CommandLine
         .Switch("--fixed-step", "advance the game exactly 1/60 s per frame, so a window run repeats a headless one", o => o.FixedStep = true)
         .Value("--press", "KEY@FRAME,…", "press keys at given frames, each let go a frame later (Tab@100,Enter@130; screenshots of the boards by keys)", (o, v) => o.Presses = ScriptedKeys.Parse(v))
         .Value("--replay", "FILE", "play a recorded run again exactly, in the window (Space pauses, 1, 2 and 4 set the speed, Esc leaves) or --headless, where it prints the final distance, gold and state hash and checks them against the recorded ones", (o, v) => o.Replay = NonEmpty("--replay", v))
-        .Value("--replay-speed", "N", "the speed a watched replay starts at: 1, 2 or 4", (o, v) => o.ReplaySpeed = (int)Positive("--replay-speed", v) is var n && n is 1 or 2 or 4 ? n : throw new CommandLineError($"--replay-speed wants 1, 2 or 4, not \"{v}\""))
+        .Value("--replay-speed", "N", "the speed a watched replay starts at: 1, 2 or 4", (o, v) => o.ReplaySpeed = (int)Positive("--replay-speed", v) is var n && n is 1 or 2 or 4 ? n : throw new CommandLineException($"--replay-speed wants 1, 2 or 4, not \"{v}\""))
         .Switch("--dump-saves", "print the five save records of the data directory as JSON and exit", o => o.DumpSaves = true)
         .Switch("--help", "show this help", o => o.Help = true);
 
@@ -74,18 +74,18 @@ public static class CommandLine
     /// The scenes --scene can open, as the game's setup names them.
     public static IReadOnlyList<string> SceneNames => GameSetup.SceneNames;
 
-    /// Parses the arguments; an unknown option, a missing or bad value, an unknown scene throws CommandLineError.
+    /// Parses the arguments; an unknown option, a missing or bad value, an unknown scene throws CommandLineException.
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = Parser.Parse(args);
         if (o.Replay != null && (o.Autopilot || o.Scene != null || o.StartDistance > 0 || o.Grown || o.Seed != null))
-            throw new CommandLineError("--replay plays the run as it was recorded; it takes no --autopilot, --scene, --distance, --grown, --ride or --seed");
-        if (o.Headless && o.Screenshot != null) throw new CommandLineError("--screenshot needs the window; it cannot be used with --headless");
+            throw new CommandLineException("--replay plays the run as it was recorded; it takes no --autopilot, --scene, --distance, --grown, --ride or --seed");
+        if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (o.KeepDataDir && !o.UsesScratchDirectory)
-            throw new CommandLineError("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");
+            throw new CommandLineException("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");
         // Checked here, before anything is opened: a mistyped scene must not lock, log into or create a directory.
         if (o.Scene != null && !SceneNames.Contains(o.Scene, StringComparer.Ordinal))
-            throw new CommandLineError($"no scene named {LogText.Quote(o.Scene)}; the scenes are {string.Join(", ", SceneNames)}");
+            throw new CommandLineException($"no scene named {LogText.Quote(o.Scene)}; the scenes are {string.Join(", ", SceneNames)}");
         return o;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Quorl.Platform;
-using PColor = Quorl.Platform.Color;
 
 namespace Quorl.Desktop;
 
@@ -41,7 +40,7 @@ public sealed class Fonts : IDisposable, ITextMeasure
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x20AC, 0x2022, 0x2605 });
+        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x20AC, 0x2022, 0x2605]);
         return list.ToArray();
     }
 

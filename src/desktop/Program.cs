@@ -19,7 +19,7 @@ public static class Program
 
         Options options;
         try { options = CommandLine.Parse(args); }
-        catch (CommandLineError e)
+        catch (CommandLineException e)
         {
             Console.Error.WriteLine($"quorl: {e.Message}");
             Console.Error.Write(CommandLine.Usage());

@@ -74,20 +74,20 @@ public sealed class RaylibPainter : IPainter
         Fan(points.Length, color);
     }
 
-    public void Line(Vector2 from, Vector2 to, float width, PColor color)
+    public void Line(Vector2 start, Vector2 finish, float width, PColor color)
     {
         if (color.A == 0 || width <= 0) return;
-        var d = to - from;
+        var d = finish - start;
         float len = d.Length();
         if (len > 1e-4f)
         {
             var nrm = new Vector2(-d.Y, d.X) / len * (width / 2);
             Ensure(4);
-            _points[0] = from + nrm; _points[1] = to + nrm; _points[2] = to - nrm; _points[3] = from - nrm;
+            _points[0] = start + nrm; _points[1] = finish + nrm; _points[2] = finish - nrm; _points[3] = start - nrm;
             Fan(4, color);
         }
-        FillCircle(from, width / 2, color);
-        FillCircle(to, width / 2, color);
+        FillCircle(start, width / 2, color);
+        FillCircle(finish, width / 2, color);
     }
 
     public void StrokeCircle(Vector2 centre, float radius, float width, PColor color)

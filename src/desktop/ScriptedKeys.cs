@@ -22,10 +22,10 @@ public sealed class ScriptedKeys
             int at = part.IndexOf('@');
             if (at <= 0 || !Enum.TryParse<Key>(part[..at], ignoreCase: true, out var key) || !Enum.IsDefined(key)
                 || !long.TryParse(part[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
-                throw new CommandLineError($"--press: {LogText.Quote(part)} is not KEY@FRAME (a key such as Tab, Enter or Down, and a frame from 1)");
+                throw new CommandLineException($"--press: {LogText.Quote(part)} is not KEY@FRAME (a key such as Tab, Enter or Down, and a frame from 1)");
             presses.Add((frame, key));
         }
-        if (presses.Count == 0) throw new CommandLineError("--press: no KEY@FRAME given");
+        if (presses.Count == 0) throw new CommandLineException("--press: no KEY@FRAME given");
         return new ScriptedKeys(presses);
     }
 

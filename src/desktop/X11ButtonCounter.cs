@@ -33,15 +33,15 @@ public sealed unsafe class X11ButtonCounter : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || major * 10 + minor < 21)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[4];
             mask[1] = 1 << (RawButtonPress - 8);
             mask[2] = 1 << (RawButtonRelease - 16);
             var em = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
+            _ = XFlush(display);
             return new X11ButtonCounter(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -59,7 +59,7 @@ public sealed unsafe class X11ButtonCounter : IDisposable
         {
             while (XPending(_display) > 0)
             {
-                XNextEvent(_display, ev);
+                _ = XNextEvent(_display, ev);
                 var cookie = (XGenericEventCookie*)ev;
                 if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
                 if (cookie->EvType is not (RawButtonPress or RawButtonRelease)) continue;
@@ -78,7 +78,7 @@ public sealed unsafe class X11ButtonCounter : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

@@ -95,7 +95,7 @@ public static class GameSetup
 
     public static IReadOnlyDictionary<string, AudioClip> Sounds() => LazySounds.Value;
 
-    private static IReadOnlyDictionary<string, AudioClip> MakeSounds()
+    private static Dictionary<string, AudioClip> MakeSounds()
     {
         var all = new Dictionary<string, AudioClip>(SoundCatalog.Build());
         foreach (var (name, clip) in ShowcaseScene.Sounds) all.TryAdd(name, clip);

@@ -1,4 +1,3 @@
-using Quorl.Desktop;
 using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;
@@ -8,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/q", "--seed=42", "--scene", "Smoke", "--frames", "120", "--screenshot=a/b.png", "--mute", "--fullscreen", "--verbose", "--bench-sprites", "1000" });
+        var o = CommandLine.Parse(["--data-dir", "/tmp/q", "--seed=42", "--scene", "Smoke", "--frames", "120", "--screenshot=a/b.png", "--mute", "--fullscreen", "--verbose", "--bench-sprites", "1000"]);
         Assert.Equal("/tmp/q", o.DataDir);
         Assert.Equal(42UL, o.Seed);
         Assert.Equal("Smoke", o.Scene);
@@ -17,11 +16,11 @@ public class CommandLineTests
         Assert.True(o.Mute && o.Fullscreen && o.Verbose);
         Assert.False(o.Headless || o.Help);
         Assert.Equal(1000, o.BenchSprites);
-        Assert.True(CommandLine.Parse(new[] { "--headless", "-h" }).Help);
-        Assert.Equal("/tmp/r", CommandLine.Parse(new[] { "--data-dir=/tmp/r", "--frames", "3" }).DataDir);
-        Assert.Null(CommandLine.Parse(new[] { "--frames", "3" }).DataDir);
-        Assert.Equal(4000, CommandLine.Parse(new[] { "--distance", "4000" }).StartDistance);
-        Assert.Equal(1_000_000, CommandLine.Parse(new[] { "--distance=99999999" }).StartDistance);
+        Assert.True(CommandLine.Parse(["--headless", "-h"]).Help);
+        Assert.Equal("/tmp/r", CommandLine.Parse(["--data-dir=/tmp/r", "--frames", "3"]).DataDir);
+        Assert.Null(CommandLine.Parse(["--frames", "3"]).DataDir);
+        Assert.Equal(4000, CommandLine.Parse(["--distance", "4000"]).StartDistance);
+        Assert.Equal(1_000_000, CommandLine.Parse(["--distance=99999999"]).StartDistance);
     }
 
     [Theory]
@@ -44,7 +43,7 @@ public class CommandLineTests
     [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--headless", "--keep-data-dir", "--data-dir", "/tmp/q")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
-        var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.StartsWith(message, e.Message);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Quorl.Desktop;
 
 namespace Quorl.Desktop.Tests;
 
@@ -14,7 +13,7 @@ public class FrameStatsTests
         Enumerable.Repeat(4.0, 999).Append(250.0).ToArray(),
         Enumerable.Range(0, 500).Select(i => 120.0 + i % 7).ToArray(),
         Enumerable.Range(0, 200).Select(i => i % 50 == 0 ? 12_000.0 + i : 8.0).ToArray(),
-        new[] { 16.66 },
+        Enumerable.Repeat(16.66, 1).ToArray(),
     };
 
     [Theory]

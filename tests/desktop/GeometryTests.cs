@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorl.Desktop;
 using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;

@@ -114,7 +114,7 @@ public sealed class LookCacheTests : IDisposable
         Assert.Equal("/home/p/.cache/quorl", LookCache.Resolve(null, k => k == "HOME" ? "/home/p" : k == "XDG_CACHE_HOME" ? "relative" : null));
         Assert.Equal("/q/c", LookCache.Resolve(null, k => k == LookCache.EnvironmentVariable ? "/q/c" : Env(k)));
         Assert.Equal("/given", LookCache.Resolve("/given", Env));
-        var o = CommandLine.Parse(new[] { "--cache-dir", "/tmp/c", "--no-cache" });
+        var o = CommandLine.Parse(["--cache-dir", "/tmp/c", "--no-cache"]);
         Assert.Equal("/tmp/c", o.CacheDir);
         Assert.True(o.NoCache);
     }

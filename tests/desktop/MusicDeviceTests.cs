@@ -1,4 +1,3 @@
-using Quorl.Desktop;
 using Quorl.Platform;
 
 namespace Quorl.Desktop.Tests;

@@ -121,7 +121,7 @@ public sealed class CommandLineProcessTests : GameProcess
             else Assert.True(err.Contains("usage:"), err);
             if (args.Contains("Nowhere")) Assert.StartsWith("quorl: no scene named \"Nowhere\"; the scenes are ", err);
         }
-        Assert.Equal(new[] { "preferences.json" }, Directory.GetFileSystemEntries(existing).Select(Path.GetFileName));
+        Assert.Equal(["preferences.json"], Directory.GetFileSystemEntries(existing).Select(Path.GetFileName));
         Assert.Equal("{ damaged", File.ReadAllText(Path.Combine(existing, "preferences.json")));
         Assert.False(Path.Exists(missing));
     }

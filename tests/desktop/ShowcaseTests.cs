@@ -52,7 +52,7 @@ public class ShowcaseTests
         var scene = game.Scenes.LoadNow(ShowcaseScene.Name);
         game.Frame(1 / 60f);
         scene.FindObject("Sponsor Button")!.GetComponent<Button>()!.Click();
-        Assert.Equal(new[] { "rewardedVideo" }, ads.Shown);
+        Assert.Equal(["rewardedVideo"], ads.Shown);
         ads.Complete(AdResult.Finished);
         var status = scene.FindObject("Status")!.GetComponent<Text>()!;
         Assert.Equal("Watched: +1 box", status.Value);

@@ -178,7 +178,7 @@ public sealed class DataDirectoryFaultTests : IDisposable
         }
         var kept = Directory.GetFiles(_dir.Path, "preferences.json.unreadable-*").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(2, kept.Length);
-        Assert.Equal(new[] { "{ first", "{ second" }, kept.Select(File.ReadAllText));
+        Assert.Equal(["{ first", "{ second"], kept.Select(File.ReadAllText));
         // Each line names the file it really kept.
         Assert.All(kept, k => Assert.Single(log.Lines, l => l.Contains("kept aside as " + k + ",")));
     }
@@ -224,7 +224,7 @@ public sealed class DataDirectoryFaultTests : IDisposable
         var outer = new AtomicFileWriter(p => new InterruptedStream(new FileStream(p, FileMode.CreateNew), () => inner.Replace(path, "second"u8)));
         outer.Replace(path, "first write"u8);
         Assert.Equal("first write", File.ReadAllText(path));
-        Assert.Equal(new[] { "box.VOG" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+        Assert.Equal(["box.VOG"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
     }
 
     private sealed class InterruptedStream(FileStream inner, Action between) : Stream

@@ -88,7 +88,8 @@ public sealed class FocusTests
         _w.Frames(1);
         Assert.Equal("ok", Focused);
         foreach (var k in new[] { Key.Left, Key.Up, Key.Tab, Key.Tab, Key.Tab }) Tap(k);
-        Assert.Contains(Focused, new[] { "ok", "close" });
+        string[] either = ["ok", "close"];
+        Assert.Contains(Focused, either);
 
         _w.Game.Input.KeyDown(Key.Escape);
         _w.Frames(1);
@@ -154,7 +155,7 @@ public sealed class FocusTests
         _w.Game.Input.PointerMove(new Vector2(150, 130));
         _w.Frames(1);
         Assert.DoesNotContain(builder.Build(_w.Game).Items, i => i.Kind == DrawKind.Ring);
-        Assert.Equal(InputDevice.Pointer, _w.Game.Input.LastDevice);
+        Assert.Equal(InputDevice.Mouse, _w.Game.Input.LastDevice);
         // The pointer came onto a: the keys go on from there, once the first key has shown the ring.
         Tap(Key.Right);
         Assert.Equal("a", Focused);

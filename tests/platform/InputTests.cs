@@ -94,7 +94,7 @@ public class InputReplayTests
         input.KeyDown(Key.Up);
         input.PointerMove(new(3, 3));
         input.PointerMove(new(4, 4.5f));
-        Assert.Equal(new[] { "PointerMove <2, 2>", "KeyDown <0, 0>", "PointerMove <4, 4.5>" },
+        Assert.Equal(["PointerMove <2, 2>", "KeyDown <0, 0>", "PointerMove <4, 4.5>"],
             input.Queued.Select(e => $"{e.Kind} {e.Position}"));
 
         var fresh = new Input();

@@ -9,10 +9,10 @@ public class LifecycleTests
     {
         var w = new TestWorld();
         var p = w.Add<Probe>();
-        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Events);
+        Assert.Equal(["Awake", "OnEnable"], p.Events);
 
         w.Frames(1);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Events);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], p.Events);
         Assert.Equal(1, p.StartFrame);
         Assert.Equal(1, p.FirstUpdateFrame);
 
@@ -34,7 +34,7 @@ public class LifecycleTests
         Assert.Empty(p.Events);
 
         go.SetActive(true);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Events);
+        Assert.Equal(["Awake", "OnEnable"], p.Events);
         w.Frames(1);
         Assert.Equal(activateAfter + 1, p.StartFrame);
         Assert.Equal(activateAfter + 1, p.FirstUpdateFrame);
@@ -54,7 +54,7 @@ public class LifecycleTests
             Assert.Empty(a.Events); // not yet awake inside the build
         });
         var made = w.Scene.Instantiate(template, new Vector3(2, 3, 0), Quaternion.Identity);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, made.GetComponent<Probe>()!.Events);
+        Assert.Equal(["Awake", "OnEnable"], made.GetComponent<Probe>()!.Events);
         Assert.Equal(new Vector3(2, 3, 0), made.Transform.Position);
         w.Frames(1);
         Assert.NotNull(seen);
@@ -145,7 +145,7 @@ public class LifecycleTests
         w.Frames(1);
         w.Scene.Destroy(p);
         w.Frames(1);
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.Events.TakeLast(2));
+        Assert.Equal(["OnDisable", "OnDestroy"], p.Events.TakeLast(2));
         Assert.True(p.IsDestroyed);
         Assert.True(other.Exists());
         Assert.Null(other.GetComponent<Probe>());
@@ -188,7 +188,7 @@ public class LifecycleTests
         hider.Calls = calls;
 
         w.Frames(1, dt: 0.02f);
-        Assert.Equal(new[] { "first.fixed", "second.fixed", "third.fixed", "first", "second", "third" }, calls);
+        Assert.Equal(["first.fixed", "second.fixed", "third.fixed", "first", "second", "third"], calls);
         Assert.True(hider.Started);
     }
 

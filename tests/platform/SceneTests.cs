@@ -28,7 +28,7 @@ public class SceneTests
         Assert.False(root.Exists());
         Assert.False(child.Exists());
         Assert.Equal(frames, updatesInLastFrame); // it still updated in its last frame
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, b.Events.TakeLast(2));
+        Assert.Equal(["OnDisable", "OnDestroy"], b.Events.TakeLast(2));
         Assert.Equal(0, w.Scene.ObjectCount);
     }
 
@@ -76,7 +76,7 @@ public class SceneTests
 
         Assert.Equal((0.9f, false), progress[0]);
         Assert.Equal((1f, true), progress[1]);
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, old.Events.TakeLast(2));
+        Assert.Equal(["OnDisable", "OnDestroy"], old.Events.TakeLast(2));
         Assert.Same(inNew!.Scene, w.Game.ActiveScene);
         Assert.NotSame(w.Scene, w.Game.ActiveScene);
         Assert.True(w.Scene.IsUnloaded);
@@ -115,14 +115,14 @@ public class SceneTests
         a.Layer = 7;
         var found = new List<GameObject>();
         w.Scene.CollectOnLayers(LayerMask.Of(7) | LayerMask.Of(8), found);
-        Assert.Equal(new[] { "a", "b", "d", "e" }, found.Select(g => g.Name));
+        Assert.Equal(["a", "b", "d", "e"], found.Select(g => g.Name));
 
         b.Layer = 9;
         w.Scene.Destroy(d);
         w.Frames(1);
         found.Clear();
         w.Scene.CollectOnLayers(LayerMask.Of(7) | LayerMask.Of(8) | LayerMask.Of(9), found);
-        Assert.Equal(new[] { "a", "b", "c" }, found.Select(g => g.Name));
+        Assert.Equal(["a", "b", "c"], found.Select(g => g.Name));
         found.Clear();
         w.Scene.CollectOnLayers(LayerMask.Of(0), found);
         Assert.DoesNotContain(found, g => g.Name is "a" or "b" or "c" or "d" or "e");

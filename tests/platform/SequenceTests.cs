@@ -20,14 +20,14 @@ public class SequenceTests
             steps.Add("third");
         }
         var seq = p.Run(Routine());
-        Assert.Equal(new[] { "first" }, steps);
+        Assert.Equal(["first"], steps);
         Assert.True(seq.IsRunning);
         w.Frames(1);
-        Assert.Equal(new[] { "first", "second" }, steps);
+        Assert.Equal(["first", "second"], steps);
         w.Frames(5);
-        Assert.Equal(new[] { "first", "second" }, steps);
+        Assert.Equal(["first", "second"], steps);
         w.Frames(1);
-        Assert.Equal(new[] { "first", "second", "third" }, steps);
+        Assert.Equal(["first", "second", "third"], steps);
         Assert.False(seq.IsRunning);
         Assert.Equal(0, w.Scene.RunningSequenceCount);
     }
@@ -184,7 +184,7 @@ public class SequenceTests
         forever = p.Run(Forever());
         p.Run(Waiter(slow));
         w.Frames(20);
-        Assert.Equal(new[] { "slow done", "waited" }, log);
+        Assert.Equal(["slow done", "waited"], log);
         Assert.False(forever.IsRunning);
         Assert.Equal(0, w.Scene.RunningSequenceCount);
     }

@@ -228,7 +228,7 @@ public class AdsAndClockTests
         ads.AutoResult = AdResult.Finished;
         ads.Show("rewardedVideo", results.Add);
         Assert.Equal(new[] { AdResult.Skipped, AdResult.Finished }, results);
-        Assert.Equal(new[] { "rewardedVideo", "rewardedVideo" }, ads.Shown);
+        Assert.Equal(["rewardedVideo", "rewardedVideo"], ads.Shown);
     }
 
     [Fact]

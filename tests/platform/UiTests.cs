@@ -39,11 +39,11 @@ public class UiTests
     {
         var (w, back, front) = TwoBoxes();
         Tap(w, Overlap);
-        Assert.Equal(new[] { "enter", "down", "up", "click:front" }, front.Got);
+        Assert.Equal(["enter", "down", "up", "click:front"], front.Got);
         Assert.Empty(back.Got);
 
         Tap(w, new Vector2(50, 50)); // only the back box is here
-        Assert.Equal(new[] { "enter", "down", "up", "click:back" }, back.Got);
+        Assert.Equal(["enter", "down", "up", "click:back"], back.Got);
         Assert.Equal("exit", front.Got[^1]);
     }
 
@@ -132,12 +132,12 @@ public class UiTests
         input.PointerUp(new Vector2(250, 250));
         w.Frames(1);
         Assert.False(input.PointerHeld);
-        Assert.Equal(new[] { "enter", "down", "exit", "up" }, back.Got);
-        Assert.Equal(new[] { "enter" }, front.Got);
+        Assert.Equal(["enter", "down", "exit", "up"], back.Got);
+        Assert.Equal(["enter"], front.Got);
 
         input.PointerMove(new Vector2(1000, 1000));
         w.Frames(1);
-        Assert.Equal(new[] { "enter", "exit" }, front.Got);
+        Assert.Equal(["enter", "exit"], front.Got);
         Assert.Null(w.Game.EventSystem.Hovered);
     }
 

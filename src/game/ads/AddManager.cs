@@ -69,9 +69,12 @@ public sealed class AddManager : Behaviour
 
     // ---- the service's listener ----
 
+    // The rules give the listener these calls, and the offline service has nothing to do on them.
+#pragma warning disable CA1822, IDE0060
     public void OnAdReady(string placement) { }
     public void OnAdError(string message) { }
     public void OnAdStarted(string placement) { }
+#pragma warning restore CA1822, IDE0060
 
     public void OnAdFinished(string placement, AdResult result)
     {
@@ -82,27 +85,27 @@ public sealed class AddManager : Behaviour
         switch (type)
         {
             case AdsType.getBox when box.Exists():
-                box!.Reward();
+                box.Reward();
                 type = AdsType.none;
                 return;
             case AdsType.revival when rp.Exists():
-                rp!.Reward();
+                rp.Reward();
                 type = AdsType.none;
                 return;
             case AdsType.tripleGold when cb.Exists():
-                cb!.Reward();
+                cb.Reward();
                 type = AdsType.none;
                 return;
             case AdsType.stack when pb.Exists():
-                pb!.Reward();
+                pb.Reward();
                 type = AdsType.none;
                 return;
             case AdsType.shopBox when BoxController.instance.Exists():
-                BoxController.instance!.Reward();
+                BoxController.instance.Reward();
                 type = AdsType.none;
                 return;
             case AdsType.gold when GoldShopController.instance.Exists():
-                GoldShopController.instance!.Reward();
+                GoldShopController.instance.Reward();
                 type = AdsType.none;
                 return;
         }

@@ -90,7 +90,7 @@ public sealed class GoldShopController : Behaviour, ISceneInstance
     public void Reward()
     {
         homed = true;
-        if (anim.Exists()) anim!.SetTrigger("ComingHome");
+        if (anim.Exists()) anim.SetTrigger("ComingHome");
         AddGold(adGold);
     }
 

@@ -41,11 +41,14 @@ public partial class QuorlStatsController
         ShowBadge(hedgeHolder, hedgehodIcon, cardLevel);
     }
 
+    // The band's own calls as the rules name them, though what they switch lives on the spawners.
+#pragma warning disable CA1822
     public void FoodRain() => QuorlFoodSpawner.instance?.SwitchState(true);
 
     public void Resolve(int cardLevel) => res?.Apply(cardLevel);
 
     public void SenseOfGoldAdaptation(int cardLevel) => GoldSpawner.instance?.Upgrade(cardLevel);
+#pragma warning restore CA1822
 
     public void MagneticTail(int cardLevel) => mt?.Apply(cardLevel);
 

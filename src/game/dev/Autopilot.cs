@@ -59,7 +59,7 @@ public sealed class Autopilot : Behaviour
         _sinceLook += Time.UnscaledDelta;
         if (_sinceLook < reactionTime) return;
         _sinceLook = 0;
-        var band = lm!.Transform.Position2D;
+        var band = lm.Transform.Position2D;
         float mouthX = band.X + 0.6f;
         float bestScore = float.MaxValue;
         float targetY = band.Y;

@@ -11,7 +11,7 @@ public sealed class ParadeDirector : Behaviour
     public const float BallsAt = 0.3f, RideAt = 8.5f, CoinEvery = 0.4f;
     public const int RideCoins = 6;
 
-    public ArmyTemplates.Set? army;
+    public ArmyTemplates.Roster? army;
     public BandTemplates.Band? band;
     public float hoverY = -2.2f;
     public bool finale;
@@ -107,7 +107,7 @@ public sealed class ParadeDirector : Behaviour
     }
 
     // A held unit stands on its mark: its body stops and its legs rest, its weapons work.
-    private System.Collections.IEnumerator HoldWhenStarted(GameObject go)
+    private static System.Collections.IEnumerator HoldWhenStarted(GameObject go)
     {
         yield return Wait.Frame;
         if (!go.Exists()) yield break;

@@ -162,7 +162,7 @@ public static class ShowcaseScene
             font: FontKind.Title, align: TextAlign.Left, color: Color.White, outline: 4);
     }
 
-    private static IReadOnlyDictionary<string, AudioClip> MakeSounds()
+    private static Dictionary<string, AudioClip> MakeSounds()
     {
         const int rate = 22050;
         static short[] Tone(int rate, float seconds, Func<float, float> freq, float decay)

@@ -15,7 +15,7 @@ internal static class ArmyRules
     // the tree. A defence ball is never the band, wherever the mutation puts it.
     public static QuorlStatsController? BandOf(GameObject? go)
     {
-        if (!go.Exists() || go!.CompareTag("BlockBall")) return null;
+        if (!go.Exists() || go.CompareTag("BlockBall")) return null;
         return go.GetComponentInParent<QuorlStatsController>();
     }
 

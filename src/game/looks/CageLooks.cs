@@ -39,8 +39,7 @@ internal static class CageLooks
         ["heart", "mutation", "armor", "gold", "hunger", "band", "stack", "regain", "mochivation", "resurrection", "bloodlust"];
 
     private static readonly Color Wood = Color.Hex("#b9784a"), WoodDark = Color.Hex("#8a5234");
-    private static readonly Color Sand = Color.Hex("#f6e0b8");
-    private static readonly Color Plum = Color.Hex("#4a3b55"), PlumDark = Color.Hex("#3d3047");
+    private static readonly Color Plum = Color.Hex("#4a3b55");
     private static readonly Color Gold = Palette.Gold, Orange = Color.Hex("#f7a23b");
     private static readonly Color Red = Color.Hex("#ff5d73"), Green = Color.Hex("#6cd66a"), Blue = Color.Hex("#5aa2f0");
     private static readonly Color Purple = Color.Hex("#9b6bff");

@@ -7,7 +7,7 @@ namespace Quorl.Game;
 public sealed class DeviceHint : Behaviour
 {
     public Text? text;
-    public string pointer = "";
+    public string mouse = "";
     public string keys = "";
     public string pad = "";
 
@@ -21,7 +21,7 @@ public sealed class DeviceHint : Behaviour
     {
         if (text == null) return;
         var device = Scene.Input.LastDevice;
-        var rise = device == InputDevice.Keyboard ? RiseKeys(Scene.Input) : _rise;
+        var rise = device == InputDevice.Keyboard ? RiseKeys() : _rise;
         if (!force && device == _shown && rise == _rise) return;
         _shown = device;
         _rise = rise;
@@ -29,12 +29,12 @@ public sealed class DeviceHint : Behaviour
         {
             InputDevice.Keyboard => keys.Replace("{rise}", rise ?? "Space", StringComparison.Ordinal),
             InputDevice.Gamepad => pad,
-            _ => pointer,
+            _ => mouse,
         };
     }
 
     /// "Space, W or Up": the keyboard's steering keys, as the player reads them.
-    public static string RiseKeys(Input input)
+    public static string RiseKeys()
     {
         var names = new List<string>();
         foreach (var k in SteerKeys.Keys)

@@ -55,6 +55,7 @@ public sealed class ReplayException(string message, bool otherVersion = false) :
 /// no events, so runs of quiet frames become one count, a length is the step from the one before, and a pointer
 /// position the step from the last one. Anything off the grid (a fraction of a canvas unit, an odd frame length)
 /// is kept exactly, in full.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream holds no handle: its bytes go with it.")]
 public sealed class ReplayFrames
 {
     private const byte Repeat = 1, GridDt = 2, RawDt = 3, Focus = 4, EndFrame = 5, EventGrid = 16, EventRaw = 24;

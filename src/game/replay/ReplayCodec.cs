@@ -132,7 +132,7 @@ public static class ReplayCodec
         WriteF32(s, t.Scale); WriteF32(s, t.FrameDelta); WriteF32(s, t.UnscaledDelta);
         WriteF64(s, t.GameTime); WriteF64(s, t.RealTime); WriteU64(s, (ulong)t.FrameCount); WriteF64(s, t.FixedAccumulator);
         var input = start.Input;
-        WriteF32(s, input.Pointer.X); WriteF32(s, input.Pointer.Y);
+        WriteF32(s, input.PointerAt.X); WriteF32(s, input.PointerAt.Y);
         s.WriteByte(input.PointerHeld ? (byte)1 : (byte)0);
         var keys = input.Keys.Distinct().Order().ToArray();
         s.WriteByte((byte)keys.Length);

@@ -13,20 +13,20 @@ public sealed class PauseButton : Behaviour
 
     public void Pause()
     {
-        if (pausePanel.Exists()) pausePanel!.SetActive(true);
+        if (pausePanel.Exists()) pausePanel.SetActive(true);
         Time.Scale = 0f;
     }
 
     public void Resume()
     {
         Time.Scale = GameController.instance?.timeSpeed ?? 1f;
-        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+        if (pausePanel.Exists()) pausePanel.SetActive(false);
     }
 
     public void Return()
     {
-        if (conclusionBoard.Exists()) conclusionBoard!.SetActive(true);
-        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+        if (conclusionBoard.Exists()) conclusionBoard.SetActive(true);
+        if (pausePanel.Exists()) pausePanel.SetActive(false);
     }
 
     // The restore-stack offer: nothing happens until the video has been watched to the end.
@@ -34,8 +34,8 @@ public sealed class PauseButton : Behaviour
 
     public void Reward()
     {
-        if (lbc.Exists()) lbc!.RestoreStack();
+        if (lbc.Exists()) lbc.RestoreStack();
         Time.Scale = GameController.instance?.timeSpeed ?? 1f;
-        if (pausePanel.Exists()) pausePanel!.SetActive(false);
+        if (pausePanel.Exists()) pausePanel.SetActive(false);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PauseInput : Behaviour
         if (!escape && !focusLost) return;
 
         var panel = pauseButton.pausePanel;
-        if (panel.Exists() && panel!.ActiveSelf)
+        if (panel.Exists() && panel.ActiveSelf)
         {
             if (escape && !focusLost && !BoardOpen()) pauseButton.Resume();
             return;
@@ -39,7 +39,7 @@ public sealed class PauseInput : Behaviour
     {
         if (pauseButton!.pausePanel.Exists() && pauseButton.pausePanel!.ActiveSelf) return false;
         if (Time.Scale <= 0f) return false;
-        if (band.Exists() && band!.isDead) return false;
+        if (band.Exists() && band.isDead) return false;
         if (GameController.instance is { onSurfing: true }) return false;
         return !BoardOpen();
     }

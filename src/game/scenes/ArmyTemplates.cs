@@ -11,7 +11,7 @@ public static class ArmyTemplates
 {
     public const float MuzzleX = -0.56f, MuzzleY = -0.1f;
 
-    public sealed record Set(IReadOnlyDictionary<string, Template> Units, IReadOnlyDictionary<string, Template> Shots,
+    public sealed record Roster(IReadOnlyDictionary<string, Template> Units, IReadOnlyDictionary<string, Template> Shots,
         Template HitSpark, Template ShellBurst);
 
     private sealed class Context(ArmyTable army, LegionTable legions, Template blood, Template[] meat,
@@ -33,7 +33,7 @@ public static class ArmyTemplates
     }
 
     /// Every army template; `soldiers` are the foot soldiers a transport may carry.
-    public static Set All(LegionTable legions, Template blood, Template[] meat, IReadOnlyDictionary<string, Template> soldiers,
+    public static Roster All(LegionTable legions, Template blood, Template[] meat, IReadOnlyDictionary<string, Template> soldiers,
         IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         var army = legions.Army ?? throw new InvalidOperationException("the legion table was loaded without its army");
@@ -44,7 +44,7 @@ public static class ArmyTemplates
         // A transport names the soldiers it carries, so soldiers come before aircraft.
         foreach (var u in army.Units.Where(u => u.Kind != ArmyUnitKind.heli)) c.Units[u.Name] = Unit(c, u);
         foreach (var u in army.Units.Where(u => u.Kind == ArmyUnitKind.heli)) c.Units[u.Name] = Unit(c, u);
-        return new Set(c.Units, c.Shots, c.Spark, c.Burst);
+        return new Roster(c.Units, c.Shots, c.Spark, c.Burst);
     }
 
     /// Checks, once the scene's layers exist, that the table's band layers are among them.

@@ -63,8 +63,8 @@ public static class BandTemplates
             var coinSample = Child(root, "CoinSample", GameLayers.Coin, Vector2.Zero);
             var meatSample = Child(root, "MeatSample", GameLayers.Food, Vector2.Zero);
 
-            var healFX = Effect(scene, root, "HealFX", quorl, Color.Hex("#7ee081"));
-            var resurrectVFX = Effect(scene, root, "ResurrectVFX", quorl, Palette.Gold);
+            var healFX = Effect(root, "HealFX", quorl, Color.Hex("#7ee081"));
+            var resurrectVFX = Effect(root, "ResurrectVFX", quorl, Palette.Gold);
 
             var moving = root.AddComponent<QuorlMoving>();
             moving.speed = table.BandSpeed;
@@ -91,7 +91,7 @@ public static class BandTemplates
         return band;
     }
 
-    private static GameObject Effect(Scene scene, GameObject parent, string name, int layer, Color tint)
+    private static GameObject Effect(GameObject parent, string name, int layer, Color tint)
     {
         var fx = Child(parent, name, layer, Vector2.Zero);
         var sr = fx.AddComponent<SpriteRenderer>();

@@ -31,7 +31,7 @@ public static class CreatureParts
         GiftBoardParts.GiftBoard gifts);
 
     public sealed record Side(BandTemplates.Band band, Hud hud, ScreenTouch touch, SpawnPoints points, Spawners spawners,
-        ItemTemplates.Set items, Boards boards);
+        ItemTemplates.Stock items, Boards boards);
 
     /// Everything of the creature side, wired: the band at `bandPosition`, its HUD, touch surface, item spawners
     /// and end boards. The run side (GameController, pause panel) is reached through its instances.
@@ -165,7 +165,7 @@ public static class CreatureParts
         return points;
     }
 
-    public static Spawners BuildSpawners(Scene scene, ItemTemplates.Set items, SpawnPoints points)
+    public static Spawners BuildSpawners(Scene scene, ItemTemplates.Stock items, SpawnPoints points)
     {
         Spawners spawners = null!;
         scene.Build(() =>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorl.Platform;
 
 namespace Quorl.Game;
@@ -24,7 +23,7 @@ public static class GiftBoardParts
             var hintText = UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));
             var hint = hintText.GameObject.AddComponent<DeviceHint>();
             hint.text = hintText;
-            hint.pointer = "Tap each card to turn it over";
+            hint.mouse = "Tap each card to turn it over";
             hint.keys = "Press Enter on each card to turn it over";
             hint.pad = "Press A on each card to turn it over";
 

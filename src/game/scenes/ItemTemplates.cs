@@ -6,14 +6,14 @@ namespace Quorl.Game;
 /// Coins, the four foods, meat chunks and the gift box: trigger bodies that drift with the field.
 public static class ItemTemplates
 {
-    public sealed record Set(Template coin, Template[] food, Template meat, Template box, Template foodRain);
+    public sealed record Stock(Template coin, Template[] food, Template meat, Template box, Template foodRain);
 
-    public static Set Create(CreatureTable? table = null)
+    public static Stock Create(CreatureTable? table = null)
     {
         table ??= CreatureTable.Default;
         var food = new Template[table.Food.Length];
         for (int i = 0; i < food.Length; i++) food[i] = Food(i, table.Food[i]);
-        return new Set(Coin(table.Coin), food, Meat(table.Meat), GiftBox(table.Box), FoodRain(table.Food));
+        return new Stock(Coin(table.Coin), food, Meat(table.Meat), GiftBox(table.Box), FoodRain(table.Food));
     }
 
     /// The rain's one template: each copy takes the next of the food kinds in turn (no random draw).

@@ -8,14 +8,14 @@ public static class MusicParts
     public static MusicDirector ForCage(Scene scene)
     {
         var d = scene.CreateObject("Music").AddComponent<MusicDirector>();
-        d.place = MusicDirector.Place.Cage;
+        d.place = MusicDirector.Stage.Cage;
         return d;
     }
 
     public static MusicDirector ForRun(Scene scene, RunSide run, CreatureParts.Side creature)
     {
         var d = scene.CreateObject("Music").AddComponent<MusicDirector>();
-        d.place = MusicDirector.Place.Run;
+        d.place = MusicDirector.Stage.Run;
         d.run = run.Controller;
         d.levelUps = creature.hud.levelUps;
         d.band = creature.band.stats;

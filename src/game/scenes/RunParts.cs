@@ -22,7 +22,7 @@ public sealed record RunSide(
     FieldCleaner Cleaner,
     IReadOnlyDictionary<string, Template> Soldiers,
     Template Blood,
-    ArmyTemplates.Set? Army = null,
+    ArmyTemplates.Roster? Army = null,
     BandHitFeedback? HitFeedback = null,
     RecordFlag? RecordFlag = null);
 
@@ -67,7 +67,7 @@ public static class RunParts
         var (lanes, air) = Lanes(scene);
         var spawner = Enemies(scene, table, units, lanes, air);
         var canvas = Canvas(scene);
-        var (distanceText, goldText) = Hud(scene, canvas.Transform);
+        var (distanceText, goldText) = Hud(canvas.Transform);
         var controller = Controller(scene, records, distanceText, goldText);
         var (pause, panel, input) = Pause(scene, canvas.Transform);
         var walls = Walls(scene);
@@ -200,7 +200,7 @@ public static class RunParts
 
     public static GameObject Canvas(Scene scene) => UiLayout.Canvas(scene, "Canvas", 0, GameLayers.UI);
 
-    public static (Text Distance, Text Gold) Hud(Scene scene, Transform canvas)
+    public static (Text Distance, Text Gold) Hud(Transform canvas)
     {
         var distance = Counter(canvas, "Distance", "ui.icon.distance", new Vector2(0.5f, 0f), new Vector2(-110f, 28f));
         var gold = Counter(canvas, "Gold", "ui.icon.gold", new Vector2(1f, 0f), new Vector2(-520f, 28f));

@@ -67,17 +67,17 @@ public static class ShopScene
             var ledger = controllers.AddComponent<StatController>();
             var shop = controllers.AddComponent<ShopController>();
 
-            var (wornHats, wornEyes) = BuildCage(scene, t, table);
+            var (wornHats, wornEyes) = BuildCage(t, table);
             ledger.quorlHats = wornHats;
             ledger.quorlEyes = wornEyes;
 
-            var (purse, offerPanel, offerButton) = BuildPurse(scene, t);
+            var (purse, offerPanel, offerButton) = BuildPurse(t);
             // Gift boxes: the box button and its counter sit here, beside the purse.
             var giftSpot = UiLayout.Node(t, "Gift Boxes", UiLayout.TopLeft, new(480, 40), new(250, 120));
             var gifts = CageGiftParts.Build(scene, giftSpot, sounds);
             MovieParts.Build(scene, CageClip.Make());
 
-            var counts = BuildConsumables(scene, t);
+            var counts = BuildConsumables(t);
             ledger.consumableText = counts;
 
             var boardRoot = UiLayout.Node(t, "Boards", UiLayout.TopLeft, BoardAt, BoardSize);
@@ -89,15 +89,15 @@ public static class ShopScene
                 panel.Look = CageLooks.Board;
                 panel.RaycastTarget = true;
             }
-            var (upgrades, upgradeButtons) = BuildUpgrades(scene, boards[0].Transform, table);
-            var hats = BuildShelf(scene, boards[1].Transform, table.Hats, eyes: false);
-            var eyes = BuildShelf(scene, boards[2].Transform, table.Eyes, eyes: true);
-            BuildLedgerBoard(scene, boards[3].Transform, ledger);
-            BuildRecordsBoard(scene, boards[4].Transform);
-            var tabs = BuildTabs(scene, t, boards);
+            var (upgrades, upgradeButtons) = BuildUpgrades(boards[0].Transform, table);
+            var hats = BuildShelf(boards[1].Transform, table.Hats, eyes: false);
+            var eyes = BuildShelf(boards[2].Transform, table.Eyes, eyes: true);
+            BuildLedgerBoard(boards[3].Transform, ledger);
+            BuildRecordsBoard(boards[4].Transform);
+            var tabs = BuildTabs(t, boards);
 
             var (startButton, start) = BuildStart(scene, t);
-            var tutorial = BuildTutorial(scene, t);
+            var tutorial = BuildTutorial(t);
 
             shop.upgrades = upgrades;
             // The shop's arrays start as the upgrades start, so that a shop record written before the first
@@ -151,7 +151,7 @@ public static class ShopScene
 
     // ---- the creature in its cage ----
 
-    private static (GameObject[] Hats, GameObject[] Eyes) BuildCage(Scene scene, Transform parent, CageTable table)
+    private static (GameObject[] Hats, GameObject[] Eyes) BuildCage(Transform parent, CageTable table)
     {
         var cage = UiLayout.Node(parent, "Cage", UiLayout.TopLeft, new(70, 175), new(640, 600));
         UiKit.Picture(cage.Transform, "Cage Back", CageLooks.CageBack, UiLayout.TopLeft, Vector2.Zero, new(640, 600));
@@ -163,10 +163,10 @@ public static class ShopScene
         creature.AddComponent<CageCreatureBob>();
         var hats = new GameObject[table.Hats.Count];
         for (int i = 0; i < hats.Length; i++)
-            hats[i] = Cosmetic(scene, creature.Transform, "Hat " + i, CageTable.HatLook(table.Hats[i]));
+            hats[i] = Cosmetic(creature.Transform, "Hat " + i, CageTable.HatLook(table.Hats[i]));
         var eyes = new GameObject[table.Eyes.Count];
         for (int i = 0; i < eyes.Length; i++)
-            eyes[i] = Cosmetic(scene, creature.Transform, "Eyes " + i, CageTable.EyesLook(table.Eyes[i]));
+            eyes[i] = Cosmetic(creature.Transform, "Eyes " + i, CageTable.EyesLook(table.Eyes[i]));
         UiKit.Picture(cage.Transform, "Cage Bars", CageLooks.CageBars, UiLayout.TopLeft, Vector2.Zero, new(640, 600));
         return (hats, eyes);
     }
@@ -175,7 +175,7 @@ public static class ShopScene
 
     // A cosmetic's canvas is larger than the member's and holds the member's box at a fixed place, so laid over
     // the creature's own rectangle it lines up with the head and the eyes.
-    private static GameObject Cosmetic(Scene scene, Transform creature, string name, string look)
+    private static GameObject Cosmetic(Transform creature, string name, string look)
     {
         float k = CreatureSize / CreatureLooks.Size;
         var size = new Vector2(CosmeticLooks.Width, CosmeticLooks.Height) * k;
@@ -190,7 +190,7 @@ public static class ShopScene
 
     // ---- the purse and the ad-gold offer ----
 
-    private static (GoldShopController Purse, GameObject Panel, Button Take) BuildPurse(Scene scene, Transform parent)
+    private static (GoldShopController Purse, GameObject Panel, Button Take) BuildPurse(Transform parent)
     {
         var holder = UiLayout.Node(parent, "Gold Counter", UiLayout.TopLeft, new(40, 40), new(420, 120));
         var purseRect = holder.GetComponent<RectTransform>()!;
@@ -228,7 +228,7 @@ public static class ShopScene
 
     // ---- consumables ----
 
-    private static Text[] BuildConsumables(Scene scene, Transform parent)
+    private static Text[] BuildConsumables(Transform parent)
     {
         var row = UiLayout.Node(parent, "Consumables", UiLayout.TopLeft, new(70, 790), new(640, 110));
         var counts = new Text[5];
@@ -255,7 +255,7 @@ public static class ShopScene
 
     // ---- the upgrade board ----
 
-    private static (Upgrade[] Upgrades, Button[] Buttons) BuildUpgrades(Scene scene, Transform board, CageTable table)
+    private static (Upgrade[] Upgrades, Button[] Buttons) BuildUpgrades(Transform board, CageTable table)
     {
         Title(board, "Upgrades");
         var upgrades = new Upgrade[CageTable.UpgradeCount];
@@ -306,7 +306,7 @@ public static class ShopScene
 
     // ---- the shelves ----
 
-    private static ProductData[] BuildShelf(Scene scene, Transform board, IReadOnlyList<ProductEntry> entries, bool eyes)
+    private static ProductData[] BuildShelf(Transform board, IReadOnlyList<ProductEntry> entries, bool eyes)
     {
         Title(board, eyes ? "Eyewear" : "Hats");
         var products = new ProductData[entries.Count];
@@ -373,7 +373,7 @@ public static class ShopScene
 
     // ---- the ledger board ----
 
-    private static void BuildLedgerBoard(Scene scene, Transform board, StatController ledger)
+    private static void BuildLedgerBoard(Transform board, StatController ledger)
     {
         Title(board, "Next run");
         var view = board.GameObject.AddComponent<LedgerBoard>();
@@ -399,7 +399,7 @@ public static class ShopScene
     // Each of the best and the last run's rows keeps its right end free for one more button.
     public const float RecordRowWidth = 820f;
 
-    private static void BuildRecordsBoard(Scene scene, Transform board)
+    private static void BuildRecordsBoard(Transform board)
     {
         Title(board, "Records");
         var view = board.GameObject.AddComponent<RecordsBoard>();
@@ -460,7 +460,7 @@ public static class ShopScene
 
     // ---- the tab bar ----
 
-    private static SelectiveBoardButton[] BuildTabs(Scene scene, Transform parent, GameObject[] boards)
+    private static SelectiveBoardButton[] BuildTabs(Transform parent, GameObject[] boards)
     {
         var bar = UiLayout.Node(parent, "Tabs", UiLayout.TopLeft, new(BoardAt.X + 20, 40), new(BoardSize.X - 40, 110));
         var tabs = new SelectiveBoardButton[boards.Length];
@@ -515,7 +515,7 @@ public static class ShopScene
         return (button, start);
     }
 
-    private static GameObject BuildTutorial(Scene scene, Transform parent)
+    private static GameObject BuildTutorial(Transform parent)
     {
         var tip = UiLayout.Node(parent, "Tutorial", UiLayout.TopLeft, new(70, 180), new(640, 90));
         UiKit.Picture(tip.Transform, "Back", CageLooks.Tooltip, UiLayout.TopLeft, Vector2.Zero, new(640, 90));

@@ -56,7 +56,7 @@ public static class TutorialParts
                 {
                     var hint = body.GameObject.AddComponent<DeviceHint>();
                     hint.text = body;
-                    hint.pointer = p.Body;
+                    hint.mouse = p.Body;
                     hint.keys = p.Keys;
                     hint.pad = p.Pad ?? p.Body;
                 }

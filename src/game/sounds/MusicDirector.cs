@@ -10,13 +10,13 @@ namespace Quorl.Game;
 /// even made; until it is made, the director waits.
 public sealed class MusicDirector : Behaviour
 {
-    public enum Place { Cage, Run }
+    public enum Stage { Cage, Run }
 
     // A layer comes in on the next bar line (at most a bar, under 2 s, after its milestone) with a short swell.
     public const float CrossFadeSeconds = 2.5f, LayerJoinSeconds = 0.4f, EndFadeSeconds = 1.5f, DuckSeconds = 0.35f;
     public const float PausedLevel = 0.35f, DownLevel = 0.55f;
 
-    public Place place;
+    public Stage place;
     public GameController? run;
     public CenterUIController? levelUps;
     public QuorlStatsController? band;
@@ -49,14 +49,14 @@ public sealed class MusicDirector : Behaviour
         if (!_started)
         {
             _started = true;
-            if (place == Place.Cage)
+            if (place == Stage.Cage)
             {
                 output.PlayLoop(_music!.Cage, CrossFadeSeconds);
                 output.SetDuck(1, DuckSeconds);
             }
             else StartRun(output);
         }
-        if (place == Place.Run) FollowRun(output);
+        if (place == Stage.Run) FollowRun(output);
     }
 
     // The host starts making the music (MusicBank.Prepare) once it has somewhere for it to go.
@@ -122,5 +122,5 @@ public sealed class MusicDirector : Behaviour
         }
     }
 
-    private static bool Showing(GameObject? board) => board.Exists() && board!.ActiveInHierarchy;
+    private static bool Showing(GameObject? board) => board.Exists() && board.ActiveInHierarchy;
 }

@@ -64,10 +64,10 @@ public sealed class MusicLoop
 /// the loop last asked for. Every call is cheap and allocates nothing: the game may call them every frame.
 public interface IMusicOutput
 {
-    /// Fades to `loop` (null: to silence) over `fadeSeconds`. A loop still playing or fading out is taken up
+    /// Fades to `music` (null: to silence) over `fadeSeconds`. A loop still playing or fading out is taken up
     /// where it is, not restarted. `layerGains` (one per layer, 0..1) are where its layers start; missing
     /// entries start at full.
-    void PlayLoop(MusicLoop? loop, float fadeSeconds, ReadOnlySpan<float> layerGains = default);
+    void PlayLoop(MusicLoop? music, float fadeSeconds, ReadOnlySpan<float> layerGains = default);
 
     /// Moves one layer of the current loop to `gain` (0..1) over `rampSeconds`: at once, or from the loop's next
     /// bar line when `onBar` (so that a part comes in on the downbeat, as a player would).
@@ -86,7 +86,7 @@ public interface IMusicOutput
 /// Music nobody hears: no device, or the sound is muted.
 public sealed class SilentMusic : IMusicOutput
 {
-    public void PlayLoop(MusicLoop? loop, float fadeSeconds, ReadOnlySpan<float> layerGains = default) { }
+    public void PlayLoop(MusicLoop? music, float fadeSeconds, ReadOnlySpan<float> layerGains = default) { }
     public void SetLayerGain(int layer, float gain, float rampSeconds, bool onBar = false) { }
     public void PlaySting(MusicTrack sting, float gain = 1f) { }
     public void SetDuck(float level, float rampSeconds) { }

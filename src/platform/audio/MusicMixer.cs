@@ -87,29 +87,29 @@ public sealed class MusicMixer : IMusicOutput
     private static float Unit(float v, float fallback = 0) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
     private static float Seconds(float s) => float.IsFinite(s) && s > 0 ? MathF.Min(s, 600f) : 0f;
 
-    public void PlayLoop(MusicLoop? loop, float fadeSeconds, ReadOnlySpan<float> layerGains = default)
+    public void PlayLoop(MusicLoop? music, float fadeSeconds, ReadOnlySpan<float> layerGains = default)
     {
-        if (loop != null && loop.SampleRate != SampleRate)
-            throw new ArgumentException($"loop {loop.Name} is at {loop.SampleRate} Hz, the mixer at {SampleRate} Hz", nameof(loop));
+        if (music != null && music.SampleRate != SampleRate)
+            throw new ArgumentException($"loop {music.Name} is at {music.SampleRate} Hz, the mixer at {SampleRate} Hz", nameof(music));
         float fade = Seconds(fadeSeconds);
         lock (_gate)
         {
             int chosen = -1;
-            if (loop != null)
+            if (music != null)
             {
                 for (int i = 0; i < _decks.Length; i++)
-                    if (_decks[i].Loop == loop && !_decks[i].Silent) chosen = i;
+                    if (_decks[i].Loop == music && !_decks[i].Silent) chosen = i;
                 if (chosen >= 0)
                 {
                     var d = _decks[chosen];
-                    for (int l = 0; l < loop.Layers.Count; l++) d.Layers[l].To(l < layerGains.Length ? Unit(layerGains[l]) : 1f, fade, SampleRate);
+                    for (int l = 0; l < music.Layers.Count; l++) d.Layers[l].To(l < layerGains.Length ? Unit(layerGains[l]) : 1f, fade, SampleRate);
                     Array.Clear(d.OnBar);
                 }
                 else
                 {
                     chosen = FreeDeck();
                     var d = _decks[chosen];
-                    d.Loop = loop;
+                    d.Loop = music;
                     d.Position = 0;
                     d.Fade = Ramp.At(0);
                     for (int l = 0; l < d.Layers.Length; l++) d.Layers[l] = Ramp.At(l < layerGains.Length ? Unit(layerGains[l]) : 1f);

@@ -12,7 +12,7 @@ public enum Key
 }
 
 /// What the player used last: its hints are the ones shown, and the focus ring shows only for keys and pads.
-public enum InputDevice { Pointer, Keyboard, Gamepad }
+public enum InputDevice { Mouse, Keyboard, Gamepad }
 
 public enum InputEventKind { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp }
 
@@ -23,7 +23,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 }
 
 /// Input held between two frames (see Input.State).
-public readonly record struct InputState(Vector2 Pointer, bool PointerHeld, Key[] Keys);
+public readonly record struct InputState(Vector2 PointerAt, bool PointerHeld, Key[] Keys);
 
 /// What the host feeds in before a frame: pointer events in canvas units (1920×1080, origin top-left, y down),
 /// keys going down and up, focus. Pointer and key events wait in one queue, in the order they came, and the
@@ -42,7 +42,7 @@ public sealed class Input
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool FocusLost { get; private set; }
-    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
 
     internal List<InputEvent> Pending => _queue;
 
@@ -84,7 +84,7 @@ public sealed class Input
     {
         ArgumentNullException.ThrowIfNull(state.Keys);
         if (_queue.Count > 0) throw new InvalidOperationException("input is restored before any event is queued");
-        PointerPosition = state.Pointer;
+        PointerPosition = state.PointerAt;
         PointerHeld = state.PointerHeld;
         _held.Clear();
         _heldByHost.Clear();
@@ -125,9 +125,9 @@ public sealed class Input
     {
         switch (e.Kind)
         {
-            case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; LastDevice = InputDevice.Pointer; break;
-            case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; LastDevice = InputDevice.Pointer; break;
-            case InputEventKind.PointerMove: PointerPosition = e.Position; LastDevice = InputDevice.Pointer; break;
+            case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; PointerWentDown = true; LastDevice = InputDevice.Mouse; break;
+            case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; PointerWentUp = true; LastDevice = InputDevice.Mouse; break;
+            case InputEventKind.PointerMove: PointerPosition = e.Position; LastDevice = InputDevice.Mouse; break;
             case InputEventKind.KeyDown:
                 LastDevice = IsGamepad(e.Key) ? InputDevice.Gamepad : InputDevice.Keyboard;
                 if (_held.Add(e.Key)) _pressed.Add(e.Key);

@@ -4,7 +4,7 @@ using System.Text;
 namespace Quorl.Platform;
 
 /// A bad command line: the message says what is wrong, in words for the player.
-public sealed class CommandLineError(string message) : Exception(message);
+public sealed class CommandLineException(string message) : Exception(message);
 
 /// One option: its name, the name of its value (null for a switch), a line of help, and what it sets.
 public sealed record OptionRow<T>(string Name, string? ValueName, string Help, Action<T, string> Apply);
@@ -30,7 +30,7 @@ public sealed class OptionTable<T> where T : new()
         return this;
     }
 
-    /// Parses the arguments; an unknown option, a missing or bad value throws CommandLineError. Arguments that
+    /// Parses the arguments; an unknown option, a missing or bad value throws CommandLineException. Arguments that
     /// are not options go to `other` when given (a benchmark's names), and are an error otherwise.
     public T Parse(IReadOnlyList<string> args, Action<string>? other = null)
     {
@@ -44,17 +44,17 @@ public sealed class OptionTable<T> where T : new()
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name is "-h" or "-?") name = "--help";
-            var option = _rows.Find(s => s.Name == name) ?? throw new CommandLineError($"unknown option {arg}");
+            var option = _rows.Find(s => s.Name == name) ?? throw new CommandLineException($"unknown option {arg}");
             if (option.ValueName == null)
             {
-                if (inline != null) throw new CommandLineError($"{option.Name} takes no value");
+                if (inline != null) throw new CommandLineException($"{option.Name} takes no value");
                 option.Apply(o, "");
                 continue;
             }
             string value;
             if (inline != null) value = inline;
             else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-            else throw new CommandLineError($"{option.Name} needs a value ({option.ValueName})");
+            else throw new CommandLineException($"{option.Name} needs a value ({option.ValueName})");
             option.Apply(o, value);
         }
         return o;
@@ -81,25 +81,25 @@ public sealed class OptionTable<T> where T : new()
     }
 }
 
-/// Values of options, read strictly: what is not what the option wants is a CommandLineError naming it.
+/// Values of options, read strictly: what is not what the option wants is a CommandLineException naming it.
 public static class OptionValues
 {
     public static string NonEmpty(string name, string v) =>
-        string.IsNullOrWhiteSpace(v) ? throw new CommandLineError($"{name} needs a value") : v;
+        string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a value") : v;
 
     public static ulong WholeNumber(string name, string v) =>
         ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n
-            : throw new CommandLineError($"{name} wants a whole number of 0 or more, not \"{v}\"");
+            : throw new CommandLineException($"{name} wants a whole number of 0 or more, not \"{v}\"");
 
     public static long Positive(string name, string v, long min = 1) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min ? n
-            : throw new CommandLineError(min == 1 ? $"{name} wants a whole number above 0, not \"{v}\"" : $"{name} wants a whole number of {min} or more, not \"{v}\"");
+            : throw new CommandLineException(min == 1 ? $"{name} wants a whole number above 0, not \"{v}\"" : $"{name} wants a whole number of {min} or more, not \"{v}\"");
 
     public static double Seconds(string name, string v, double max) =>
         double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= 0 && s <= max ? s
-            : throw new CommandLineError($"{name} wants seconds between 0 and {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\"");
+            : throw new CommandLineException($"{name} wants seconds between 0 and {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\"");
 
     public static double Number(string name, string v, double min, double max) =>
         double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= min && s <= max ? s
-            : throw new CommandLineError($"{name} wants a number between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\"");
+            : throw new CommandLineException($"{name} wants a number between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\"");
 }

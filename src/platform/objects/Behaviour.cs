@@ -59,7 +59,7 @@ public abstract class Behaviour : Component
         return seq;
     }
 
-    public void StopSequence(Sequence? seq) => seq?.Stop();
+    public static void StopSequence(Sequence? seq) => seq?.Stop();
 
     public void StopAllSequences()
     {

@@ -38,7 +38,7 @@ public static class Hook
 
     internal static void Threw(ILog log, string what, Exception e) => log.Error($"{what} threw: {e}");
 
-    /// Any other call into the game, logged as "<what> threw: …". False when it threw.
+    /// Any other call into the game, logged as "WHAT threw: …". False when it threw.
     public static bool Invoke<TState>(ILog log, TState state, Action<TState> call, Func<TState, string> what)
     {
         try

@@ -93,7 +93,7 @@ public sealed class Scene
     {
         if (!obj.Exists()) return;
         double at = Time.GameTime + Math.Max(0f, delay);
-        if (obj!.DestroyAt is { } existing && existing <= at) return;
+        if (obj.DestroyAt is { } existing && existing <= at) return;
         if (obj.DestroyAt == null) _pendingDestroy.Add(obj);
         obj.DestroyAt = at;
     }
@@ -268,7 +268,7 @@ public sealed class Scene
             if (child.Parent == go.Transform) ActivateTree(child.GameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private static void DeactivateTree(GameObject go)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)

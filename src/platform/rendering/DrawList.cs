@@ -32,31 +32,33 @@ public readonly record struct DrawTextLine(string Value, Vector2 Position);
 /// included), and a fade scales all four premultiplied channels of everything in the item alike.
 public struct DrawItem
 {
-    public DrawKind Kind;
+    public DrawKind Kind { get; set; }
     /// The component it comes from (a SpriteRenderer or a Graphic), for reading a frame.
-    public Component Source;
-    public Look? Look;
+    public Component Source { get; set; }
+    public Look? Look { get; set; }
     /// Sprites and images: quads of four corners in Vertices (top-left, bottom-left, bottom-right, top-right).
-    public int VertexStart, VertexCount;
+    public int VertexStart { get; set; }
+    public int VertexCount { get; set; }
     /// Canvas rectangle after layout, fill and button state (images, fills and texts).
-    public UiRect Rect;
-    public Color Color;
+    public UiRect Rect { get; set; }
+    public Color Color { get; set; }
     /// A colour mixed over a sprite (a hurt flash): its alpha says how much.
-    public Color Flash;
+    public Color Flash { get; set; }
     /// Drawn in shades of grey (a disabled button's images).
-    public bool Grey;
-    public ButtonState Button;
+    public bool Grey { get; set; }
+    public ButtonState Button { get; set; }
     /// The canvas the item belongs to, by its place in the frame's canvas order; -1 for the world.
-    public int CanvasIndex;
+    public int CanvasIndex { get; set; }
 
-    public int LineStart, LineCount;
-    public FontKind Font;
-    public float FontSize;
-    public float Outline;
-    public Color OutlineColor;
+    public int LineStart { get; set; }
+    public int LineCount { get; set; }
+    public FontKind Font { get; set; }
+    public float FontSize { get; set; }
+    public float Outline { get; set; }
+    public Color OutlineColor { get; set; }
     /// The text does not fit its rectangle and is cut to it.
-    public bool Clipped;
-    public UiRect Clip;
+    public bool Clipped { get; set; }
+    public UiRect Clip { get; set; }
 
     public readonly string Name => Source.GameObject.Name;
 }

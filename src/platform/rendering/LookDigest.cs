@@ -84,7 +84,7 @@ public static class LookDigest
             _hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(points));
         }
 
-        public void Line(Vector2 from, Vector2 to, float width, Color color) => Call(6, [from.X, from.Y, to.X, to.Y, width], color);
+        public void Line(Vector2 start, Vector2 finish, float width, Color color) => Call(6, [start.X, start.Y, finish.X, finish.Y, width], color);
         public void StrokeCircle(Vector2 c, float r, float width, Color color) => Call(7, [c.X, c.Y, r, width], color);
         public void PushTransform(Matrix3x2 m) => Call(8, [m.M11, m.M12, m.M21, m.M22, m.M31, m.M32], default);
         public void PopTransform() => Call(9, [], default);

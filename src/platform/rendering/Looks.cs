@@ -13,7 +13,7 @@ public interface IPainter
     /// A simple polygon (convex or not), filled by the even-odd rule.
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
     /// A line with round caps.
-    void Line(Vector2 from, Vector2 to, float width, Color color);
+    void Line(Vector2 start, Vector2 finish, float width, Color color);
     void StrokeCircle(Vector2 centre, float radius, float width, Color color);
     /// Transforms applied to everything drawn until the matching Pop.
     void PushTransform(Matrix3x2 transform);
@@ -83,13 +83,13 @@ public sealed class RecordingPainter : IPainter
 
     private Vector2 T(Vector2 p) => Vector2.Transform(p, Current);
 
-    public void FillCircle(Vector2 c, float r, Color color) => Calls.Add(new("circle", T(c), new(r, r), r, color, 0));
-    public void FillEllipse(Vector2 c, Vector2 radii, Color color) => Calls.Add(new("ellipse", T(c), radii, 0, color, 0));
-    public void FillRect(Vector2 tl, Vector2 size, Color color) => Calls.Add(new("rect", T(tl), size, 0, color, 0));
-    public void FillRoundedRect(Vector2 tl, Vector2 size, float radius, Color color) => Calls.Add(new("roundrect", T(tl), size, radius, color, 0));
+    public void FillCircle(Vector2 centre, float radius, Color color) => Calls.Add(new("circle", T(centre), new(radius, radius), radius, color, 0));
+    public void FillEllipse(Vector2 centre, Vector2 radii, Color color) => Calls.Add(new("ellipse", T(centre), radii, 0, color, 0));
+    public void FillRect(Vector2 topLeft, Vector2 size, Color color) => Calls.Add(new("rect", T(topLeft), size, 0, color, 0));
+    public void FillRoundedRect(Vector2 topLeft, Vector2 size, float radius, Color color) => Calls.Add(new("roundrect", T(topLeft), size, radius, color, 0));
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Calls.Add(new("polygon", points.Length > 0 ? T(points[0]) : default, default, 0, color, points.Length));
-    public void Line(Vector2 from, Vector2 to, float width, Color color) => Calls.Add(new("line", T(from), T(to), width, color, 0));
-    public void StrokeCircle(Vector2 c, float r, float width, Color color) => Calls.Add(new("ring", T(c), new(r, r), width, color, 0));
-    public void PushTransform(Matrix3x2 m) => _stack.Push(m * Current);
+    public void Line(Vector2 start, Vector2 finish, float width, Color color) => Calls.Add(new("line", T(start), T(finish), width, color, 0));
+    public void StrokeCircle(Vector2 centre, float radius, float width, Color color) => Calls.Add(new("ring", T(centre), new(radius, radius), width, color, 0));
+    public void PushTransform(Matrix3x2 transform) => _stack.Push(transform * Current);
     public void PopTransform() { if (_stack.Count > 0) _stack.Pop(); }
 }

@@ -142,18 +142,18 @@ public sealed class SoftwarePainter : IPainter
         FillShape(color);
     }
 
-    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    public void Line(Vector2 start, Vector2 finish, float width, Color color)
     {
         if (color.A == 0 || width <= 0) return;
         float r = width / 2;
-        var d = to - from;
+        var d = finish - start;
         float len = d.Length();
         float a = len < 1e-6f ? 0 : MathF.Atan2(d.Y, d.X);
         int n = Math.Max(4, Segments(r) / 2);
         BeginShape();
-        // A capsule: half circle round the end, then back round the start.
-        AddArc(to, new Vector2(r, r), a - MathF.PI / 2, a + MathF.PI / 2, n);
-        AddArc(from, new Vector2(r, r), a + MathF.PI / 2, a + MathF.PI * 1.5f, n);
+        // A capsule: half circle round the finish, then back round the start.
+        AddArc(finish, new Vector2(r, r), a - MathF.PI / 2, a + MathF.PI / 2, n);
+        AddArc(start, new Vector2(r, r), a + MathF.PI / 2, a + MathF.PI * 1.5f, n);
         CloseContour();
         FillShape(color);
     }

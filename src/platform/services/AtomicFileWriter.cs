@@ -26,7 +26,7 @@ public sealed partial class AtomicFileWriter
     }
 
     // CreateNew: the name is fresh, so an existing entry under it (a FIFO planted there, say) is a failure, not a target.
-    private static Stream OpenNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+    private static FileStream OpenNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
 
     public void Replace(string path, ReadOnlySpan<byte> bytes)
     {

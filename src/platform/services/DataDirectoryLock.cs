@@ -57,7 +57,7 @@ public sealed class DataDirectoryLock : IDisposable
 
     // Opened without following a link, then an exclusive flock: the same lock .NET's FileShare.None takes on
     // Unix, so older copies of the game and this one exclude each other.
-    private static IDisposable LockWithFlock(IDataDirectory directory, string path, string ownerPath)
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle LockWithFlock(IDataDirectory directory, string path, string ownerPath)
     {
         var handle = DataFile.OpenEntry(path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
         bool locked;
@@ -72,7 +72,7 @@ public sealed class DataDirectoryLock : IDisposable
         throw new DataDirectoryInUseException(directory.Path, ReadOwner(ownerPath));
     }
 
-    private static IDisposable LockWithShareMode(IDataDirectory directory, string path, string ownerPath)
+    private static FileStream LockWithShareMode(IDataDirectory directory, string path, string ownerPath)
     {
         if (DataFile.InspectEntry(path).Kind == FileKind.Link) throw new IOException($"{LogText.Path(path)} is a symbolic link, which is never followed");
         try

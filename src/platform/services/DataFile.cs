@@ -67,7 +67,7 @@ public static class DataFile
     }
 
     /// Renames the entry (or, when copy is asked and the entry itself is a regular file, copies it) to
-    /// "<path>.unreadable-<UTC stamp>", with "-1", "-2" and so on when that name is taken, and returns the name
+    /// "PATH.unreadable-STAMP" (STAMP the UTC time), with "-1", "-2" and so on when that name is taken, and returns the name
     /// used. A failure throws: the caller must then not write over the file. A copy leaves the file in place, so a
     /// save that fails afterwards loses nothing. Anything else (a symbolic link, a directory, a FIFO) is renamed
     /// as the entry it is: never opened, and a link is never followed, so what it points to is neither copied nor

@@ -156,7 +156,7 @@ public sealed class FileLog : ILog, IDisposable
     // What .NET says of a path names it raw.
     private static string Said(Exception e) => LogText.Escape(e.Message, LogText.MaxPathChars);
 
-    private static Stream OpenAppend(string path)
+    private static FileStream OpenAppend(string path)
     {
         var stream = new FileStream(DataFile.OpenEntry(path, FileMode.Append, FileAccess.Write), FileAccess.Write, bufferSize: 1);
         stream.Seek(0, SeekOrigin.End);

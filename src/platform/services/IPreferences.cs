@@ -72,10 +72,12 @@ public sealed class FilePreferences : IPreferences
 
     public IReadOnlyDictionary<string, string>? Values => new Dictionary<string, string>(_values);
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// Fails, as a save does, rather than write over a damaged file that could not be kept aside.
     public void Save()
     {
-        var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
+        var json = JsonSerializer.Serialize(_values, Indented);
         _file.Replace(System.Text.Encoding.UTF8.GetBytes(json));
     }
 }

@@ -156,7 +156,7 @@ public sealed class EventSystem
         _focus.PointerInUse(hit, _now);
         var before = _hovered;
         UpdateHover(hit, e.Position);
-        if (_hovered != before) _focus.Hovered(scene, scene == Overlay ? null : Overlay, hit, _now);
+        if (_hovered != before) _focus.Hovered(scene, scene == Overlay ? null : Overlay, hit);
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:

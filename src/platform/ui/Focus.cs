@@ -59,7 +59,6 @@ internal sealed class FocusNavigator
 {
     private readonly List<Graphic> _order = new();
     private readonly List<Selectable> _candidates = new();
-    private readonly List<FocusScope> _scopes = new();
     private Selectable? _focused;
     // The selectable that was told the pointer entered, because the focus is on it.
     private Selectable? _entered;
@@ -75,10 +74,10 @@ internal sealed class FocusNavigator
     public Selectable? Validate(Scene scene, Scene? overlay, double now)
     {
         var scope = Collect(scene, overlay);
-        if (_focused.Exists() && _focused!.CanFocus && _candidates.Contains(_focused) && ScopeOf(_focused) == scope) return _focused;
+        if (_focused.Exists() && _focused.CanFocus && _candidates.Contains(_focused) && ScopeOf(_focused) == scope) return _focused;
         Selectable? next = null;
         var remembered = scope != null ? scope.Last : _rootLast;
-        if (remembered.Exists() && _candidates.Contains(remembered!) && remembered!.Navigable) next = remembered;
+        if (remembered.Exists() && _candidates.Contains(remembered!) && remembered.Navigable) next = remembered;
         if (next == null && scope?.Default is { } d && d.Exists() && _candidates.Contains(d) && d.Navigable) next = d;
         if (next == null) next = FirstNavigable();
         SetFocus(next, scope, now);
@@ -165,12 +164,12 @@ internal sealed class FocusNavigator
     public void PointerInUse(GameObject? hovered, double now)
     {
         KeysInUse = false;
-        if (_entered.Exists() && _entered!.GameObject != hovered) Send<IPointerExitHandler>(_entered!, static (h, d) => h.OnPointerExit(d), now);
+        if (_entered.Exists() && _entered.GameObject != hovered) Send<IPointerExitHandler>(_entered!, static (h, d) => h.OnPointerExit(d), now);
         _entered = null;
     }
 
     /// The pointer came onto a selectable of the board in front: the keys go on from there.
-    public void Hovered(Scene scene, Scene? overlay, GameObject? hovered, double now)
+    public void Hovered(Scene scene, Scene? overlay, GameObject? hovered)
     {
         if (hovered == null) return;
         var sel = hovered.GetComponentInParent<Selectable>();

@@ -92,9 +92,9 @@ public class SponsorClipTests
     {
         var c = new Clip(show: false);
         c.Press(new Vector2(500, 500));
-        Assert.Equal(new[] { "enter", "down" }, c.Under.Got);
+        Assert.Equal(["enter", "down"], c.Under.Got);
         c.Ads.Show("rewardedVideo", c.Results.Add);
-        Assert.Equal(new[] { "enter", "down", "up" }, c.Under.Got);
+        Assert.Equal(["enter", "down", "up"], c.Under.Got);
         c.Release(new Vector2(500, 500));
         Assert.Equal(0, c.UnderClicks);
     }

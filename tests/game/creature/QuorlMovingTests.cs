@@ -67,14 +67,14 @@ public class QuorlMovingTests
         Assert.False(m.isPressed);
     }
 
-    public enum Steer { Pointer, Space, W, Up, GamepadA }
+    public enum Steer { Mouse, Space, W, Up, GamepadA }
 
     private static readonly Vector2 Centre = new(960, 540);
 
     // The band's climb, frame by frame, under a press held for three frames and under a tap made and let go
     // between two frames: the same for the pointer and every steer key.
     [Theory]
-    [InlineData(Steer.Pointer)]
+    [InlineData(Steer.Mouse)]
     [InlineData(Steer.Space)]
     [InlineData(Steer.W)]
     [InlineData(Steer.Up)]
@@ -87,8 +87,8 @@ public class QuorlMovingTests
         world.Runtime.Time.Scale = 1f;
         var rb = band.root.GetComponent<Rigidbody2D>()!;
         var input = world.Runtime.Input;
-        void Press() { if (steer == Steer.Pointer) input.PointerDown(Centre); else input.KeyDown(KeyOf(steer)); }
-        void Release() { if (steer == Steer.Pointer) input.PointerUp(Centre); else input.KeyUp(KeyOf(steer)); }
+        void Press() { if (steer == Steer.Mouse) input.PointerDown(Centre); else input.KeyDown(KeyOf(steer)); }
+        void Release() { if (steer == Steer.Mouse) input.PointerUp(Centre); else input.KeyUp(KeyOf(steer)); }
         var climb = new List<float>();
         void Frame(Action? before = null)
         {

@@ -1,5 +1,3 @@
-using Quorl.Platform;
-
 namespace Quorl.Game.Tests;
 
 public class QuorlStatsControllerTests

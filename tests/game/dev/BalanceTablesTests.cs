@@ -1,6 +1,3 @@
-using Quorl.Game;
-using Xunit;
-
 namespace Quorl.Game.Tests;
 
 public class BalanceTablesTests

@@ -86,7 +86,7 @@ public class AirUnitTests
         shell.target = mark;
         a.Frame();
         Assert.True(shell.casted);
-        Assert.Equal(new[] { 500 }, a.Hits());
+        Assert.Equal([500], a.Hits());
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class ArmyWorld
 
     public CreatureWorld W { get; }
     public BandTemplates.Band Band { get; }
-    public ArmyTemplates.Set Army { get; }
+    public ArmyTemplates.Roster Army { get; }
 
     public ArmyWorld(IRandom? random = null, Vector3? bandAt = null)
     {
@@ -37,7 +37,6 @@ public sealed class ArmyWorld
     public Scene Scene => W.Scene;
     public GameController Gc => W.Gc;
     public Time Time => W.Runtime.Time;
-    public LayerMask BandMask => LayerMask.Of(GameLayers.Quorl);
 
     public int Distance { set => W.Gc.distance = value; }
 

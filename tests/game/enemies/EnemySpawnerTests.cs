@@ -33,7 +33,7 @@ public class EnemySpawnerTests
         return (h, es);
     }
 
-    private int IndexOf(EnemySpawner es, Legion l) => Array.IndexOf(es.legions, l);
+    private static int IndexOf(EnemySpawner es, Legion l) => Array.IndexOf(es.legions, l);
 
     [Theory]
     [InlineData(0, new[] { 0 })]

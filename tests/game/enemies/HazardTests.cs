@@ -58,7 +58,7 @@ public class HazardTests
         }
         Assert.Equal(new[] { damage }, a.Hits());
         Assert.False(mine.Exists());
-        Assert.Equal(new[] { 0.7f, 0.8f, 0.9f, 1.37f }, scales.Distinct().ToArray());
+        Assert.Equal([0.7f, 0.8f, 0.9f, 1.37f], scales.Distinct().ToArray());
         Assert.Equal(1.37f, a.Time.Scale);
         Assert.Contains(ArmySounds.Explosion, a.W.Audio.Played);
     }

@@ -113,7 +113,7 @@ public class HeavyUnitTests
         a.Frame();
         Assert.Equal(new Vector2(-6, 0), tank.rb!.Velocity);
         a.GameSeconds(0.3f);
-        Assert.Equal(new[] { 350 }, a.Hits());
+        Assert.Equal([350], a.Hits());
         Assert.False(tank.trampling);
         Assert.Equal(0.6f, a.Time.Scale, 0.001f);
         // A second touch does nothing.
@@ -126,7 +126,7 @@ public class HeavyUnitTests
             a.Frame(0.05f);
             seen.Add(MathF.Round(a.Time.Scale, 2));
         }
-        Assert.Equal(new[] { 0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1.4f }, seen.Distinct().ToArray());
+        Assert.Equal([0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1.4f], seen.Distinct().ToArray());
         Assert.Equal(1.4f, a.Time.Scale);
     }
 
@@ -215,7 +215,7 @@ public class HeavyUnitTests
             a.Frame(0.02f);
             seen.Add(MathF.Round(a.Time.Scale, 2));
         }
-        Assert.Equal(new[] { 0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1.4f }, seen.Distinct().ToArray());
+        Assert.Equal([0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1.4f], seen.Distinct().ToArray());
         // Each of the eight waits ends on the first frame at or past its time.
         Assert.InRange(realTime ? a.Time.RealTime - real : a.Time.GameTime - game, 3.99, 4.2);
         a.Frame();

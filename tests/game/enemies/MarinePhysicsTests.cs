@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 

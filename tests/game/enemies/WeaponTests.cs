@@ -74,7 +74,7 @@ public class WeaponTests
         a.GameSeconds(rifle.attackSpeed + 0.05f);
         Assert.Equal(3, Shots(a, "shot.bullet"));
         var turns = a.All("shot.bullet").Select(b => MathF.Round(b.Transform.EulerAngles.Z)).Order().ToArray();
-        Assert.Equal(new[] { 0f, 20f, 340f }, turns);
+        Assert.Equal([0f, 20f, 340f], turns);
     }
 
     [Theory]

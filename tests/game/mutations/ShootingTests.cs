@@ -56,7 +56,8 @@ public class ShootingTests
     public void A_plasma_bolt_crossing_three_soldiers_hits_each_once_and_flies_on()
     {
         var w = new MutationWorld();
-        var soldiers = new[] { 0f, 2f, 4f }.Select(x => w.Soldier(new Vector2(x, 3f), MarineStats.Helmet.vikingHemet)).ToArray();
+        float[] xs = [0f, 2f, 4f];
+        var soldiers = xs.Select(x => w.Soldier(new Vector2(x, 3f), MarineStats.Helmet.vikingHemet)).ToArray();
         foreach (var s in soldiers) s.left = MarineStats.LeftArmWeapon.shield;
         var bolt = w.Scene.Instantiate(w.Rig.projectiles.plasma, new Vector3(-3, 3, 0), Quaternion.Identity);
         w.GameSeconds(0.6f);

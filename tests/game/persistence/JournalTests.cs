@@ -25,7 +25,7 @@ public sealed class JournalTests : IDisposable
         Assert.Equal(9876 * 2, SaveManager.LoadIncomeData()!.collectedGold);
         Assert.Equal(123456 * 2, SaveManager.LoadShop()!.gold);
         Assert.False(File.Exists(Journal));
-        Assert.Equal(new[] { "income.VOG", "shop.VOG" }, _dir.Entries());
+        Assert.Equal(["income.VOG", "shop.VOG"], _dir.Entries());
         var line = Assert.Single(_dir.Log.Lines);
         Assert.Contains("cut short", line);
         Assert.Contains("shop.VOG, income.VOG", line);
@@ -89,7 +89,7 @@ public sealed class JournalTests : IDisposable
         });
         Assert.Equal(123456 * 2, SaveStore.Read(_dir.File(SaveManager.ShopFile), ShopData.Schema, out _)!.gold);
         Assert.Equal(9876 * 2, SaveStore.Read(_dir.File(SaveManager.IncomeFile), IncomeData.Schema, out _)!.collectedGold);
-        Assert.Equal(new[] { "income.VOG", "shop.VOG" }, _dir.Entries());
+        Assert.Equal(["income.VOG", "shop.VOG"], _dir.Entries());
         Assert.Empty(_dir.Log.Lines);
     }
 

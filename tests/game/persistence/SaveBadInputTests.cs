@@ -129,7 +129,7 @@ public sealed class SaveBadInputTests : IDisposable
         {
             switch (fault)
             {
-                case "gold as an array": d["gold"] = new[] { 500 }; break;
+                case "gold as an array": d["gold"] = Enumerable.Repeat(500, 1).ToArray(); break;
                 case "upgradeLevel as booleans": d["upgradeLevel"] = new bool[11]; break;
                 case "unlockedHat as integers": d["unlockedHat"] = new int[33]; break;
                 case "upgradePrice with 10 entries": d["upgradePrice"] = new int[10]; break;
@@ -211,6 +211,9 @@ public sealed class SaveBadInputTests : IDisposable
 // Random damage to each kind of record, six hundred times: a class of its own, beside the other bad inputs.
 public sealed class SaveDamageTests : IDisposable
 {
+    // Every array of a record: the eleven upgrades, the 33 hats, the 20 eyewear items.
+    private static readonly int[] RecordArrayLengths = [11, 33, 20];
+
     private readonly SaveDir _dir = new();
     public void Dispose() => _dir.Dispose();
 
@@ -245,7 +248,7 @@ public sealed class SaveDamageTests : IDisposable
                     records++;
                     foreach (var f in record.GetType().GetFields())
                         if (f.GetValue(record) is Array a)
-                            Assert.Contains(a.Length, new[] { 11, 33, 20 });
+                            Assert.Contains(a.Length, RecordArrayLengths);
                 }
             }
         });

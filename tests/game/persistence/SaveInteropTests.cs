@@ -10,7 +10,7 @@ public sealed class SaveInteropTests : IDisposable
     // Each case: save through SaveManager, the file it wrote, the stand-in type, and a load through SaveManager.
     public static TheoryData<string> Records => new() { "shop", "stats", "income", "income-empty", "consumable", "box" };
 
-    private (string File, Type RefType, object Record) SaveOne(string which)
+    private static (string File, Type RefType, object Record) SaveOne(string which)
     {
         switch (which)
         {

@@ -92,8 +92,8 @@ public sealed class SaveLayoutTests
     {
         var sc = new ShopController { upgradeLevel = [1, 2], upgradeValue = [5, 6, 7, 8], upgradePrice = [9, 10, 11] };
         var shop = new ShopData(sc);
-        Assert.Equal(new[] { 5, 6, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, shop.upgradeValue);
-        Assert.Equal(new[] { 9, 10, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, shop.upgradePrice);
+        Assert.Equal([5, 6, 0, 0, 0, 0, 0, 0, 0, 0, 0], shop.upgradeValue);
+        Assert.Equal([9, 10, 0, 0, 0, 0, 0, 0, 0, 0, 0], shop.upgradePrice);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class SaveRoundTripTests : IDisposable
         SaveManager.SaveStats(sc);
         SaveManager.SaveConsumable(sc);
         var s = SaveManager.LoadStats()!;
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 13, 14, 25, 30, 31 },
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 13, 14, 25, 30, 31],
             new[] { s.HP, s.Armor, s.HealthGain, s.MPGain, s.GoldGet, s.HealthLoss, s.QuorlQuantity, s.Stack, s.resurrection, s.mochivation, s.bloodLust, s.extraCredit, s.salvation, s.overSeer, s.metabolicBoostMutaiton, s.agressionBoostMutation });
         var c = SaveManager.LoadConsumable()!;
         Assert.Equal((10, 13, 9, 12, 14), (c.mochivation, c.extraCredit, c.resurrection, c.bloodLust, c.salvation));
@@ -73,7 +73,7 @@ public sealed class SaveRoundTripTests : IDisposable
         SaveManager.SaveIncomeData(Distinct.Income());
         SaveManager.SaveIncomeData(0);
         var income = SaveManager.LoadIncomeData()!;
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0 },
+        Assert.Equal([0, 0, 0, 0, 0, 0, 0],
             new[] { income.collectedGold, income.mochivation, income.mochivationDistance, income.extraCredit, income.resurrection, income.bloodLust, income.salvation });
         Assert.Equal(33, income.unlockedHats.Length);
         Assert.Equal(20, income.unlockedEyes.Length);
@@ -115,7 +115,7 @@ public sealed class SaveRoundTripTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(_dir.File(SaveManager.ShopFile)));
         SameFields(new ShopData(shop), SaveManager.LoadShop());
         // No temporary file stays behind.
-        Assert.Equal(new[] { "shop.VOG" }, _dir.Entries());
+        Assert.Equal(["shop.VOG"], _dir.Entries());
     }
 
     [Fact]
@@ -154,8 +154,8 @@ public sealed class SaveRoundTripTests : IDisposable
         sc.unlockedHats[39] = true;
         SaveManager.SaveShop(sc);
         var shop = SaveManager.LoadShop()!;
-        Assert.Equal(new[] { 1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0 }, shop.upgradeLevel);
-        Assert.Equal(new[] { 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, shop.upgradeValue);
+        Assert.Equal([1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0], shop.upgradeLevel);
+        Assert.Equal([4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], shop.upgradeValue);
         Assert.Equal(33, shop.unlockedHat.Length);
         Assert.True(shop.unlockedHat[32]);
     }

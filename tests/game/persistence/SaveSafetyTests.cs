@@ -57,7 +57,7 @@ public sealed class SaveSafetyTests : IDisposable
             Assert.Contains("could not be written", e.Reason);
             Assert.Contains(_dir.Log.Errors, l => l.Contains("Progress could not be saved: ") && l.Contains(e.Reason));
             Assert.Equal(old, File.ReadAllBytes(_dir.File(SaveManager.ShopFile)));
-            Assert.Equal(new[] { "shop.VOG" }, _dir.Entries());
+            Assert.Equal(["shop.VOG"], _dir.Entries());
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class SaveSafetyTests : IDisposable
         var e = SaveStore.Current.LastFailure;
         Assert.NotNull(e);
         Assert.Equal(_dir.File(SaveManager.BoxFile), e.FilePath);
-        Assert.Equal(new[] { "box.VOG" }, Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+        Assert.Equal(["box.VOG"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
         Assert.True(SaveStore.Current.HasUnsaved);
 
         // The directory is removed; the next save of another file writes the box too, both in one change.
@@ -90,7 +90,7 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.False(SaveStore.Current.HasUnsaved);
         Assert.Equal(17, SaveStore.Read(_dir.File(SaveManager.BoxFile), BoxData.Schema, out _)!.quality);
         Assert.Equal(123456, SaveStore.Read(_dir.File(SaveManager.ShopFile), ShopData.Schema, out _)!.gold);
-        Assert.Equal(new[] { "box.VOG", "shop.VOG" }, _dir.Entries());
+        Assert.Equal(["box.VOG", "shop.VOG"], _dir.Entries());
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class SaveSafetyTests : IDisposable
 
         SaveManager.SaveShop(Distinct.Shop(2));
         SaveManager.SaveConsumable(Distinct.Stats());
-        Assert.Equal(new[] { "consumable.VOG", "shop.VOG" }, _dir.Entries());
+        Assert.Equal(["consumable.VOG", "shop.VOG"], _dir.Entries());
         Assert.Empty(_dir.Log.Lines);
     }
 
@@ -200,7 +200,7 @@ public sealed class SaveKillTests : IDisposable
 
             Assert.Contains(Reference.Fields(SaveManager.LoadShop()!), shops);
             Assert.Contains(Reference.Fields(SaveManager.LoadIncomeData()!), incomes);
-            Assert.Contains(SaveManager.LoadBoxData()!.quality, new[] { 1, 2 });
+            Assert.InRange(SaveManager.LoadBoxData()!.quality, 1, 2);
         }
         File.Delete(ready);
         // A kill may leave the temporary file of the save it interrupted, never more: each child, holding the

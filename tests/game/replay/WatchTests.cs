@@ -12,7 +12,7 @@ public sealed class WatchTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     // A run from the start of the run scene, played by the autopilot at distance 1800 so that it ends soon.
-    private byte[] Record(IDataDirectory data)
+    private static byte[] Record(IDataDirectory data)
     {
         var services = GameServices.ForDataDirectory(data, 5, new CapturingLog(), new SponsorClipAds()) with
         {

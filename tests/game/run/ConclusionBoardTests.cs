@@ -8,7 +8,6 @@ public sealed class ConclusionBoardTests : IDisposable
     private readonly GameRuntime _game;
     private readonly ConclusionBoard _board;
     private readonly GameController _gc;
-    private readonly Image _bar;
     private readonly GameObject _barBack;
 
     public ConclusionBoardTests()
@@ -36,7 +35,7 @@ public sealed class ConclusionBoardTests : IDisposable
             board.backButton.AddListener(board.BacktoCage);
             go.SetActive(false);
         });
-        (_board, _gc, _bar, _barBack) = (board, gc, bar, back);
+        (_board, _gc, _barBack) = (board, gc, back);
         _game.Frame(1f / 60f);
         _gc.distance = 1234;
         _gc.currentGold = 57;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorl.Platform;
 
 namespace Quorl.Game.Tests;

@@ -7,6 +7,9 @@ namespace Quorl.Game.Tests;
 // what happens to it, boards whose buttons say which choice is which.
 public class FirstMinuteTests
 {
+    // Captions that say nothing of where the button goes.
+    private static readonly string[] VagueCaptions = ["Return", "OK", "Go on"];
+
     private const float Dt = 1f / 60f;
     private readonly GameRuntime _game;
     private readonly PlayGroundScene.Refs _refs;
@@ -55,7 +58,7 @@ public class FirstMinuteTests
     }
 
     // Every graphic of the run's HUD canvases that can show, except the level-up notice mid-screen.
-    private IEnumerable<(string Name, UiRect Rect)> HudRects()
+    private List<(string Name, UiRect Rect)> HudRects()
     {
         var scene = _game.ActiveScene!;
         var canvases = new[] { Hud.canvas, _refs.Run.Canvas };
@@ -202,7 +205,7 @@ public class FirstMinuteTests
                 Assert.Equal(b.GameObject.Name == rewarded, BoardButtons.IsRewarded(b));
                 if (BoardButtons.IsRewarded(b) && max == 2) Assert.True(BoardButtons.IsPrimary(b), $"{name}: the rewarded choice is the primary one");
                 var caption = b.GameObject.Find("Caption")!.GetComponent<Text>()!.Value;
-                Assert.DoesNotContain(caption, new[] { "Return", "OK", "Go on" });
+                Assert.DoesNotContain(caption, VagueCaptions);
             }
         }
         // The gift board has no choice to make: its only buttons are its four cards.

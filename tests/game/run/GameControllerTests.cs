@@ -5,10 +5,10 @@ namespace Quorl.Game.Tests;
 // Stands in for the spawner so the schedules can be read as a list of calls.
 public sealed class RecordingSpawner : EnemySpawner
 {
-    public readonly List<string> calls = new();
-    public int nextReturn = 250;
-    public override void CombineLegion(int newLevel) => calls.Add($"combine {newLevel}");
-    public override int CallDownSpecialLegion() { calls.Add("special"); return nextReturn; }
+    public List<string> Calls { get; } = new();
+    public int NextReturn { get; set; } = 250;
+    public override void CombineLegion(int newLevel) => Calls.Add($"combine {newLevel}");
+    public override int CallDownSpecialLegion() { Calls.Add("special"); return NextReturn; }
 }
 
 public class GameControllerTests
@@ -68,20 +68,20 @@ public class GameControllerTests
         _gc.controlRecord = [10, 5000];
         _gc.distance = 9;
         Tick();
-        Assert.Equal(["combine 0", "combine 1"], _es.calls);
+        Assert.Equal(["combine 0", "combine 1"], _es.Calls);
         Assert.Equal((1, 1), (_gc.distanceLevel, _gc.controlLevel));
 
         // An entry far behind the distance is caught up one per tick.
-        _es.calls.Clear();
+        _es.Calls.Clear();
         _gc.distance = 40;
         Tick(); Tick(); Tick();
-        Assert.Equal(["combine 1", "combine 2", "combine 3"], _es.calls);
+        Assert.Equal(["combine 1", "combine 2", "combine 3"], _es.Calls);
 
-        _es.calls.Clear();
+        _es.Calls.Clear();
         _gc.distance = 1299;
-        _es.nextReturn = 300;
+        _es.NextReturn = 300;
         Tick();
-        Assert.Equal(["special"], _es.calls);
+        Assert.Equal(["special"], _es.Calls);
         Assert.Equal(1600, _gc.mileStone);
     }
 
@@ -98,13 +98,13 @@ public class GameControllerTests
         _gc.distance = lastControl - 1;
         var fired = new List<int>();
         Tick();
-        Assert.Equal(["combine 1"], _es.calls);
+        Assert.Equal(["combine 1"], _es.Calls);
         Assert.True(_gc.nomoreInControl);
-        _es.calls.Clear();
+        _es.Calls.Clear();
         while (_gc.distance < 4900)
         {
             Tick();
-            if (_es.calls.Count > 0) { fired.Add(_gc.distance); _es.calls.Clear(); }
+            if (_es.Calls.Count > 0) { fired.Add(_gc.distance); _es.Calls.Clear(); }
         }
         Assert.Equal(expectedFallbackTicks, fired);
         Assert.Equal(5200, _gc.planB);
@@ -117,7 +117,7 @@ public class GameControllerTests
         _gc.distanceRecord = [1, 2];
         _gc.controlRecord = [100000];
         Tick(); Tick(); Tick(); Tick();
-        Assert.Equal(["combine 0", "combine 1"], _es.calls);
+        Assert.Equal(["combine 0", "combine 1"], _es.Calls);
         Assert.Equal(2, _gc.distanceLevel);
         _h.AssertNoErrors();
     }

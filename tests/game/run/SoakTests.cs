@@ -4,7 +4,7 @@ namespace Quorl.Game.Tests;
 
 // Whole runs of the real scene played by the autopilot: nothing throws, nothing piles up, and runs end and
 // start again through the boards.
-public class SoakTests : IDisposable
+public sealed class SoakTests : IDisposable
 {
     // The runs bank their gold and the cage saves: each test plays in a directory of its own.
     private readonly TemporaryDataDirectory _data = new();

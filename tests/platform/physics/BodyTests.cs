@@ -9,8 +9,8 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var item = k.Object("item", new Vector2(5, 1), PhysicsTestKit.Food);
-        var col = k.Circle(item, 0.2f, trigger: true);
-        var rb = k.Body(item, new Vector2(-2, 0));
+        var col = PhysicsTestKit.Circle(item, 0.2f, trigger: true);
+        var rb = PhysicsTestKit.Body(item, new Vector2(-2, 0));
         var food = k.Runtime.Layers.Mask("Food");
 
         k.Frames(50); // one second
@@ -27,7 +27,7 @@ public class BodyTests
 
         // A static collider follows its transform too.
         var post = k.Object("post", new Vector2(0, 0), PhysicsTestKit.Wall);
-        var postCol = k.Box(post, Vector2.One);
+        var postCol = PhysicsTestKit.Box(post, Vector2.One);
         var wall = k.Runtime.Layers.Mask("Wall");
         Assert.Same(postCol, k.Physics.OverlapPoint(Vector2.Zero, wall));
         post.Transform.Position = new Vector3(7, 0, 0);
@@ -41,10 +41,10 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var ceiling = k.Object("ceiling", new Vector2(0, 5), PhysicsTestKit.Wall);
-        k.Box(ceiling, new Vector2(40, 1)); // underside at y = 4.5
+        PhysicsTestKit.Box(ceiling, new Vector2(40, 1)); // underside at y = 4.5
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f);
-        var rb = k.Body(band, new Vector2(0, 10));
+        PhysicsTestKit.Circle(band, 0.5f);
+        var rb = PhysicsTestKit.Body(band, new Vector2(0, 10));
 
         k.Frames(100);
         Assert.InRange(band.Transform.Position.Y, 3.95f, 4.01f);
@@ -57,12 +57,12 @@ public class BodyTests
 
         // A trigger goes through walls, and still reports touching them.
         var spark = k.Object("spark", Vector2.Zero, PhysicsTestKit.Enemy);
-        k.Circle(spark, 0.2f, trigger: true);
-        k.Body(spark, new Vector2(0, 10));
+        PhysicsTestKit.Circle(spark, 0.2f, trigger: true);
+        PhysicsTestKit.Body(spark, new Vector2(0, 10));
         var rec = spark.AddComponent<TriggerRecorder>();
         k.Frames(100);
         Assert.Equal(20f, spark.Transform.Position.Y, 2);
-        Assert.Equal(new[] { "ceiling" }, rec.Entered.Select(e => e.Other.Name));
+        Assert.Equal(["ceiling"], rec.Entered.Select(e => e.Other.Name));
     }
 
     [Fact]
@@ -70,11 +70,11 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var a = k.Object("a", new Vector2(-2, 0), PhysicsTestKit.Enemy);
-        k.Box(a, Vector2.One);
-        var ra = k.Body(a, new Vector2(2, 0));
+        PhysicsTestKit.Box(a, Vector2.One);
+        var ra = PhysicsTestKit.Body(a, new Vector2(2, 0));
         var b = k.Object("b", new Vector2(2, 0), PhysicsTestKit.Enemy);
-        k.Circle(b, 0.5f);
-        var rbB = k.Body(b, new Vector2(-2, 0));
+        PhysicsTestKit.Circle(b, 0.5f);
+        var rbB = PhysicsTestKit.Body(b, new Vector2(-2, 0));
 
         k.Frames(100); // two seconds: they meet at the origin and carry on
         Assert.Equal(2f, a.Transform.Position.X, 3);
@@ -92,8 +92,8 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var bullet = k.Object("bullet", Vector2.Zero);
-        k.Circle(bullet, 0.05f, trigger: true);
-        var rb = k.Body(bullet, new Vector2(speed, 0));
+        PhysicsTestKit.Circle(bullet, 0.05f, trigger: true);
+        var rb = PhysicsTestKit.Body(bullet, new Vector2(speed, 0));
         k.Frames(5);
         Assert.Equal(speed * 0.1f, bullet.Transform.Position.X, 2);
         Assert.Equal(speed, rb.Velocity.X, 3);
@@ -104,11 +104,11 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var go = k.Object("thing", Vector2.Zero);
-        var col = k.Circle(go, 0.5f);
+        var col = PhysicsTestKit.Circle(go, 0.5f);
         k.Frames(1);
         Assert.Equal(1, k.Physics.BodyCount); // a static body
 
-        var rb = k.Body(go, new Vector2(1, 0));
+        var rb = PhysicsTestKit.Body(go, new Vector2(1, 0));
         k.Frames(1);
         Assert.Equal(1, k.Physics.BodyCount); // the collider moved onto the dynamic body
         Assert.Equal(0.02f, go.Transform.Position.X, 4);
@@ -134,10 +134,10 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f);
-        k.Body(band, new Vector2(0, 1));
+        PhysicsTestKit.Circle(band, 0.5f);
+        PhysicsTestKit.Body(band, new Vector2(0, 1));
         var coin = k.Object("coin", new Vector2(3, 0), PhysicsTestKit.Food);
-        var coinCol = k.Circle(coin, 0.2f, trigger: true);
+        var coinCol = PhysicsTestKit.Circle(coin, 0.2f, trigger: true);
         Assert.Equal(2, k.Physics.BodyCount);
 
         coin.Transform.SetParent(band.Transform);
@@ -158,7 +158,7 @@ public class BodyTests
     public void Bad_velocities_are_refused()
     {
         var k = new PhysicsTestKit();
-        var rb = k.Body(k.Object("x", Vector2.Zero));
+        var rb = PhysicsTestKit.Body(k.Object("x", Vector2.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Velocity = new Vector2(float.NaN, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Velocity = new Vector2(0, float.PositiveInfinity));
     }
@@ -168,8 +168,8 @@ public class BodyTests
     {
         var k = new PhysicsTestKit();
         var go = k.Object("thing", Vector2.Zero);
-        k.Circle(go, 0.5f, trigger: true);
-        k.Body(go, new Vector2(1, 0));
+        PhysicsTestKit.Circle(go, 0.5f, trigger: true);
+        PhysicsTestKit.Body(go, new Vector2(1, 0));
         k.Frames(1);
         var old = k.Scene.Physics;
         k.Runtime.Scenes.LoadNew("next", _ => { });

@@ -37,7 +37,7 @@ internal sealed class PhysicsTestKit
         return go;
     }
 
-    public CircleCollider2D Circle(GameObject go, float radius, bool trigger = false, Vector2 offset = default)
+    public static CircleCollider2D Circle(GameObject go, float radius, bool trigger = false, Vector2 offset = default)
     {
         var c = go.AddComponent<CircleCollider2D>();
         c.Radius = radius;
@@ -46,7 +46,7 @@ internal sealed class PhysicsTestKit
         return c;
     }
 
-    public BoxCollider2D Box(GameObject go, Vector2 size, bool trigger = false, Vector2 offset = default)
+    public static BoxCollider2D Box(GameObject go, Vector2 size, bool trigger = false, Vector2 offset = default)
     {
         var c = go.AddComponent<BoxCollider2D>();
         c.Size = size;
@@ -55,7 +55,7 @@ internal sealed class PhysicsTestKit
         return c;
     }
 
-    public Rigidbody2D Body(GameObject go, Vector2 velocity = default)
+    public static Rigidbody2D Body(GameObject go, Vector2 velocity = default)
     {
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Velocity = velocity;

@@ -21,7 +21,7 @@ public class QueryTests
     {
         var k = new PhysicsTestKit();
         var go = k.Object("target", new Vector2(2, 0));
-        Collider2D col = target == "circle" ? k.Circle(go, 0.5f) : k.Box(go, Vector2.One);
+        Collider2D col = target == "circle" ? PhysicsTestKit.Circle(go, 0.5f) : PhysicsTestKit.Box(go, Vector2.One);
         var centre = new Vector2(at, 0);
         List<Collider2D> found = query == "circle"
             ? k.Physics.OverlapCircleAll(centre, extent, Everything)
@@ -40,7 +40,7 @@ public class QueryTests
     public void A_circle_query_sees_a_box_corner_only_when_it_reaches_it(float radius, bool expected)
     {
         var k = new PhysicsTestKit();
-        var col = k.Box(k.Object("target", new Vector2(2, 0)), Vector2.One);
+        var col = PhysicsTestKit.Box(k.Object("target", new Vector2(2, 0)), Vector2.One);
         Assert.Equal(expected, k.Physics.OverlapCircleAll(new Vector2(1, 1), radius, Everything).Contains(col));
     }
 
@@ -49,10 +49,10 @@ public class QueryTests
     {
         var k = new PhysicsTestKit();
         var coin = k.Object("coin", Vector2.Zero, PhysicsTestKit.Food);
-        var coinCol = k.Circle(coin, 0.3f, trigger: true);
+        var coinCol = PhysicsTestKit.Circle(coin, 0.3f, trigger: true);
         var soldier = k.Object("soldier", new Vector2(0.2f, 0), PhysicsTestKit.Enemy);
-        var soldierCol = k.Box(soldier, new Vector2(0.5f, 1f));
-        k.Body(soldier);
+        var soldierCol = PhysicsTestKit.Box(soldier, new Vector2(0.5f, 1f));
+        PhysicsTestKit.Body(soldier);
         var layers = k.Runtime.Layers;
 
         Assert.Equal(new Collider2D[] { coinCol }, k.Physics.OverlapCircleAll(Vector2.Zero, 1, layers.Mask("Food")));
@@ -72,12 +72,12 @@ public class QueryTests
     public void Non_alloc_queries_reuse_the_callers_list()
     {
         var k = new PhysicsTestKit();
-        for (int i = 0; i < 5; i++) k.Circle(k.Object($"c{i}", new Vector2(i, 0)), 0.4f);
+        for (int i = 0; i < 5; i++) PhysicsTestKit.Circle(k.Object($"c{i}", new Vector2(i, 0)), 0.4f);
         var results = new List<Collider2D> { null! };
         Assert.Equal(3, k.Physics.OverlapCircleNonAlloc(new Vector2(1, 0), 1.2f, Everything, results));
         Assert.Equal(3, results.Count);
         Assert.Equal(2, k.Physics.OverlapBoxNonAlloc(new Vector2(3.5f, 0), new Vector2(1, 1), Everything, results));
-        Assert.Equal(new[] { "c3", "c4" }, results.Select(c => c.Name).Order());
+        Assert.Equal(["c3", "c4"], results.Select(c => c.Name).Order());
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class QueryTests
     {
         var k = new PhysicsTestKit();
         var soldier = k.Object("soldier", Vector2.Zero);
-        var col = k.Circle(soldier, 0.25f, offset: new Vector2(1, 0));
+        var col = PhysicsTestKit.Circle(soldier, 0.25f, offset: new Vector2(1, 0));
         Assert.Equal(col, k.Physics.OverlapPoint(new Vector2(1, 0), Everything));
 
         soldier.Transform.EulerAngles = new Vector3(0, 180, 0);
@@ -119,8 +119,8 @@ public class RaycastTests
     private static (PhysicsTestKit Kit, Collider2D Box, Collider2D Circle) Field()
     {
         var k = new PhysicsTestKit();
-        var box = k.Box(k.Object("box", new Vector2(3, 0)), new Vector2(2, 2)); // x from 2 to 4
-        var circle = k.Circle(k.Object("circle", new Vector2(0, 3)), 0.5f);       // y from 2.5 to 3.5
+        var box = PhysicsTestKit.Box(k.Object("box", new Vector2(3, 0)), new Vector2(2, 2)); // x from 2 to 4
+        var circle = PhysicsTestKit.Circle(k.Object("circle", new Vector2(0, 3)), 0.5f);       // y from 2.5 to 3.5
         return (k, box, circle);
     }
 
@@ -154,8 +154,8 @@ public class RaycastTests
     public void The_nearest_of_several_wins_and_masks_skip_the_rest()
     {
         var k = new PhysicsTestKit();
-        var far = k.Box(k.Object("far", new Vector2(6, 0), PhysicsTestKit.Enemy), Vector2.One);
-        var near = k.Circle(k.Object("near", new Vector2(3, 0), PhysicsTestKit.Food), 0.5f, trigger: true);
+        var far = PhysicsTestKit.Box(k.Object("far", new Vector2(6, 0), PhysicsTestKit.Enemy), Vector2.One);
+        var near = PhysicsTestKit.Circle(k.Object("near", new Vector2(3, 0), PhysicsTestKit.Food), 0.5f, trigger: true);
         var layers = k.Runtime.Layers;
         Assert.Same(near, k.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 20, Everything)?.Collider);
         var hit = k.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 20, layers.Mask("Enemy"));

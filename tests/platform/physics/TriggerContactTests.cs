@@ -10,12 +10,12 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var mouth = k.Object("mouth", new Vector2(0, 0), PhysicsTestKit.Quorl, "Quorl");
-        k.Circle(mouth, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(mouth, 0.5f, trigger: true);
         var mouthRec = mouth.AddComponent<TriggerRecorder>();
 
         var coin = k.Object("coin", new Vector2(3, 0), PhysicsTestKit.Food, "Coin");
-        k.Circle(coin, 0.25f, trigger: true);
-        var rb = k.Body(coin, new Vector2(-5, 0));
+        PhysicsTestKit.Circle(coin, 0.25f, trigger: true);
+        var rb = PhysicsTestKit.Body(coin, new Vector2(-5, 0));
         var coinRec = coin.AddComponent<TriggerRecorder>();
 
         k.Frames(30); // 3 units: at the mouth's centre, inside it for several steps
@@ -41,11 +41,11 @@ public class TriggerContactTests
         var k = new PhysicsTestKit();
         k.Runtime.Layers.SetCollision(PhysicsTestKit.Quorl, PhysicsTestKit.Enemy, collide);
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var rec = band.AddComponent<TriggerRecorder>();
         var soldier = k.Object("soldier", new Vector2(2, 0), PhysicsTestKit.Enemy);
-        k.Box(soldier, new Vector2(0.5f, 1f));
-        k.Body(soldier, new Vector2(-5, 0));
+        PhysicsTestKit.Box(soldier, new Vector2(0.5f, 1f));
+        PhysicsTestKit.Body(soldier, new Vector2(-5, 0));
         var other = soldier.AddComponent<TriggerRecorder>();
 
         k.Frames(25);
@@ -58,11 +58,11 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var rec = band.AddComponent<TriggerRecorder>();
         var food = k.Object("food", new Vector2(3, 0), PhysicsTestKit.Food);
-        k.Circle(food, 0.2f, trigger: true);
-        k.Body(food, new Vector2(-5, 0));
+        PhysicsTestKit.Circle(food, 0.2f, trigger: true);
+        PhysicsTestKit.Body(food, new Vector2(-5, 0));
         k.Frames(2);
 
         k.Runtime.Layers.SetCollision("Quorl", "Food", false);
@@ -75,7 +75,7 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var rec = band.AddComponent<TriggerRecorder>();
         rec.OnEnter = (self, other) => { self.Destroy(other.GameObject); self.Destroy(self.GameObject); };
 
@@ -83,8 +83,8 @@ public class TriggerContactTests
         for (int i = 0; i < 3; i++)
         {
             var item = k.Object($"item {i}", new Vector2(0.6f + 0.01f * i, 0), PhysicsTestKit.Food);
-            k.Circle(item, 0.2f, trigger: true);
-            k.Body(item, new Vector2(-1, 0));
+            PhysicsTestKit.Circle(item, 0.2f, trigger: true);
+            PhysicsTestKit.Body(item, new Vector2(-1, 0));
             var itemRec = item.AddComponent<TriggerRecorder>();
             itemRec.OnEnter = (self, other) => self.Destroy(other.GameObject);
             items.Add(item);
@@ -104,15 +104,15 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var rec = band.AddComponent<TriggerRecorder>();
 
         var a = k.Object("a", new Vector2(0.2f, 0), PhysicsTestKit.Food);
-        var aCol = k.Circle(a, 0.2f, trigger: true);
-        k.Body(a);
+        var aCol = PhysicsTestKit.Circle(a, 0.2f, trigger: true);
+        PhysicsTestKit.Body(a);
         var b = k.Object("b", new Vector2(-0.2f, 0), PhysicsTestKit.Food);
-        k.Circle(b, 0.2f, trigger: true);
-        k.Body(b);
+        PhysicsTestKit.Circle(b, 0.2f, trigger: true);
+        PhysicsTestKit.Body(b);
         aCol.Enabled = false;
         b.SetActive(false);
 
@@ -134,14 +134,14 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var tank = k.Object("tank", new Vector2(4, 0), PhysicsTestKit.Enemy);
-        k.Body(tank, new Vector2(-5, 0));
+        PhysicsTestKit.Body(tank, new Vector2(-5, 0));
         var hull = tank.AddComponent<TriggerRecorder>();
         var turret = k.Object("turret", new Vector2(4, 2), PhysicsTestKit.Enemy, parent: tank.Transform);
-        k.Circle(turret, 0.3f, trigger: true);
+        PhysicsTestKit.Circle(turret, 0.3f, trigger: true);
         var turretRec = turret.AddComponent<TriggerRecorder>();
 
         var post = k.Object("post", new Vector2(0, 2), PhysicsTestKit.Wall);
-        k.Box(post, new Vector2(0.2f, 0.2f), trigger: true);
+        PhysicsTestKit.Box(post, new Vector2(0.2f, 0.2f), trigger: true);
 
         k.Frames(45);
         Assert.Equal(1, k.Physics.BodyCount - 1); // one compound body beside the post
@@ -155,11 +155,11 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        var mouth = k.Circle(band, 0.5f, trigger: true);
+        var mouth = PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var rec = band.AddComponent<TriggerRecorder>();
         var meat = k.Object("meat", new Vector2(0.4f, 0), PhysicsTestKit.Food);
-        k.Circle(meat, 0.2f, trigger: true);
-        k.Body(meat);
+        PhysicsTestKit.Circle(meat, 0.2f, trigger: true);
+        PhysicsTestKit.Body(meat);
 
         k.Frames(3);
         Assert.Single(rec.Entered);
@@ -177,13 +177,13 @@ public class TriggerContactTests
     {
         var k = new PhysicsTestKit();
         var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(band, 0.5f, trigger: true);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
         var thrower = band.AddComponent<TriggerRecorder>();
         thrower.OnEnter = (_, _) => throw new InvalidOperationException("boom");
         var listener = band.AddComponent<TriggerRecorder>();
         var item = k.Object("item", new Vector2(0.3f, 0), PhysicsTestKit.Food);
-        k.Circle(item, 0.2f, trigger: true);
-        k.Body(item);
+        PhysicsTestKit.Circle(item, 0.2f, trigger: true);
+        PhysicsTestKit.Body(item);
 
         k.Frames(3);
         Assert.Single(listener.Entered);
@@ -204,10 +204,10 @@ public class ContactRuleTests
     {
         var k = new PhysicsTestKit();
         var post = k.Object("post", Vector2.Zero, PhysicsTestKit.Wall);
-        if (box) k.Box(post, new Vector2(1, 1), trigger: true); else k.Circle(post, 0.5f, trigger: true);
+        if (box) PhysicsTestKit.Box(post, new Vector2(1, 1), trigger: true); else PhysicsTestKit.Circle(post, 0.5f, trigger: true);
         var coin = k.Object("coin", new Vector2(0.5f + 0.25f + gap, 0), PhysicsTestKit.Food);
-        k.Circle(coin, 0.25f, trigger: true);
-        k.Body(coin);
+        PhysicsTestKit.Circle(coin, 0.25f, trigger: true);
+        PhysicsTestKit.Body(coin);
         var rec = coin.AddComponent<TriggerRecorder>();
         k.Frames(3);
         Assert.Equal(touches ? 1 : 0, rec.Entered.Count);
@@ -219,17 +219,17 @@ public class ContactRuleTests
     {
         var k = new PhysicsTestKit();
         var mouth = k.Object("mouth", Vector2.Zero, PhysicsTestKit.Quorl);
-        k.Circle(mouth, 0.5f, trigger: true);
-        k.Body(mouth);
+        PhysicsTestKit.Circle(mouth, 0.5f, trigger: true);
+        PhysicsTestKit.Body(mouth);
         var rec = mouth.AddComponent<TriggerRecorder>();
         k.Frames(1);
         foreach (var name in new[] { "first", "second" })
         {
             var coin = k.Object(name, new Vector2(0.3f, 0), PhysicsTestKit.Food);
-            k.Circle(coin, 0.2f, trigger: true);
-            k.Body(coin);
+            PhysicsTestKit.Circle(coin, 0.2f, trigger: true);
+            PhysicsTestKit.Body(coin);
         }
         k.Frames(2);
-        Assert.Equal(new[] { "second", "first" }, rec.Entered.Select(e => e.Other.Name));
+        Assert.Equal(["second", "first"], rec.Entered.Select(e => e.Other.Name));
     }
 }
