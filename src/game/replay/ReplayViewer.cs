@@ -22,25 +22,25 @@ public sealed class ReplayViewer : IDisposable
         Player = player ?? throw new ArgumentNullException(nameof(player));
         var canvas = UiLayout.Canvas(player.Game.Overlay, "Replay Controls", order: BarOrder);
         var bottom = new Vector2(0.5f, 1f);
-        // Low and slim: the band flies over the whole field, down to the grass.
-        var bar = UiLayout.Image(canvas.Transform, "Replay Bar", CageLooks.Tooltip, anchor: bottom, at: new(0, -52), size: new(1440, 92),
+        // Low and slim, clear of the summon button in the corner: the band flies over the whole field.
+        var bar = UiLayout.Image(canvas.Transform, "Replay Bar", CageLooks.Tooltip, anchor: bottom, at: new(30, -52), size: new(1310, 92),
             raycastTarget: false);
-        _status = UiLayout.Text(bar.Transform, "Status", title, 28, anchor: new(0, 0.5f), at: new(36, 0), size: new(560, 76),
+        _status = UiLayout.Text(bar.Transform, "Status", title, 28, anchor: new(0, 0.5f), at: new(36, 0), size: new(460, 76),
             pivot: new(0, 0.5f), align: TextAlign.Left, color: Color.Hex("#fff4dc"));
-        var size = new Vector2(150, 70);
-        float x = 690;
+        float x = 36 + 460;
         foreach (var (control, caption) in new[]
                  {
                      (ReplayControl.PlayPause, "Pause"), (ReplayControl.Speed1, "×1"), (ReplayControl.Speed2, "×2"),
                      (ReplayControl.Speed4, "×4"), (ReplayControl.Back, "Back"),
                  })
         {
-            var at = new Vector2(x - 720, 0);
+            var size = new Vector2(control == ReplayControl.PlayPause ? 170 : 130, 70);
+            var at = new Vector2(x + size.X / 2, 0);
             var button = control == ReplayControl.PlayPause
-                ? BoardButtons.Primary(bar.Transform, control.ToString(), caption, at, size + new Vector2(40, 0))
-                : BoardButtons.Secondary(bar.Transform, control.ToString(), caption, at, size);
+                ? BoardButtons.Primary(bar.Transform, control.ToString(), caption, at, size, new(0, 0.5f))
+                : BoardButtons.Secondary(bar.Transform, control.ToString(), caption, at, size, new(0, 0.5f));
             _buttons[control] = button;
-            x += control == ReplayControl.PlayPause ? 210 : 170;
+            x += size.X + 16;
         }
         _playCaption = _buttons[ReplayControl.PlayPause].GameObject.GetComponentsInChildren<Text>()[0];
         foreach (var g in canvas.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
