@@ -160,6 +160,7 @@ public sealed class DesktopHost
                     viewer = null;
                     if (player == null) break;
                     game = player;
+                    GameSetup.Resume(player);
                     // The time spent watching is not a frame of the player's game.
                     last = clock.Elapsed.TotalSeconds;
                 }

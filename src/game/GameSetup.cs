@@ -72,6 +72,14 @@ public static class GameSetup
         return game;
     }
 
+    /// The host comes back to this game after showing another in its window (a replay): what the two share, the
+    /// music output, is this game's again.
+    public static void Resume(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.ActiveScene?.FindObjectOfType<MusicDirector>()?.Retake();
+    }
+
     /// The run scene as a set-up asks for it: the scene itself, then whoever plays it and the developer's ways in.
     public static void BuildRun(Scene scene, RunSetup setup, IReadOnlyDictionary<string, AudioClip> sounds)
     {

@@ -38,7 +38,10 @@ public sealed class ReplayPlayer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(services);
-        Directory.CreateDirectory(replayFolder);
+        // Nothing is written through a link: the scratch copy stays inside the data directory.
+        var entry = DataFile.InspectEntry(replayFolder);
+        if (entry.Kind == FileKind.Missing) Directory.CreateDirectory(replayFolder);
+        else if (entry.Kind != FileKind.Directory) throw new ReplayException($"the replay cannot be played: the replays folder is {entry.What}, not a folder of the game's");
         RemoveStale(replayFolder);
         var scratch = Path.Combine(replayFolder, "playing-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);

@@ -40,6 +40,15 @@ public sealed class MusicDirector : Behaviour
         return n;
     }
 
+    /// Another game had the music output meanwhile (a replay watched from the cage): the next frame starts this
+    /// scene's loop again, at this game's volume.
+    public void Retake()
+    {
+        _started = false;
+        _volumeText = null;
+        _layers = -1;
+    }
+
     protected override void Update()
     {
         var output = Scene.Runtime.Music;

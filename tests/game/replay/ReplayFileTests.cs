@@ -170,4 +170,20 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(900, best.End.Distance);
         Assert.Equal("mine", File.ReadAllText(foreign));
     }
+
+    [Fact]
+    public void A_replays_folder_that_is_a_link_is_neither_written_through_nor_played_in()
+    {
+        using var elsewhere = new TemporaryDataDirectory();
+        var log = new CapturingLog();
+        var library = new ReplayLibrary(_data.Path, log);
+        Directory.CreateSymbolicLink(library.Folder, elsewhere.Path);
+        var (packed, frames) = Pack([new ReplayFrame(1 / 60f, [], false)]);
+        var replay = Sample(ReplayCodec.CurrentBuild, packed, frames.Count);
+        library.Add(ReplayCodec.Encode(replay), 10);
+        Assert.Single(log.Lines, l => l.Contains("replays are not kept"));
+        var e = Assert.Throws<ReplayException>(() => ReplayPlayer.Open(replay, library.Folder, GameServices.ForTests()));
+        Assert.Contains("a symbolic link", e.Message);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere.Path));
+    }
 }
