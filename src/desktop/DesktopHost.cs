@@ -192,6 +192,9 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (!watching) input.Sample();
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000, renderer.SpritesDrawn);
+            double work = clock.Elapsed.TotalSeconds - frameStart;
+            if (work > 1)
+                _log.Warn($"frame {frames} took {work:F1} s (update {updated - frameStart:F1} s, draw calls {drawn - updated:F1} s, swap {clock.Elapsed.TotalSeconds - drawn:F1} s) in {game.ActiveScene?.Name}");
             if (frameTimes != null)
             {
                 double end = clock.Elapsed.TotalSeconds;

@@ -38,6 +38,7 @@ public sealed class Renderer : IDisposable
     private readonly DrawListBuilder _builder;
     private readonly DrawList _list = new();
     private readonly TextLayers _layers = new();
+    private readonly StillLayer _still = new();
 
     public Renderer(LookLibrary library, LookTextures looks, Fonts fonts)
     {
@@ -73,8 +74,13 @@ public sealed class Renderer : IDisposable
         if (list.View is { } view) DrawWorld(list, view, vp, sw, sh);
         else Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
 
+        // What has stood still on the canvases for a while comes from one picture drawn once (a scene with no
+        // world only: the cage and its boards), and the rest over it.
+        bool still = list.View == null && _still.Prepare(list, vp, sw, sh, this);
+        if (still) _still.Draw(sw, sh);
         Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
-        for (int i = list.WorldCount; i < list.Items.Count; i++) DrawCanvasItem(list, i, vp);
+        for (int i = list.WorldCount; i < list.Items.Count; i++)
+            if (!still || !_still.Holds(i)) DrawCanvasItem(list, i, vp);
         Raylib.EndMode2D();
 
         Raylib.EndScissorMode();
@@ -404,9 +410,169 @@ public sealed class Renderer : IDisposable
         }
     }
 
+    /// The canvas items that have looked the same for half a second and that nothing changing is drawn under,
+    /// drawn once into a picture of the whole window and laid down first, the rest of the frame over it. Under the
+    /// software rasteriser each large translucent panel costs its whole area every frame; the cage's background,
+    /// board, cards and labels stand still nearly all the time, so they cost one opaque copy instead. An item
+    /// that changes leaves the picture until it has been still again for as long; the picture is drawn again
+    /// only once what it holds has stopped changing, and meanwhile the frame is drawn item by item as before.
+    private sealed class StillLayer : IDisposable
+    {
+        private const int StillFrames = 30;
+
+        private readonly Dictionary<(Component, int), (long Hash, int Frames)> _seen = new();
+        private readonly Dictionary<Component, int> _nth = new();
+        private readonly List<(Component, int)> _gone = new();
+        private readonly List<UiRect> _moving = new();
+        private bool[] _holds = new bool[64];
+        private long _frame;
+        // The set the picture holds, by its items' hashes in order, and the one wanted now with how long it stood.
+        private long _pictureKey, _wantedKey;
+        private int _wantedFrames;
+        private RenderTexture2D _target;
+        private Texture2D _picture;
+
+        public bool Holds(int index) => _holds[index];
+
+        public bool Prepare(DrawList list, Viewport vp, int sw, int sh, Renderer renderer)
+        {
+            _frame++;
+            int n = list.Items.Count;
+            if (_holds.Length < n) _holds = new bool[Math.Max(n, _holds.Length * 2)];
+            Array.Clear(_holds, 0, n);
+            _moving.Clear();
+            _nth.Clear();
+            long key = HashCode.Combine(sw, sh, vp.X, vp.Y, vp.Scale);
+            int held = 0;
+            var items = list.ItemSpan;
+            for (int i = list.WorldCount; i < n; i++)
+            {
+                ref readonly var it = ref items[i];
+                long hash = Fingerprint(list, it);
+                int nth = _nth.GetValueOrDefault(it.Source);
+                _nth[it.Source] = nth + 1;
+                var id = (it.Source, nth);
+                int frames = _seen.TryGetValue(id, out var was) && was.Hash == hash ? was.Frames + 1 : 0;
+                _seen[id] = (hash, frames);
+                var box = Box(list, it);
+                bool keep = frames >= StillFrames && it.Kind != DrawKind.Video && !(it.Kind == DrawKind.Text && it.Clipped);
+                if (keep)
+                    foreach (var m in _moving)
+                        if (Overlap(m, box)) { keep = false; break; }
+                if (!keep) { _moving.Add(box); continue; }
+                _holds[i] = true;
+                held++;
+                key = key * 1_000_003 + hash;
+            }
+            Forget();
+            if (held < 2) { _wantedKey = 0; return false; }
+            if (key != _wantedKey) { _wantedKey = key; _wantedFrames = 0; }
+            else _wantedFrames++;
+            if (key == _pictureKey && _picture.Id != 0) return true;
+            // What stands still is still settling: drawn item by item until it has stood a while.
+            if (_wantedFrames < StillFrames) return false;
+            Paint(list, vp, sw, sh, renderer);
+            _pictureKey = key;
+            return true;
+        }
+
+        // Items of objects no longer drawn are forgotten now and then, so the table follows the scene.
+        private void Forget()
+        {
+            if (_frame % 120 != 0) return;
+            _gone.Clear();
+            foreach (var (id, v) in _seen) if (id.Item1.IsDestroyed) _gone.Add(id);
+            foreach (var id in _gone) _seen.Remove(id);
+        }
+
+        private void Paint(DrawList list, Viewport vp, int sw, int sh, Renderer renderer)
+        {
+            if (_target.Id == 0 || _target.Texture.Width != sw || _target.Texture.Height != sh)
+            {
+                if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+                _target = Raylib.LoadRenderTexture(sw, sh);
+            }
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(RColor.Blank);
+            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+            Raylib.BeginMode2D(new Camera2D(new Vector2(vp.X, vp.Y), Vector2.Zero, 0, vp.Scale));
+            for (int i = list.WorldCount; i < list.Items.Count; i++)
+                if (_holds[i]) renderer.DrawCanvasItem(list, i, vp);
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            // Read from a plain copy: a render target read every frame makes the rasteriser wait for the frame.
+            var pixels = Raylib.LoadImageFromTexture(_target.Texture);
+            if (_picture.Id != 0) Raylib.UnloadTexture(_picture);
+            _picture = Raylib.LoadTextureFromImage(pixels);
+            Raylib.UnloadImage(pixels);
+        }
+
+        public void Draw(int sw, int sh)
+        {
+            // Rows of a render target run bottom-up: read flipped, pixel for pixel.
+            Raylib.DrawTexturePro(_picture, new Rectangle(0, _picture.Height, _picture.Width, -_picture.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, RColor.White);
+        }
+
+        private static bool Overlap(UiRect a, UiRect b) =>
+            a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+        // Where an item can put pixels, in canvas units: its quads' corners, or its rectangle (a text's with room
+        // for its outline and for glyphs that reach past the line).
+        private static UiRect Box(DrawList list, in DrawItem it)
+        {
+            if (it.Kind == DrawKind.Image && it.VertexCount > 0)
+            {
+                var v = list.VertexSpan.Slice(it.VertexStart, it.VertexCount);
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var c in v)
+                {
+                    x0 = MathF.Min(x0, c.Position.X); y0 = MathF.Min(y0, c.Position.Y);
+                    x1 = MathF.Max(x1, c.Position.X); y1 = MathF.Max(y1, c.Position.Y);
+                }
+                return new UiRect(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
+            }
+            if (it.Kind == DrawKind.Video) return new UiRect(-1e6f, -1e6f, 2e6f, 2e6f);
+            float m = it.Kind == DrawKind.Text ? it.Outline + it.FontSize * 0.5f + 1 : 1;
+            return new UiRect(it.Rect.X - m, it.Rect.Y - m, it.Rect.Width + 2 * m, it.Rect.Height + 2 * m);
+        }
+
+        // Everything about an item that shows.
+        private static long Fingerprint(DrawList list, in DrawItem it)
+        {
+            var h = new HashCode();
+            h.Add(it.Kind);
+            h.Add(it.Look);
+            h.Add(it.Color);
+            h.Add(it.Flash);
+            h.Add(it.Grey);
+            h.Add(it.Rect);
+            h.Add(it.Font);
+            h.Add(it.FontSize);
+            h.Add(it.Outline);
+            h.Add(it.OutlineColor);
+            h.Add(it.Clipped);
+            foreach (var v in list.VertexSpan.Slice(it.VertexStart, it.VertexCount)) h.Add(v);
+            for (int l = 0; l < it.LineCount; l++)
+            {
+                var line = list.Line(it, l);
+                h.Add(line.Value);
+                h.Add(line.Position);
+            }
+            return ((long)h.ToHashCode() << 32) ^ it.VertexCount ^ ((long)it.LineCount << 16);
+        }
+
+        public void Dispose()
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            if (_picture.Id != 0) Raylib.UnloadTexture(_picture);
+        }
+    }
+
     public void Dispose()
     {
         _layers.Dispose();
+        _still.Dispose();
         Raylib.UnloadShader(_effect);
     }
 }
