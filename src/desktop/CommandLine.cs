@@ -12,6 +12,8 @@ public sealed class Options
     public string? Scene { get; set; }
     public long? Frames { get; set; }
     public string? Screenshot { get; set; }
+    /// Take the screenshot this many frames after an object of this name first shows, and stop there.
+    public (string Name, int After)? ScreenshotWhen { get; set; }
     public bool Headless { get; set; }
     public bool Mute { get; set; }
     public bool Fullscreen { get; set; }
@@ -52,6 +54,7 @@ public static class CommandLine
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))
         .Value("--frames", "N", "exit after N frames (headless default 600)", (o, v) => o.Frames = Positive("--frames", v))
         .Value("--screenshot", "FILE", "write the last drawn frame to FILE as PNG", (o, v) => o.Screenshot = NonEmpty("--screenshot", v))
+        .Value("--screenshot-when", "NAME[@N]", "take the --screenshot N frames (default 30) after an object named NAME first shows, and exit (\"Revive Panel@40\"); --frames still stops the run", (o, v) => o.ScreenshotWhen = ShotWhen(v))
         .Switch("--headless", "run the same game with no window", o => o.Headless = true)
         .Switch("--mute", "no sound", o => o.Mute = true)
         .Switch("--fullscreen", "start fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true)
@@ -80,6 +83,7 @@ public static class CommandLine
         var o = Parser.Parse(args);
         if (o.Replay != null && (o.Autopilot || o.Scene != null || o.StartDistance > 0 || o.Grown || o.Seed != null))
             throw new CommandLineException("--replay plays the run as it was recorded; it takes no --autopilot, --scene, --distance, --grown, --ride or --seed");
+        if (o.ScreenshotWhen != null && o.Screenshot == null) throw new CommandLineException("--screenshot-when says when to take the --screenshot; give --screenshot FILE too");
         if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (o.KeepDataDir && !o.UsesScratchDirectory)
             throw new CommandLineException("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");
@@ -89,7 +93,15 @@ public static class CommandLine
         return o;
     }
 
+    private static (string, int) ShotWhen(string v)
+    {
+        int at = v.LastIndexOf('@');
+        if (at < 0) return (NonEmpty("--screenshot-when", v), 30);
+        var name = NonEmpty("--screenshot-when", v[..at]);
+        return (name, (int)Math.Min(Positive("--screenshot-when", v[(at + 1)..]), 1_000_000));
+    }
+
     public static string Usage() => Parser.Usage("usage: Quorl.Desktop [options]",
         "Scenes: " + string.Join(", ", SceneNames),
-        "Without a display, run with --headless or under a virtual one: xvfb-run -a Quorl.Desktop");
+        $"Without a display, run with --headless or under a virtual one: {DisplayProbe.VirtualDisplayCommand}");
 }

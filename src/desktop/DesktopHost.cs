@@ -142,6 +142,7 @@ public sealed class DesktopHost
         // A scene change: from the frame its load was asked for to the first frame of the new scene drawn.
         Scene? shown = null;
         double loadAsked = -1;
+        long shotAt = -1;
         while (!Raylib.WindowShouldClose())
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -176,6 +177,7 @@ public sealed class DesktopHost
                 }
             }
             frames++;
+            if (_options.ScreenshotWhen is { } when && shotAt < 0 && Showing(game.ActiveScene, when.Name)) shotAt = frames + when.After;
             double updated = clock.Elapsed.TotalSeconds;
             if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
 
@@ -187,7 +189,7 @@ public sealed class DesktopHost
             draws.Add((drawn - updated) * 1000, 0);
             input.Viewport = renderer.Viewport;
             watching = viewer != null;
-            bool lastFrame = frames >= limit;
+            bool lastFrame = frames >= limit || frames == shotAt;
             if (lastFrame && _options.Screenshot != null && !Screenshot(_options.Screenshot)) exit = 1;
             Raylib.EndDrawing();
             if (!watching) input.Sample();
@@ -298,6 +300,14 @@ public sealed class DesktopHost
     }
 
     /// The frame just drawn, read back from the screen: the batch is flushed first so that it is all there.
+    private static bool Showing(Scene? scene, string name)
+    {
+        if (scene == null) return false;
+        foreach (var go in scene.Objects)
+            if (go.Name == name && !go.IsDestroyed && go.ActiveInHierarchy) return true;
+        return false;
+    }
+
     private bool Screenshot(string path)
     {
         try

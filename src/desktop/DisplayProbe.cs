@@ -35,6 +35,9 @@ public static partial class DisplayProbe
         }
     }
 
+    /// README's way to play without a display of one's own.
+    public const string VirtualDisplayCommand = "xvfb-run -a dotnet run --project src/desktop";
+
     public static string Message(string problem) =>
-        $"quorl: {problem}; run with --headless, or under a virtual display: xvfb-run -a dotnet Quorl.Desktop.dll";
+        $"quorl: {problem}; run with --headless, or under a virtual display: {VirtualDisplayCommand}";
 }

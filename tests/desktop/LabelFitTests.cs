@@ -130,12 +130,18 @@ public class LabelFitTests(RealFonts fonts) : IClassFixture<RealFonts>
             var cards = new List<GiftCard>();
             scene.ForEach<GiftCard>(cards.Add);
             Assert.NotEmpty(cards);
-            foreach (var level in GiftTable.Default.Gifts)
-                foreach (var gift in level)
-                {
-                    cards[0].Deliver(gift);
-                    CheckUnder(cards[0].GameObject, $"{sceneName} gift {gift.giftName} {gift.value.ToString(CultureInfo.InvariantCulture)}");
-                }
+            // A cosmetic shows as new, then (every one owned) as the gold it gives instead.
+            foreach (bool owned in new[] { false, true })
+            {
+                if (owned && ShopController.instance is { } shop) { Array.Fill(shop.unlockedHats, true); Array.Fill(shop.unlockedEyes, true); }
+                if (owned && IncomeController.instance is { } ic) { Array.Fill(ic.unlockedHat, true); Array.Fill(ic.unlockedEyes, true); }
+                foreach (var level in GiftTable.Default.Gifts)
+                    foreach (var gift in level)
+                    {
+                        cards[0].Deliver(gift);
+                        CheckUnder(cards[0].GameObject, $"{sceneName} gift {gift.giftName} {gift.value.ToString(CultureInfo.InvariantCulture)}");
+                    }
+            }
         }
         AssertNoMisfits();
     }

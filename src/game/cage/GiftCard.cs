@@ -22,6 +22,10 @@ public sealed class GiftCard : Behaviour
     /// How many stars the dealt gift's table has (1 to 5), for the card's face; not part of the gift.
     public int stars;
 
+    /// Whether the face shows the gift as gold beside a coin: gold, and a cosmetic owned already (which gives
+    /// its gold instead); a new cosmetic and a charge show what they are.
+    public bool ShowsGold { get; private set; } = true;
+
     /// The board that dealt this card.
     public GiftController? board;
 
@@ -32,8 +36,16 @@ public sealed class GiftCard : Behaviour
         value = gd.value;
         index = gd.index;
         type = gd.type;
-        if (nameText != null) nameText.Value = gd.giftName;
-        if (valueText != null) valueText.Value = gd.value.ToString(CultureInfo.InvariantCulture);
+        bool owned = gd.type is GiftType.hat or GiftType.eyewear && OwnedAlready(gd.type, gd.index);
+        ShowsGold = gd.type == GiftType.gold || owned;
+        if (nameText != null) nameText.Value = owned ? gd.giftName + " (owned)" : gd.giftName;
+        if (valueText != null)
+            valueText.Value = ShowsGold ? gd.value.ToString(CultureInfo.InvariantCulture) : gd.type switch
+            {
+                GiftType.hat => "New hat!",
+                GiftType.eyewear => "New eyewear!",
+                _ => "+1 charge",
+            };
         int t = (int)gd.type;
         if (layer != null && t >= 0 && t < frontGrounds.Length) layer.Look = frontGrounds[t];
         anim?.SetFloat("Stars", stars);
@@ -93,6 +105,15 @@ public sealed class GiftCard : Behaviour
         if (ic == null) return;
         ic.TransferGold();
         SaveManager.SaveIncomeData(ic);
+    }
+
+    // As the grant will find it: the shop's shelves in the cage, what the run has won so far in a run.
+    private bool OwnedAlready(GiftType kind, int at)
+    {
+        bool[]? owned;
+        if (onShop) owned = ShopController.instance is { } shop ? (kind == GiftType.hat ? shop.unlockedHats : shop.unlockedEyes) : null;
+        else owned = IncomeController.instance is { } ic && ic.Exists() && ic.Scene == Scene ? (kind == GiftType.hat ? ic.unlockedHat : ic.unlockedEyes) : null;
+        return owned != null && at >= 0 && at < owned.Length && owned[at];
     }
 
     private void GiveCosmetic(bool[] owned, Action giveGoldInstead)

@@ -10,7 +10,8 @@ public sealed class LedgerBoard : Behaviour
 
     public static IReadOnlyList<Line> Lines { get; } =
     [
-        new("Health", s => s.additionalHP),
+        // Without an upgrade the band has its own health, not none.
+        new("Health", s => s.additionalHP > 0 ? s.additionalHP : QuorlStatsController.BaseHP),
         new("Armor", s => s.addtionalArmor),
         new("Healing %", s => s.additionalHealthGain),
         new("Mutation %", s => s.additionalMPGain),

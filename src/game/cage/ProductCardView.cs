@@ -10,6 +10,8 @@ public sealed class ProductCardView : Behaviour
     public Image? lockMark;
     public Image? wornMark;
     public Button? button;
+    /// Says what the lit card waits for once its product is taken off.
+    public Text? wearHint;
 
     public static readonly Color OwnedStat = Color.Hex("#bff0a8"), LockedStat = Color.Hex("#b8adc6");
 
@@ -18,6 +20,7 @@ public sealed class ProductCardView : Behaviour
         if (product == null) return;
         if (lockMark != null) lockMark.Visible = !product.unlocked;
         if (button != null) button.Interactable = product.unlocked;
+        if (wearHint != null) wearHint.Visible = product.unlocked && product.glowVFX is { Visible: true };
         foreach (var line in product.stat)
             if (line != null) line.Color = product.unlocked ? OwnedStat : LockedStat;
         if (product.nameText != null) product.nameText.Color = product.unlocked ? Palette.Cream : LockedStat;

@@ -13,6 +13,11 @@ public sealed class SelectiveBoardButton : Behaviour
     {
         for (int i = 0; i < boards.Length; i++) boards[i]?.SetActive(i == index);
         for (int i = 0; i < neighbors.Length; i++)
-            if (neighbors[i] is { } b) b.Interactable = i != index;
+            if (neighbors[i] is { } b)
+            {
+                b.Interactable = i != index;
+                b.Selected = i == index;
+                if (b.GetComponent<Image>() is { } face) face.Look = i == index ? CageLooks.TabSelected : CageLooks.Tab;
+            }
     }
 }

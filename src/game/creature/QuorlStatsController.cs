@@ -17,7 +17,9 @@ public partial class QuorlStatsController : Behaviour
     public int bonusMutationPoint;
     public int armor;
     public int currentHP;
-    public int maxHP = 80;
+    public int maxHP = BaseHP;
+    /// The band's health before any upgrade or cosmetic adds to it.
+    public const int BaseHP = 80;
     public int heartOfSwarm;
     public Image? healthBar;
     public Image? mutationBar;

@@ -25,6 +25,8 @@ internal static class CageLooks
     public const string WornMark = "cage.worn";
     public const string LedgerLine = "cage.ledger.line";
     public const string Tab = "cage.tab";
+    /// The tab whose board shows: warm where the others are blue.
+    public const string TabSelected = "cage.tab.selected";
     public const string StartButton = "cage.start";
     public const string Fire = "cage.fire";
     public const string Overlord = "cage.overlord";
@@ -61,6 +63,7 @@ internal static class CageLooks
         lib.Add(new Look(WornMark, 40, 40, DrawWorn));
         lib.Add(new Look(LedgerLine, 330, 60, p => Card(p, new Vector2(330, 60), Color.Hex("#5b4a6b"), 20, 4)));
         lib.Add(new Look(Tab, 260, 106, p => UiLooks.Button(p, 260, 106, Blue)));
+        lib.Add(new Look(TabSelected, 260, 106, p => UiLooks.Button(p, 260, 106, Palette.Gold)));
         lib.Add(new Look(StartButton, 440, 130, p => UiLooks.Button(p, 440, 130, Green)));
         lib.Add(new Look(Fire, 480, 540, DrawFire));
         lib.Add(new Look(Overlord, 240, 200, DrawOverlord));
@@ -191,12 +194,13 @@ internal static class CageLooks
 
     private static void DrawGlow(IPainter p)
     {
-        // A bright rim round the card, soft outside, strong at the edge.
+        // A bright rim round the card, soft outside, strong at the edge: cool, not the gold of the worn mark,
+        // since it lights a card whose product was just taken off and waits for the press that puts it on.
         float r = ProductCardSize.X + 4, b = ProductCardSize.Y + 4;
         Vector2[] corners = [new(8, 8), new(r, 8), new(r, b), new(8, b)];
         for (int k = 0; k < 3; k++)
         {
-            var c = Gold.WithAlpha(0.22f + 0.3f * k);
+            var c = Color.Hex("#9fdcff").WithAlpha(0.22f + 0.3f * k);
             float w = 14 - k * 4;
             for (int i = 0; i < 4; i++) p.Line(corners[i], corners[(i + 1) % 4], w, c);
         }

@@ -81,10 +81,9 @@ public sealed class GiftCardAnimation : IAnimationController
             float k = 1 + 0.08f * MathF.Sin(t * 3f);
             burst.Scale = new Vector2(k, k);
         }
-        // Gold shows beside a coin; a consumable's value is its one charge, not gold.
+        // Gold shows beside a coin; a new cosmetic or a charge is not gold.
         var coin = face.Find("Coin")?.GameObject.GetComponent<Image>();
-        var layer = face.Find("Layer")?.GameObject.GetComponent<Image>();
-        if (coin != null) coin.Visible = layer?.Look != GiftLooks.Fronts[(int)GiftType.consumableItem];
+        if (coin != null) coin.Visible = card.GetComponent<GiftCard>()?.ShowsGold ?? true;
         var row = face.Find("Stars");
         if (row == null) return;
         for (int i = 0; i < row.ChildCount; i++)

@@ -15,6 +15,8 @@ public static class Palette
     public static readonly Color Paper = Color.Hex("#fff1d6");
     /// Titles, prices and countdown rings.
     public static readonly Color Gold = Color.Hex("#ffd166");
+    /// A title on a light board: warm letters inside a thick ink outline, so they stand off the cream.
+    public static readonly Color BoardTitle = Color.Hex("#ff9b3d");
     /// The shade a board lays over the scene behind it.
     public static readonly Color Dimmer = Color.Hex("#1a1020");
 }

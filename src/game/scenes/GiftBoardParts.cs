@@ -17,7 +17,9 @@ public static class GiftBoardParts
         GiftBoard result = null!;
         scene.Build(() =>
         {
-            var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.72f);
+            // Dark enough that what lies under it (the cage's board titles, the upgrade cards) cannot be read
+            // through it: the cards and their title are all there is to look at.
+            var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.9f);
             UiKit.Label(board.Transform, "Title", "Your gifts!", 104, at: new(0, -330), size: new(1200, 130), font: FontKind.Title,
                 color: Palette.Gold);
             var hintText = UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));
@@ -82,7 +84,7 @@ public static class GiftBoardParts
         var layer = UiKit.Picture(face.Transform, "Layer", GiftLooks.Fronts[0]);
         layer.RectTransform!.Stretch();
         UiKit.Picture(face.Transform, "Burst", GiftLooks.Burst, at: new(0, -80), size: new(300, 300));
-        var icon = UiKit.Picture(face.Transform, "Icon", GiftLooks.Gold, at: new(0, -82), size: new(150, 150));
+        var icon = UiKit.Picture(face.Transform, "Icon", GiftLooks.Gold, at: new(0, -82), size: new(200, 160));
         icon.PreserveAspect = true;
         var stars = UiLayout.Node(face.Transform, "Stars", anchor: new(0.5f, 0.5f), at: new(0, 20), size: new(240, 46), pivot: new(0.5f, 0.5f));
         for (int s = 0; s < 5; s++)

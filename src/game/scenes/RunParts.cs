@@ -229,8 +229,7 @@ public static class RunParts
         var panel = UiKit.Dimmer(panelCanvas.Transform, "Pause Panel", 0.6f);
         var board = UiLayout.Node(panel.Transform, "Board", anchor: UiLayout.Centre, size: new Vector2(720f, 760f));
         board.AddComponent<Image>().Look = LookCatalog.Panel;
-        UiKit.Label(board.Transform, "Title", "Paused", 100, anchor: new Vector2(0.5f, 0f), at: new Vector2(0f, 50f), size: new Vector2(600f, 120f),
-            font: FontKind.Title, color: Color.White, outline: 6);
+        UiKit.BoardTitle(board.Transform, "Paused", 100, at: new Vector2(0f, 75f), size: new Vector2(600f, 120f));
         var top = new Vector2(0.5f, 0f);
         BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 295f), new Vector2(440f, 130f), top).AddListener(pb.Resume);
         // Return leaves the run for its conclusion board, so the button says that rather than where it came from.

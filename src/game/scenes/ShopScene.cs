@@ -77,9 +77,6 @@ public static class ShopScene
             var gifts = CageGiftParts.Build(scene, giftSpot, sounds);
             MovieParts.Build(scene, CageClip.Make());
 
-            var counts = BuildConsumables(t);
-            ledger.consumableText = counts;
-
             var boardRoot = UiLayout.Node(t, "Boards", UiLayout.TopLeft, BoardAt, BoardSize);
             var boards = new GameObject[TabNames.Length];
             for (int i = 0; i < boards.Length; i++)
@@ -95,6 +92,9 @@ public static class ShopScene
             BuildLedgerBoard(boards[3].Transform, ledger);
             BuildRecordsBoard(boards[4].Transform);
             var tabs = BuildTabs(t, boards);
+            // After the boards, so that a consumable's tooltip lies over the board it reaches into.
+            var counts = BuildConsumables(t);
+            ledger.consumableText = counts;
 
             var (startButton, start) = BuildStart(scene, t);
             var tutorial = BuildTutorial(t);
@@ -270,8 +270,13 @@ public static class ShopScene
             var button = go.AddComponent<Button>();
             UiKit.Picture(go.Transform, "Icon", CageTable.UpgradeIcon(e), UiLayout.TopLeft, new(16, 16), new(100, 100));
             var level = UiKit.Label(go.Transform, "Level", "Level 0", 26, UiLayout.TopLeft, new(16, 118), new(110, 40));
-            var description = UiKit.Label(go.Transform, "Description", e.Description, 30, UiLayout.TopLeft, new(124, 14), new(204, 92),
-                align: TextAlign.Left);
+            var hint = ChargeHint(e.Type);
+            var description = UiKit.Label(go.Transform, "Description", e.Description, 30, UiLayout.TopLeft, new(124, 12),
+                new(204, hint == null ? 92 : 62), align: TextAlign.Left);
+            // A charge's value alone ("Motivation ride 100", "A resurrection") does not say what it buys.
+            if (hint != null)
+                UiKit.Label(go.Transform, "Hint", hint, 20, UiLayout.TopLeft, new(124, 74), new(204, 40), align: TextAlign.Left,
+                    color: ProductCardView.LockedStat);
             var price = UiKit.Label(go.Transform, "Price", "0", 40, UiLayout.TopLeft, new(170, 112), new(150, 56), align: TextAlign.Left);
             price.Color = Palette.Gold;
             price.GameObject.AddComponent<CountPop>();
@@ -304,6 +309,14 @@ public static class ShopScene
         return (upgrades, buttons);
     }
 
+    private static string? ChargeHint(UpgradeType type) => type switch
+    {
+        UpgradeType.mochivation => "+1 charge: the next run rides that far",
+        UpgradeType.resurrectio => "+1 charge: one death undone",
+        UpgradeType.growable => "+1 charge: bites raise max health",
+        _ => null,
+    };
+
     // ---- the shelves ----
 
     private static ProductData[] BuildShelf(Transform board, IReadOnlyList<ProductEntry> entries, bool eyes)
@@ -330,6 +343,9 @@ public static class ShopScene
             button.Interactable = false;
             var glow = UiKit.Picture(card.Transform, "Glow", CageLooks.ProductGlow, UiLayout.TopLeft, new(-6, -6), cell + new Vector2(12, 12));
             glow.Visible = false;
+            var wearHint = UiKit.Label(card.Transform, "Wear Hint", "Tap to wear", 22, UiLayout.TopLeft, new(4, 94), new(164, 26),
+                color: Color.Hex("#9fdcff"), outline: 3);
+            wearHint.Visible = false;
             // The name beside the picture, the stat lines under both: each reads at a glance.
             var name = UiKit.Label(card.Transform, "Name", "", 22, UiLayout.TopLeft, new(60, 2), new(110, 56));
             name.Visible = false;
@@ -365,6 +381,7 @@ public static class ShopScene
             view.product = p;
             view.lockMark = lockMark;
             view.wornMark = worn;
+            view.wearHint = wearHint;
             view.button = button;
             products[i] = p;
         }

@@ -74,8 +74,13 @@ public static class UiKit
         var board = Dimmer(parent, name, 0.6f);
         var panel = UiLayout.Node(board.Transform, "Panel", anchor: UiLayout.Centre, size: new(900, 600));
         panel.AddComponent<Image>().Look = LookCatalog.Panel;
-        Label(panel.Transform, "Title", title, 72, anchor: new(0.5f, 0), at: new(0, 70), size: new(820, 110), pivot: UiLayout.Centre,
-            font: FontKind.Title, outline: 4);
+        BoardTitle(panel.Transform, title, 76, at: new(0, 70), size: new(820, 110));
         return board;
     }
+
+    /// A board's title: the title font in warm letters with a thick ink outline, which reads on the cream of a
+    /// panel as on the scene behind it. Centred on `at` below the top of its parent.
+    public static Text BoardTitle(Transform panel, string title, float fontSize, Vector2 at, Vector2 size) =>
+        Label(panel, "Title", title, fontSize, anchor: new(0.5f, 0), at: at, size: size, pivot: UiLayout.Centre,
+            font: FontKind.Title, color: Palette.BoardTitle, outline: MathF.Round(fontSize / 10f));
 }

@@ -190,7 +190,7 @@ public sealed class DrawListBuilder
             if (button != null && button.IsActiveAndEnabled)
             {
                 state = ButtonState.Normal;
-                if (!button.Interactable)
+                if (!button.Interactable && !button.Selected)
                 {
                     state = ButtonState.Disabled;
                     if (g is Image) { grey = true; color = color.Darker(0.15f); }

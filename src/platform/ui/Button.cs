@@ -8,6 +8,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private double _shownAt;
 
     public bool Interactable { get; set; } = true;
+    /// The current one of a group (a tab): it takes no presses like a disabled button, but is drawn as itself,
+    /// never greyed, since it is the one chosen rather than one that cannot be.
+    public bool Selected { get; set; }
     /// Real seconds after the button shows before a press counts: a board that opens under a player's finger
     /// takes no tap meant for what was there a moment before. Click() is not held back.
     public float SettleSeconds { get; set; }
