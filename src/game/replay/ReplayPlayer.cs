@@ -21,8 +21,8 @@ public sealed class ReplayPlayer : IDisposable
         var start = replay.Start;
         var game = new GameRuntime(services);
         GameLayers.Define(game.Layers);
-        // The run's scene gives way to the cage; here nothing comes after it.
-        foreach (var name in GameSetup.SceneNames) game.Scenes.Register(name, static _ => { });
+        // The run's scene gives way to the cage; here what comes after it is a card saying how it ended.
+        foreach (var name in GameSetup.SceneNames) game.Scenes.Register(name, BuildEnd);
         Game = game;
         game.Time.Restore(start.Time);
         game.Input.Restore(start.Input);
@@ -30,6 +30,22 @@ public sealed class ReplayPlayer : IDisposable
         game.Scenes.Unloading += scene => { if (scene == _run) Outcome ??= RunState.Of(scene, _startTime, FramesPlayed); };
         _run = game.Scenes.LoadNew(PlayGroundScene.Name, scene => GameSetup.BuildRun(scene, start.Setup, GameSetup.Sounds()));
         _frames = ReplayFrames.Read(replay.Frames).GetEnumerator();
+    }
+
+    private void BuildEnd(Scene scene)
+    {
+        var end = Outcome ?? new ReplayEnd(FramesPlayed, 0, 0, 0, "");
+        var canvas = UiLayout.Canvas(scene, "Replay End");
+        var backdrop = UiLayout.Stretched(canvas.Transform, "Backdrop").AddComponent<Image>();
+        backdrop.Look = CageLooks.Background;
+        backdrop.RaycastTarget = false;
+        var board = UiKit.Board(canvas.Transform, "Board", "Run over");
+        var panel = board.Transform.Find("Panel")!;
+        string how = Matches ? "Played exactly as it was recorded" : $"Not as recorded: the recorded run went {Replay.End.Distance} m with {Replay.End.Gold} gold";
+        UiKit.Label(panel, "Distance", $"{end.Distance} m", 64, new(0.5f, 0), new(0, 240), new(820, 90), UiLayout.Centre, font: FontKind.Title);
+        UiKit.Label(panel, "Gold", $"{end.Gold} gold", 48, new(0.5f, 0), new(0, 330), new(820, 70), UiLayout.Centre).Color = Palette.Gold;
+        UiKit.Label(panel, "How", how, 32, new(0.5f, 0), new(0, 430), new(820, 90), UiLayout.Centre, color: Palette.Ink, outline: 0);
+        foreach (var g in canvas.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
     }
 
     /// Opens a replay to play in a scratch folder under `replayFolder`. `services` gives the log, the audio and

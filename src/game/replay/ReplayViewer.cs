@@ -90,7 +90,7 @@ public sealed class ReplayViewer : IDisposable
 
     private void Refresh()
     {
-        string state = Player.Done ? (Player.Matches ? "Over, as recorded" : "Over, but not as recorded") : Paused ? "Paused" : $"×{Speed}";
+        string state = Player.Done ? (Player.Matches ? "Over" : "Drifted") : Paused ? "Paused" : $"×{Speed}";
         _status.Value = $"{Title}   {Clock(Player.FramesPlayed)} / {Clock(Player.FrameCount)}   {state}";
         _playCaption.Value = Paused || Player.Done ? "Play" : "Pause";
     }
