@@ -91,7 +91,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frame pacing is ours: the wait between frames keeps polling input, which a plain target FPS cannot.
         Raylib.SetTargetFPS(0);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = new RaylibDisplay();
+        if (_options.Fullscreen) display.Fullscreen = true;
 
         var step = Stopwatch.StartNew();
         using var fonts = new Fonts(fontsBaking.GetAwaiter().GetResult(), _log);
@@ -113,8 +114,10 @@ public sealed class DesktopHost
         using var renderer = new Renderer(lookLibrary, looks, fonts);
 
         step.Restart();
-        var services = baseServices with { Audio = audio, Music = music.Output };
+        var services = baseServices with { Audio = audio, Music = music.Output, Display = display };
         var player = startGame?.Invoke(services);
+        // The command line's --fullscreen wins over the window the settings keep.
+        if (_options.Fullscreen) display.Fullscreen = true;
         _log.Debug($"game started, its first scene built, in {step.ElapsedMilliseconds} ms");
         using var clicks = X11ButtonCounter.TryOpen();
         if (clicks == null) _log.Debug("no system click counter (XInput2): a click shorter than a poll may be missed");
@@ -149,7 +152,7 @@ public sealed class DesktopHost
             if (loadAsked < 0 && game.Scenes.Pending is { IsDone: false }) loadAsked = frameStart;
             double dt = frameStart - last;
             last = frameStart;
-            if (input.TakeFullscreenRequest()) Raylib.ToggleBorderlessWindowed();
+            if (input.TakeFullscreenRequest()) display.Toggle();
 
             if (viewer != null)
             {

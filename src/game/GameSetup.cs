@@ -45,6 +45,8 @@ public static class GameSetup
         GameLayers.Define(game.Layers);
         game.EventSystem.RingColor = Palette.Gold;
         game.EventSystem.RingEdge = Palette.Ink;
+        // The player's settings hold from the first frame: volumes, the window, the shakes, the rise key.
+        Settings.Of(game);
         var sounds = Sounds();
         string? lastBuilt = null;
         game.Scenes.Register(PlayGroundScene.Name, scene =>

@@ -33,6 +33,11 @@ public class CommandLineTests
     [InlineData("--distance wants a whole number above 0, not \"-5\"", "--distance", "-5")]
     [InlineData("--distance wants a whole number above 0, not \"far\"", "--distance", "far")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--press: \"Tab\" is not KEY@FRAME", "--press", "Tab")]
+    [InlineData("--press: \"Nokey@4\" is not KEY@FRAME", "--press", "Nokey@4")]
+    [InlineData("--press: \"Enter@0\" is not KEY@FRAME", "--press", "Enter@0")]
+    [InlineData("--press: \"Enter@-3\" is not KEY@FRAME", "--press", "Tab@2,Enter@-3")]
+    [InlineData("--press: \"99@3\" is not KEY@FRAME", "--press", "99@3")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
     [InlineData("--data-dir needs a value (DIR)", "--data-dir", "--headless")]
@@ -45,6 +50,22 @@ public class CommandLineTests
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Pressed_keys_go_down_at_their_frame_and_up_at_the_next()
+    {
+        var keys = CommandLine.Parse(["--press", "tab@2, Enter@3"]).Presses!;
+        Assert.Equal([(2L, Key.Tab), (3L, Key.Enter)], keys.Presses);
+        var game = new GameRuntime(GameServices.ForTests());
+        var held = new List<string>();
+        for (long f = 1; f <= 4; f++)
+        {
+            keys.Apply(game.Input, f);
+            game.Frame(1f / 60f);
+            held.Add(string.Join("+", new[] { Key.Tab, Key.Enter }.Where(game.Input.IsHeld)));
+        }
+        Assert.Equal(["", "Tab", "Enter", ""], held);
     }
 
     [Theory]

@@ -19,16 +19,16 @@ public class ScreenTouch : Behaviour, IPointerDownHandler, IPointerUpHandler, IK
     public void OnPointerUp(PointerEventData e)
     {
         _pointerDown = false;
-        if (!SteerKeys.Held(Scene.Input)) lm?.ScreenRelease();
+        if (!SteerKeys.Held(Scene)) lm?.ScreenRelease();
     }
 
     public void OnKeyDown(KeyEventData e)
     {
-        if (SteerKeys.Is(e.Key)) lm?.ScreenTouch();
+        if (SteerKeys.Is(Scene, e.Key)) lm?.ScreenTouch();
     }
 
     public void OnKeyUp(KeyEventData e)
     {
-        if (SteerKeys.Is(e.Key) && !SteerKeys.Held(Scene.Input) && !_pointerDown) lm?.ScreenRelease();
+        if (SteerKeys.Is(Scene, e.Key) && !SteerKeys.Held(Scene) && !_pointerDown) lm?.ScreenRelease();
     }
 }

@@ -2,13 +2,14 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// The keys that steer the band as a finger on the screen does: Space, W, Up and a gamepad's A.
+/// The keys that steer the band as a finger on the screen does: the player's rise key (Space, W and Up unless
+/// another was chosen) and a gamepad's A.
 public static class SteerKeys
 {
-    public static readonly Key[] Keys = [Key.Space, Key.W, Key.Up, Key.GamepadA];
+    public static Key[] Of(Scene scene) => Settings.Of(scene.Runtime).SteerKeys;
 
-    public static bool Is(Key key) => Array.IndexOf(Keys, key) >= 0;
+    public static bool Is(Scene scene, Key key) => Array.IndexOf(Of(scene), key) >= 0;
 
     /// Any of them is held.
-    public static bool Held(Input input) => input.AnyHeld(Keys);
+    public static bool Held(Scene scene) => scene.Input.AnyHeld(Of(scene));
 }

@@ -116,8 +116,10 @@ public sealed class BandHitFeedback : Behaviour, ISceneInstance
             float k = 1f - _flash / FlashLife;
             foreach (var f in flash)
             {
-                f.Visible = k > 0;
-                f.Color = Color.White.WithAlpha(0.8f * Math.Max(0, k));
+                // The player's settings say how much of the flash shows; none at all hides it.
+                float strength = Scene.Runtime.Effects.Flashes;
+                f.Visible = k > 0 && strength > 0;
+                f.Color = Color.White.WithAlpha(0.8f * Math.Max(0, k) * strength);
             }
             if (k <= 0) _flash = -1;
         }
@@ -136,7 +138,7 @@ public sealed class BandHitFeedback : Behaviour, ISceneInstance
                 }
                 else
                 {
-                    float s = _shakeSize * k * k;
+                    float s = _shakeSize * k * k * Scene.Runtime.Effects.Shakes;
                     view.Transform.Position = _viewHome + new Vector3(MathF.Sin(_shake * 95f) * s, MathF.Cos(_shake * 71f) * s * 0.6f, 0);
                 }
             }

@@ -13,6 +13,7 @@ public sealed class DeviceHint : Behaviour
 
     private InputDevice? _shown;
     private string? _rise;
+    private Key[]? _steer;
 
     protected override void OnEnable() => Show(force: true);
     protected override void Update() => Show(force: false);
@@ -21,7 +22,11 @@ public sealed class DeviceHint : Behaviour
     {
         if (text == null) return;
         var device = Scene.Input.LastDevice;
-        var rise = device == InputDevice.Keyboard ? RiseKeys() : _rise;
+        // Worked out again only when the rise key changed: the settings hand out a new list then.
+        var steer = SteerKeys.Of(Scene);
+        var rise = _rise;
+        if (device == InputDevice.Keyboard && (steer != _steer || rise == null)) rise = RiseKeys(Scene);
+        _steer = steer;
         if (!force && device == _shown && rise == _rise) return;
         _shown = device;
         _rise = rise;
@@ -34,10 +39,10 @@ public sealed class DeviceHint : Behaviour
     }
 
     /// "Space, W or Up": the keyboard's steering keys, as the player reads them.
-    public static string RiseKeys()
+    public static string RiseKeys(Scene scene)
     {
         var names = new List<string>();
-        foreach (var k in SteerKeys.Keys)
+        foreach (var k in SteerKeys.Of(scene))
             if (!Input.IsGamepad(k)) names.Add(KeyName(k));
         return names.Count switch
         {

@@ -76,6 +76,7 @@ public static class LookCatalog
     public const string IconDistance = "ui.icon.distance";
     public const string IconHeart = "ui.icon.heart";
     public const string IconMutation = "ui.icon.mutation";
+    public const string IconGear = "ui.icon.gear";
     public const string Ring = "ui.ring";
     public const string RingCap = "ui.ring.cap";
     public const string White = "ui.white";

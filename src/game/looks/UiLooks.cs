@@ -32,6 +32,7 @@ internal static class UiLooks
         lib.Add(new Look(LookCatalog.IconDistance, 96, 96, Flag));
         lib.Add(new Look(LookCatalog.IconHeart, 96, 96, Heart));
         lib.Add(new Look(LookCatalog.IconMutation, 96, 96, Helix));
+        lib.Add(new Look(LookCatalog.IconGear, 96, 96, Gear));
         lib.Add(new Look(LookCatalog.Ring, 200, 200, Ring));
         lib.Add(new Look(LookCatalog.RingCap, RingCapPx, RingCapPx, RingCap));
         lib.Add(new Look(LookCatalog.White, 16, 16, p => p.FillRect(Vector2.Zero, new Vector2(16, 16), Color.White)));
@@ -120,6 +121,22 @@ internal static class UiLooks
         Ink.Shape(p, cloth, red, 5);
         p.FillPolygon([new(36, 18), new(52, 15), new(70, 22), new(44, 26)], red.Lighter(0.45f));
         Ink.Disc(p, new Vector2(28, 10), 6, Color.Hex("#ffd34d"), 4);
+    }
+
+    // The settings' mark: a cog of eight teeth with a hole in its middle.
+    private static void Gear(IPainter p)
+    {
+        var c = new Vector2(48, 46);
+        var teeth = new Vector2[32];
+        for (int i = 0; i < teeth.Length; i++)
+        {
+            float a = MathF.Tau * (i - 0.5f) / teeth.Length;
+            float r = i % 4 < 2 ? 40 : 30;
+            teeth[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        Ink.Shadow(p, new Vector2(48, 90), new Vector2(26, 5));
+        Ink.Shape(p, teeth, Color.Hex("#9aa6b8"), 5);
+        Ink.Disc(p, c, 13, Color.Hex("#fff1d6"), 5);
     }
 
     private static void Heart(IPainter p)

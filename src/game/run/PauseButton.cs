@@ -8,6 +8,7 @@ public sealed class PauseButton : Behaviour
     public QuorlBandCall? lbc;
     public GameObject? conclusionBoard;
     public AddManager? am;
+    public SettingsBoard? settings;
 
     protected override void Start() => lbc = FindObjectOfType<QuorlBandCall>();
 
@@ -19,6 +20,7 @@ public sealed class PauseButton : Behaviour
 
     public void Resume()
     {
+        settings?.Close();
         Time.Scale = GameController.instance?.timeSpeed ?? 1f;
         if (pausePanel.Exists()) pausePanel.SetActive(false);
     }

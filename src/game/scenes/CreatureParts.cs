@@ -228,9 +228,9 @@ public static class CreatureParts
             loadingFill.FillMethod = FillMethod.Horizontal;
             loadingFill.FillAmount = 0;
             loadingBack.GameObject.SetActive(false);
-            // Over the title's right end, tilted a little, as a stamp on the board.
-            var record = UiKit.Label(panel, "New Record", "New record!", 58, anchor: new(0.5f, 0), at: new(250, 10), size: new(420, 90),
-                font: FontKind.Title, color: Palette.Gold, outline: 4);
+            // Between the title and the distance, in gold, only when the run beat the best.
+            var record = UiKit.Label(panel, "New Record", "New record!", 50, anchor: new(0.5f, 0), at: new(0, 162), size: new(600, 64),
+                pivot: UiLayout.Centre, font: FontKind.Title, color: Palette.Gold, outline: 4);
             record.GameObject.SetActive(false);
             var triple = BoardButtons.Primary(panel, "Triple", "Triple gold", new(-170, 190));
             var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));

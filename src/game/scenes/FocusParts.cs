@@ -37,10 +37,13 @@ public static class FocusParts
         // The hover tips of the consumables are read by the keys too.
         scene.ForEach<ConsumableButton>(c => Mark(c.GameObject));
         Board(refs.Gifts.board.board, refs.Gifts.board.cardButtons[0]);
+        if (refs.Settings is { } settings) Settings(settings);
         // Tab goes along the tab bar first, then the board, then Start.
         for (int i = 0; i < refs.Tabs.Length; i++) Mark(refs.Tabs[i].GameObject, -10 + i);
         Mark(refs.StartButton.GameObject, 10);
     }
+
+    public static void Settings(SettingsParts.Parts settings) => Board(settings.board, settings.buttons[0], settings.done);
 
     public static void Run(Scene scene, PlayGroundScene.Refs refs)
     {
@@ -67,6 +70,8 @@ public static class FocusParts
         Board(b.boxBoard.GameObject, b.openBoxButton);
         Board(b.gifts.board, b.gifts.cardButtons[0]);
         Board(b.conclusion.GameObject, b.tripleGoldButton, b.backButton);
+
+        if (refs.Run.Settings is { } settings) Settings(settings);
 
         var tap = refs.Tutorial.tap;
         Mark(tap.GameObject).ShowsRing = false;

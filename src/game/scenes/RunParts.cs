@@ -24,7 +24,8 @@ public sealed record RunSide(
     Template Blood,
     ArmyTemplates.Roster? Army = null,
     BandHitFeedback? HitFeedback = null,
-    RecordFlag? RecordFlag = null);
+    RecordFlag? RecordFlag = null,
+    SettingsParts.Parts? Settings = null);
 
 // Builders of the run-side pieces of the run scene. World: the camera shows 20 × 11.25 units around the origin,
 // the ground's top is at y = -4.2, the ceiling under the HUD (y ≈ 3.9), units enter just past the right edge. The lowest lane
@@ -69,13 +70,13 @@ public static class RunParts
         var canvas = Canvas(scene);
         var (distanceText, goldText) = Hud(canvas.Transform);
         var controller = Controller(scene, records, distanceText, goldText);
-        var (pause, panel, input) = Pause(scene, canvas.Transform);
+        var (pause, panel, input, settings) = Pause(scene, canvas.Transform);
         var walls = Walls(scene);
         var cleaner = Cleaner(scene);
         var feedback = ArmyTemplates.Feedback(scene, camera, sounds?.GetValueOrDefault(SoundCatalog.Hurt));
         var flag = Flag(scene, canvas.Transform, controller);
         return new RunSide(camera, ground, background, lanes, air, spawner, controller, canvas, distanceText, goldText,
-            pause, panel, input, walls, cleaner, soldiers, blood, army, feedback, flag);
+            pause, panel, input, walls, cleaner, soldiers, blood, army, feedback, flag, settings);
     }
 
     public static Camera Camera(Scene scene)
@@ -216,7 +217,7 @@ public static class RunParts
             align: TextAlign.Left, color: Color.White, outline: 5);
     }
 
-    public static (PauseButton Button, GameObject Panel, PauseInput Input) Pause(Scene scene, Transform canvas)
+    public static (PauseButton Button, GameObject Panel, PauseInput Input, SettingsParts.Parts Settings) Pause(Scene scene, Transform canvas)
     {
         var button = UiKit.Button(canvas, "Pause Button", LookCatalog.PauseButton, anchor: new Vector2(1f, 0f), at: new Vector2(-30f, 24f),
             size: new Vector2(120f, 120f));
@@ -227,17 +228,22 @@ public static class RunParts
         // The panel has a canvas of its own, over the HUD's (10) and under the end boards' (50).
         var panelCanvas = UiLayout.Canvas(scene, "Pause Canvas", 40, GameLayers.UI);
         var panel = UiKit.Dimmer(panelCanvas.Transform, "Pause Panel", 0.6f);
-        var board = UiLayout.Node(panel.Transform, "Board", anchor: UiLayout.Centre, size: new Vector2(720f, 760f));
+        var board = UiLayout.Node(panel.Transform, "Board", anchor: UiLayout.Centre, size: new Vector2(720f, 820f));
         board.AddComponent<Image>().Look = LookCatalog.Panel;
         UiKit.BoardTitle(board.Transform, "Paused", 100, at: new Vector2(0f, 75f), size: new Vector2(600f, 120f));
         var top = new Vector2(0.5f, 0f);
-        BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 295f), new Vector2(440f, 130f), top).AddListener(pb.Resume);
+        var size = new Vector2(440f, 120f);
+        BoardButtons.Primary(board.Transform, "Resume", "Resume", new Vector2(0f, 255f), size, top).AddListener(pb.Resume);
         // Return leaves the run for its conclusion board, so the button says that rather than where it came from.
-        BoardButtons.Secondary(board.Transform, "Return", "End run", new Vector2(0f, 455f), new Vector2(440f, 130f), top).AddListener(pb.Return);
+        BoardButtons.Secondary(board.Transform, "Return", "End run", new Vector2(0f, 395f), size, top).AddListener(pb.Return);
         // The restore-stack offer: a watched video refills the summon stack and resumes the run.
-        var refill = BoardButtons.Secondary(board.Transform, "Refill", "Refill summons", new Vector2(0f, 615f), new Vector2(440f, 130f), top);
+        var refill = BoardButtons.Secondary(board.Transform, "Refill", "Refill summons", new Vector2(0f, 535f), size, top);
         BoardButtons.ClipBadge(refill.Transform);
         refill.AddListener(pb.WatchAds);
+        // The settings open over the panel and close back onto it.
+        var settings = SettingsParts.Build(scene, 48);
+        BoardButtons.Secondary(board.Transform, "Settings", "Settings", new Vector2(0f, 675f), size, top).AddListener(settings.settings.Open);
+        pb.settings = settings.settings;
         pb.pausePanel = panel;
         panel.SetActive(false);
 
@@ -245,7 +251,7 @@ public static class RunParts
         var input = inputGo.AddComponent<PauseInput>();
         input.pauseButton = pb;
         input.hudButton = button;
-        return (pb, panel, input);
+        return (pb, panel, input, settings);
     }
 
 

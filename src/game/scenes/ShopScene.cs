@@ -29,7 +29,9 @@ public static class ShopScene
         Text[] ConsumableCounts,
         GameObject[] WornHats,
         GameObject[] WornEyes,
-        CageGiftParts.Gifts Gifts);
+        CageGiftParts.Gifts Gifts,
+        SettingsParts.Parts? Settings = null,
+        Button? SettingsButton = null);
 
     /// The references of a built cage (tests, benchmarks, the autopilot); null for any other scene.
     public static Refs? RefsOf(Scene? scene) => scene?.FindObjectOfType<ShopRefs>()?.refs;
@@ -113,10 +115,14 @@ public static class ShopScene
             shop.onShopEyes = eyes;
             shop.Tutorial = tutorial;
 
+            // Over the cage and its gift board, under the start's fire.
+            var settings = SettingsParts.Build(scene, 70);
+            var settingsButton = SettingsParts.CageButton(t, new(85, 980), settings.settings);
+
             UiSounds(scene, canvas, sounds);
             MusicParts.ForCage(scene);
             refs = new Refs(ledger, shop, purse, upgrades, upgradeButtons, hats, eyes, tabs, boards, startButton, start,
-                offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes, gifts);
+                offerButton, offerPanel, tutorial, giftSpot, counts, wornHats, wornEyes, gifts, settings, settingsButton);
             controllers.AddComponent<ShopRefs>().refs = refs;
             FocusParts.Cage(scene, refs);
         });

@@ -41,6 +41,13 @@ public sealed class RecordingAudio : IAudioOutput
     public void Play(AudioClip clip, float volume, float pitch) => Played.Add(clip.Name);
 }
 
+/// How loud the sound effects play, 0 to 1: the player's setting, applied to every clip as it starts.
+public sealed class AudioMix
+{
+    private float _effects = 1f;
+    public float Effects { get => _effects; set => _effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+}
+
 /// Plays clips from an object.
 public sealed class AudioSource : Component
 {
@@ -57,6 +64,8 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || Mute || !IsActiveAndEnabled) return;
-        Scene.Runtime.Audio.Play(clip, Volume * volumeScale, Pitch);
+        float mix = Scene.Runtime.Mix.Effects;
+        if (mix <= 0f) return;
+        Scene.Runtime.Audio.Play(clip, Volume * volumeScale * mix, Pitch);
     }
 }

@@ -13,6 +13,8 @@ public sealed record GameServices
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     /// The music: silent unless a host has somewhere for it to go (a device, a test's mixer).
     public IMusicOutput Music { get; init; } = new SilentMusic();
+    /// The window's mode, where there is a window.
+    public IDisplay Display { get; init; } = new NoDisplay();
     /// How files of the data directory are replaced; crash tests hand in one whose stream fails part-way.
     public AtomicFileWriter FileWriter { get; init; } = AtomicFileWriter.Default;
     /// Nobody sees this game's frames (a headless run, a benchmark): what only poses sprites is left unsampled.
@@ -64,6 +66,11 @@ public sealed class GameRuntime
     public IRewardedVideo Ads => Services.Ads;
     public IAudioOutput Audio => Services.Audio;
     public IMusicOutput Music => Services.Music;
+    public IDisplay Display => Services.Display;
+    /// How loud the sound effects play (the player's setting).
+    public AudioMix Mix { get; } = new();
+    /// How strongly the screen's flashes and shakes show (the player's settings).
+    public ScreenEffects Effects { get; } = new();
     public IDataDirectory DataDirectory => Services.DataDirectory ?? throw new InvalidOperationException("this game has no data directory");
 
     public Scene? ActiveScene => Scenes.Active;

@@ -23,6 +23,7 @@ public sealed class DrawListBuilder
     private readonly Dictionary<(string Value, FontKind Font, float Size, float Floor, float Width, float Height), FittedText> _fitted = new();
     private const int MaxFitted = 512;
     private Scene? _scene;
+    private float _flashes = 1f;
     private (float L, float B, float R, float T) _view;
     private static readonly Comparison<Sprite> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
 
@@ -43,6 +44,7 @@ public sealed class DrawListBuilder
     public void Build(GameRuntime game, DrawList into)
     {
         into.Clear();
+        _flashes = game.Effects.Flashes;
         var scene = game.ActiveScene;
         if (scene != null && !scene.IsUnloaded)
         {
@@ -149,7 +151,7 @@ public sealed class DrawListBuilder
         into.ItemList.Add(new DrawItem
         {
             Kind = DrawKind.Sprite, Source = sr, Look = look, VertexStart = start, VertexCount = 4,
-            Color = sr.Tint, Flash = sr.Flash, CanvasIndex = -1,
+            Color = sr.Tint, Flash = _flashes >= 1f ? sr.Flash : sr.Flash.WithAlpha(sr.Flash.Alpha * _flashes), CanvasIndex = -1,
         });
     }
 

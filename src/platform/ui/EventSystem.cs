@@ -23,6 +23,14 @@ public sealed class EventSystem
     private double _now;
 
     private readonly FocusNavigator _focus = new();
+    private Action<Key>? _capture;
+
+    /// The next key to go down goes to `onKey` and nowhere else (a board that asks which key to bind).
+    public void CaptureNextKey(Action<Key> onKey) => _capture = onKey ?? throw new ArgumentNullException(nameof(onKey));
+
+    public bool Capturing => _capture != null;
+
+    public void CancelCapture() => _capture = null;
 
     /// The selectable the keys and the pad are on, if any.
     public Selectable? Focused => _focus.Focused;
@@ -104,6 +112,13 @@ public sealed class EventSystem
             if (target == null) continue;
             if (e.IsKey)
             {
+                if (e.Kind == InputEventKind.KeyDown && _capture is { } capture)
+                {
+                    _capture = null;
+                    input.Claim(e.Key);
+                    Hook.Invoke(target.Log, (capture, e.Key), static s => s.capture(s.Key), static _ => "a key capture");
+                    continue;
+                }
                 // The focus hears a key first; a key it used goes no further (a Space that pressed a card does
                 // not also steer). A key going up always goes on: what heard it go down must hear it come up.
                 if (e.Kind == InputEventKind.KeyDown

@@ -187,13 +187,14 @@ public class FirstMinuteTests
     {
         var boards = _refs.Creature.boards;
         // Revive, the box and triple gold pay at once, so they wear no badge. The pause panel carries the
-        // restore-stack offer, which does play a clip, beside its two choices, as an extra, not its main way on.
+        // restore-stack offer, which does play a clip, beside its two choices, as an extra, not its main way on;
+        // and the way to the settings.
         var panels = new (string Name, GameObject Board, string? Rewarded, int MaxButtons)[]
         {
             ("revive", boards.reviveBoard, null, 2),
             ("gift box", boards.boxBoard.GameObject, null, 2),
             ("conclusion", boards.conclusion.GameObject, null, 2),
-            ("pause", _refs.Run.PausePanel, "Refill", 3),
+            ("pause", _refs.Run.PausePanel, "Refill", 4),
         };
         foreach (var (name, board, rewarded, max) in panels)
         {

@@ -208,6 +208,26 @@ public sealed class FocusWalkTests : IDisposable
         g.RealSeconds(2f);
         Assert.False(cage.Gifts.board.board.ActiveSelf);
 
+        // The settings board: every row reached and pressed, the rise key asked for and left as it was.
+        d.Press(cage.SettingsButton!);
+        var settings = cage.Settings!;
+        Assert.True(settings.board.ActiveSelf);
+        Assert.Equal(settings.buttons.Length, d.WalkAll("the cage's settings").Count);
+        var s = Settings.Of(g.Runtime);
+        foreach (var b in settings.buttons.Where(b => b != settings.done))
+        {
+            d.Press(b);
+            Pressed(b, b.GameObject.Name);
+            if (settings.settings.AskingForKey) d.Tap(device == Device.Keys ? Key.Backspace : Key.GamepadB);
+            Assert.False(settings.settings.AskingForKey);
+        }
+        Assert.Equal(Settings.DefaultVolume, s.EffectsVolume);
+        Assert.True(s.Fullscreen && g.Runtime.Display.Fullscreen);
+        Assert.Equal(ScreenEffectsLevel.Reduced, s.ScreenEffects);
+        Assert.Null(s.RiseKey);
+        d.Tap(d.BackKey);
+        Assert.False(settings.board.ActiveSelf);
+
         d.Press(cage.StartButton);
         Pressed(cage.StartButton, "Start");
         for (int i = 0; i < 300 && g.Runtime.ActiveScene!.Name != PlayGroundScene.Name; i++) g.Frame();
@@ -231,6 +251,14 @@ public sealed class FocusWalkTests : IDisposable
         var pauseButtons = d.WalkAll("the pause panel");
         Assert.Contains(run.Run.PausePanel.Find("Board/Resume")!.GetComponent<Selectable>(), pauseButtons);
         var refill = run.Run.PausePanel.Find("Board/Refill")!.GetComponent<Button>()!;
+        // The settings open over the panel, and backing out of them goes back to it.
+        var runSettings = run.Run.Settings!;
+        d.Press(run.Run.PausePanel.Find("Board/Settings")!.GetComponent<Button>()!);
+        Assert.True(runSettings.board.ActiveSelf);
+        Assert.Equal(runSettings.buttons.Length, d.WalkAll("the run's settings").Count);
+        d.Tap(d.BackKey);
+        Assert.False(runSettings.board.ActiveSelf);
+        Assert.True(run.Run.PausePanel.ActiveSelf);
         d.Press(refill);
         Pressed(refill, "Refill summons");
         g.RealSeconds(0.6f);

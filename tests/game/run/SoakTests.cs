@@ -39,8 +39,9 @@ public sealed class SoakTests : IDisposable
         Assert.Empty(log.Errors);
         // The army now fights back: the pilot dies and starts again, but it plays well past the first waves.
         Assert.True(best > 400, $"best distance {best}");
-        // The band carries its 53 cosmetics and two extra members, hidden, from the start.
-        Assert.InRange(peak, 100, 480);
+        // The band carries its 53 cosmetics and two extra members, hidden, from the start; the settings board
+        // (about forty objects) and the record's flag wait hidden under the pause panel.
+        Assert.InRange(peak, 100, 530);
     }
 
     [Fact]
