@@ -165,6 +165,7 @@ public sealed class DesktopHost
                     if (player == null) break;
                     game = player;
                     GameSetup.Resume(player);
+                    input.Return();
                     // The time spent watching is not a frame of the player's game.
                     last = clock.Elapsed.TotalSeconds;
                 }

@@ -150,6 +150,15 @@ public sealed class InputBridge
         _input.LoseFocus();
     }
 
+    /// The window comes back to this game after another one had it (a replay watched): what this game held is let
+    /// go, and a key or button still down was pressed for the other one, so it counts only once it comes up.
+    public void Return()
+    {
+        foreach (var k in _held.ToArray()) Set(k, false);
+        ReleasePointer();
+        foreach (var (_, gk) in Keys) if (AnyDown(gk)) _held.Add(gk);
+    }
+
     private void ReleasePointer()
     {
         if (_button.Held) _input.PointerUp(float.IsNaN(_last.X) ? _input.PointerPosition : _last);

@@ -169,7 +169,10 @@ public static class ReplayCodec
         }
         var random = new RandomState(r.U32(), r.U32(), r.U32(), r.U32());
         var time = new TimeState(ReadF32(r), ReadF32(r), ReadF32(r), ReadF64(r), ReadF64(r), (long)r.U64(), ReadF64(r));
-        if (!(time.Scale >= 0) || time.FrameCount < 0 || !double.IsFinite(time.GameTime) || !double.IsFinite(time.RealTime) || !double.IsFinite(time.FixedAccumulator))
+        // Clocks no game reaches: an accumulator of a million steps would hold the first frame for ever.
+        if (!(time.Scale is >= 0 and <= 100) || !(time.FrameDelta is >= 0 and <= 100) || !(time.UnscaledDelta is >= 0 and <= 100)
+            || time.FrameCount < 0 || !(time.GameTime is >= 0 and < 1e10) || !(time.RealTime is >= 0 and < 1e10)
+            || !(time.FixedAccumulator is >= 0 and <= 10))
             throw ReplayException.Damaged("its clocks are out of range");
         var pointer = new Vector2(ReadF32(r), ReadF32(r));
         bool held = r.Byte() switch { 0 => false, 1 => true, _ => throw ReplayException.Damaged("its pointer is neither up nor down") };

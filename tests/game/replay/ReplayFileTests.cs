@@ -123,6 +123,64 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Matches("^(the replay is damaged \\(.+\\) and cannot be played|this is not a Quorl replay)$", problem);
     }
 
+    // Whatever byte is changed or wherever the file is cut, the answer is a ReplayException (or, for a bit deflate
+    // never reads, the replay as it was), never another exception.
+    [Fact]
+    public void Every_flipped_byte_and_every_cut_of_a_replay_file_is_refused_as_a_replay_problem()
+    {
+        var (packed, frames) = Pack(Enumerable.Range(0, 300).Select(i => new ReplayFrame((63 + i % 3) / (float)Time.FrameGrid,
+            i % 10 == 0 ? [new InputEvent(InputEventKind.PointerMove, new Vector2(i, 2 * i))] : [], false)));
+        var good = ReplayCodec.Encode(Sample(ReplayCodec.CurrentBuild, packed, frames.Count));
+        for (int i = 0; i < good.Length; i++)
+        {
+            var flipped = (byte[])good.Clone();
+            flipped[i] ^= (byte)(1 << (i % 8));
+            // Deflate ignores the bits that pad its last byte: such a flip leaves the very same replay.
+            Replay? read = null;
+            var e = Record.Exception(() => read = ReplayCodec.Decode(flipped));
+            Assert.True(e is ReplayException || (e == null && ReplayCodec.Encode(read!).SequenceEqual(good)), $"byte {i} of {good.Length}: {e}");
+            Assert.Throws<ReplayException>(() => ReplayCodec.Decode(good[..i]));
+        }
+    }
+
+    // A body changed and sealed again with a right checksum (made by hand, say) still reads as a replay or is
+    // refused as damaged: no byte of it makes the reader fail any other way.
+    [Fact]
+    public void Every_byte_of_a_resealed_body_changed_is_read_or_refused_as_damaged()
+    {
+        var (packed, frames) = Pack(Enumerable.Range(0, 120).Select(i => new ReplayFrame((63 + i % 3) / (float)Time.FrameGrid,
+            i % 10 == 0 ? [new InputEvent(i % 20 == 0 ? InputEventKind.KeyDown : InputEventKind.PointerMove, new Vector2(i, 2 * i), Key.W)] : [], i == 50)));
+        var good = ReplayCodec.Encode(Sample(ReplayCodec.CurrentBuild, packed, frames.Count));
+        int header = 4 + 2 + 1 + good[6] + 4 + 4 + 32;
+        var build = good[7..(7 + good[6])];
+        using var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(good, header, good.Length - header), System.IO.Compression.CompressionMode.Decompress);
+        var body = new MemoryStream();
+        inflate.CopyTo(body);
+        var raw = body.ToArray();
+        for (int i = 0; i < raw.Length; i++)
+            foreach (byte x in new byte[] { 0x01, 0x80, 0xFF })
+            {
+                var changed = (byte[])raw.Clone();
+                changed[i] ^= x;
+                var e = Record.Exception(() => ReplayCodec.Decode(Seal(good[..7], build, changed)));
+                Assert.True(e is null or ReplayException { OtherVersion: false }, $"body byte {i} ^ {x}: {e}");
+            }
+    }
+
+    private static byte[] Seal(byte[] start, byte[] build, byte[] raw)
+    {
+        var file = new MemoryStream();
+        file.Write(start);
+        file.Write(build);
+        var packed = new MemoryStream();
+        using (var d = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Fastest, true)) d.Write(raw);
+        file.Write(BitConverter.GetBytes((uint)raw.Length));
+        file.Write(BitConverter.GetBytes((uint)packed.Length));
+        file.Write(System.Security.Cryptography.SHA256.HashData([.. build, .. raw]));
+        file.Write(packed.ToArray());
+        return file.ToArray();
+    }
+
     [Fact]
     public void A_body_that_unpacks_but_does_not_read_as_a_replay_is_damaged_too()
     {
