@@ -68,6 +68,8 @@ public sealed class ReplayPlayer : IDisposable
             var start = replay.Start;
             var own = services with
             {
+                // The replayed run logs as the run did, into the host's log, each line marked as the replay's.
+                Log = new ReplayLog(services.Log),
                 Random = new SeededRandom(start.Random),
                 Clock = new ManualClock(start.ClockTicks),
                 Preferences = FilePreferences.InDataDirectory(dir, services.Log),
@@ -148,4 +150,9 @@ public sealed class ReplayPlayer : IDisposable
         try { Directory.Delete(path, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+}
+
+internal sealed class ReplayLog(ILog inner) : ILog
+{
+    public void Write(LogLevel level, string line) => inner.Write(level, "replay: " + line);
 }
