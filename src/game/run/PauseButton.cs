@@ -9,12 +9,15 @@ public sealed class PauseButton : Behaviour
     public GameObject? conclusionBoard;
     public AddManager? am;
     public SettingsBoard? settings;
+    /// The restore-stack offer, shown only while the stack has room: a full stack has nothing to refill.
+    public GameObject? refillButton;
 
     protected override void Start() => lbc = FindObjectOfType<QuorlBandCall>();
 
     public void Pause()
     {
         if (pausePanel.Exists()) pausePanel.SetActive(true);
+        if (refillButton.Exists()) refillButton.SetActive(!lbc.Exists() || lbc.currentStack < lbc.maxStack);
         Time.Scale = 0f;
     }
 

@@ -244,6 +244,7 @@ public static class RunParts
         var settings = SettingsParts.Build(scene, 48);
         BoardButtons.Secondary(board.Transform, "Settings", "Settings", new Vector2(0f, 675f), size, top).AddListener(settings.settings.Open);
         pb.settings = settings.settings;
+        pb.refillButton = refill.GameObject;
         pb.pausePanel = panel;
         panel.SetActive(false);
 

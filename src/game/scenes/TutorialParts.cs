@@ -22,7 +22,8 @@ public static class TutorialParts
         new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!",
             "Soldiers, food and gold heal you and feed your mutations.\nPress Enter to play!",
             "Soldiers, food and gold heal you and feed your mutations.\nPress A to play!"),
-        new("Page 4", "upleft", new(190, 62), "Keep eating", "Your health drops all the time. Every bite heals."),
+        // Its pointer's tip just under the health bar, so the callout never lies over the bar it explains.
+        new("Page 4", "upleft", new(190, 74), "Keep eating", "Your health drops all the time. Every bite heals."),
         new("Page 5", "upleft", new(260, 108), "Mutate", "Fill this bar to pick one of three mutations."),
         new("Page 6", "upright", new(990, 110), "Gold", "Gold you collect is banked in the cage after the run."),
     ];
@@ -32,6 +33,8 @@ public static class TutorialParts
         new("Hint 0", "upright", new(1290, 128), "Pause", "Tap here to pause the run.", "Press Esc to pause the run.",
             "Press Start to pause the run."),
         new("Hint 1", "up", new(700, 120), "Go far!", "The further you get, the bigger the army, and the better the gifts."),
+        new("Hint 2", "left", new(196, 810), "Summon", "Tap here to call more of the band. It refills over time.",
+            "Press E to call more of the band. It refills over time.", "Press Y to call more of the band. It refills over time."),
     ];
 
     public static Overlay Build(Scene scene, IReadOnlyDictionary<string, AudioClip>? sounds = null)
@@ -39,7 +42,8 @@ public static class TutorialParts
         Overlay overlay = null!;
         scene.Build(() =>
         {
-            var root = UiLayout.Canvas(scene, "Tutorial", 40, GameLayers.UI);
+            // Over the HUD it points at, under the pause panel and the boards that stop the run.
+            var root = UiLayout.Canvas(scene, "Tutorial", 38, GameLayers.UI);
             var pages = new List<RectTransform>();
             RectTransform PageNode(Page p, Transform parent)
             {

@@ -3,7 +3,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// The first run's overlay: three pages with the run paused, a tap, then three more pages and two hints while
+/// The first run's overlay: three pages with the run paused, a tap, then three more pages and three hints while
 /// the run plays. Every wait is real time, so pausing the run does not hold the hints back.
 public sealed class TutorialInMatch : Behaviour
 {
@@ -62,6 +62,10 @@ public sealed class TutorialInMatch : Behaviour
         Hint(0, false);
         yield return Wait.RealSeconds(3f);
         Hint(1, false);
+        // The summon button, which nothing else explains.
+        Hint(2, true);
+        yield return Wait.RealSeconds(3f);
+        Hint(2, false);
     }
 
     // A page is its picture and the caption written on it; the caption goes with the picture.

@@ -246,6 +246,8 @@ public sealed class FocusWalkTests : IDisposable
         g.Frames(2);
         Assert.False(band.moving.isPressed);
 
+        // A summon spent, so that the pause panel offers its refill.
+        g.Scene.FindObjectOfType<QuorlBandCall>()!.currentStack = 0;
         d.Tap(d.PauseKey);
         Assert.True(run.Run.PausePanel.ActiveSelf);
         var pauseButtons = d.WalkAll("the pause panel");

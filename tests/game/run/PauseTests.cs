@@ -108,4 +108,18 @@ public class PauseTests
         Find("Pause Button").Click();
         Assert.True(_run.PausePanel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 3, true)]
+    public void The_refill_offer_shows_only_while_the_summon_stack_has_room(int stack, int max, bool offered)
+    {
+        var call = _h.Scene.CreateObject("Band Call").AddComponent<QuorlBandCall>();
+        call.maxStack = max;
+        call.currentStack = stack;
+        _run.PauseButton.lbc = call;
+        _run.PauseButton.Pause();
+        Assert.Equal(offered, _run.PausePanel.Find("Board/Refill")!.ActiveSelf);
+    }
 }

@@ -40,8 +40,9 @@ public sealed class SoakTests : IDisposable
         // The army now fights back: the pilot dies and starts again, but it plays well past the first waves.
         Assert.True(best > 400, $"best distance {best}");
         // The band carries its 53 cosmetics and two extra members, hidden, from the start; the settings board
-        // (about forty objects) and the record's flag wait hidden under the pause panel.
-        Assert.InRange(peak, 100, 530);
+        // (about forty objects) and the record's flag wait hidden under the pause panel; the first run has its
+        // tutorial's pages and three hints.
+        Assert.InRange(peak, 100, 540);
     }
 
     [Fact]
