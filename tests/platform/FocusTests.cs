@@ -107,6 +107,20 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_button_that_stops_taking_presses_hands_the_focus_to_its_nearest_neighbour()
+    {
+        var canvas = Grid();
+        for (int i = 0; i < 4; i++) Tap(Key.Tab);
+        Assert.Equal("b", Focused);
+        // b is chosen, as a tab is, and takes no more presses: a neighbour of it has the focus now (a beside it,
+        // d under it), not e, the first in order.
+        var b = _w.Scene.Objects.First(o => o.Name == "b").GetComponent<Button>()!;
+        b.Interactable = false;
+        _w.Frames(1);
+        Assert.True(Focused is "a" or "d", Focused);
+    }
+
+    [Fact]
     public void A_press_by_key_is_a_press_begun_then_so_a_button_still_settling_refuses_it()
     {
         var canvas = UiLayout.Canvas(_w.Scene, "Canvas").Transform;

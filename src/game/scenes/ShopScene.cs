@@ -477,7 +477,7 @@ public static class ShopScene
 
         var recent = new Text?[RecordsBoard.RecentLines];
         for (int i = 0; i < recent.Length; i++)
-            recent[i] = UiKit.Label(board, "Recent " + i, "", 26, UiLayout.TopLeft, new(60, 716 + i * 44), new(1000, 42), align: TextAlign.Left);
+            recent[i] = UiKit.Label(board, "Recent " + i, "", 26, UiLayout.TopLeft, new(60, 712 + i * 40), new(1000, 40), align: TextAlign.Left);
         view.recent = recent;
     }
 

@@ -76,7 +76,11 @@ internal sealed class FocusNavigator
         var scope = Collect(scene, overlay);
         if (_focused.Exists() && _focused.CanFocus && _candidates.Contains(_focused) && ScopeOf(_focused) == scope) return _focused;
         Selectable? next = null;
+        // What the focus was on is still on this board but cannot take it now (a tab just chosen): the nearest
+        // one takes it, so the keys go on from where they were.
+        if (_focused.Exists() && _focused.GameObject.ActiveInHierarchy && ScopeOf(_focused) == scope) next = Nearest(_focused.Rect.Centre);
         var remembered = scope != null ? scope.Last : _rootLast;
+        if (next != null) remembered = null;
         if (remembered.Exists() && _candidates.Contains(remembered!) && remembered.Navigable) next = remembered;
         if (next == null && scope?.Default is { } d && d.Exists() && _candidates.Contains(d) && d.Navigable) next = d;
         if (next == null) next = FirstNavigable();
@@ -95,6 +99,19 @@ internal sealed class FocusNavigator
 
     /// The board in front, null when none is.
     public FocusScope? Front(Scene scene, Scene? overlay) => Collect(scene, overlay);
+
+    private Selectable? Nearest(Vector2 at)
+    {
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (!c.Navigable) continue;
+            float d = Vector2.DistanceSquared(c.Rect.Centre, at);
+            if (d < bestDistance) { bestDistance = d; best = c; }
+        }
+        return best;
+    }
 
     private Selectable? FirstNavigable()
     {
