@@ -70,6 +70,8 @@ public sealed class ReplayPlayer : IDisposable
             {
                 // The replayed run logs as the run did, into the host's log, each line marked as the replay's.
                 Log = new ReplayLog(services.Log),
+                // The run's own settings hold in its game, but the window is the watcher's: it stays as it is.
+                Display = new NoDisplay(),
                 Random = new SeededRandom(start.Random),
                 Clock = new ManualClock(start.ClockTicks),
                 Preferences = FilePreferences.InDataDirectory(dir, services.Log),

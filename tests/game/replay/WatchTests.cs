@@ -63,6 +63,23 @@ public sealed class WatchTests : IDisposable
         Assert.True(viewer.Leaving);
     }
 
+    // The recorded player's settings hold in the replayed game (its rise key steers), but the window is the
+    // watcher's: a run played fullscreen does not make the watcher's window fullscreen.
+    [Fact]
+    public void A_replay_of_a_fullscreen_player_leaves_the_watchers_window_as_it_is()
+    {
+        var replay = ReplayCodec.Decode(Record(_data));
+        var prefs = new ReplayFile(FilePreferences.FileName, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(
+            new Dictionary<string, string> { [IncomeController.TutorialShownKey] = "1", [Settings.FullscreenKey] = "1" }));
+        var files = replay.Start.Files.Where(f => f.Name != FilePreferences.FileName).Append(prefs).ToList();
+        var window = new NoDisplay();
+        using var player = ReplayPlayer.Open(replay with { Start = replay.Start with { Files = files } }, new ReplayLibrary(_data.Path).Folder,
+            GameServices.ForTests() with { Display = window });
+        player.PlayToEnd();
+        Assert.False(window.Fullscreen);
+        Assert.True(Settings.Of(player.Game).Fullscreen);
+    }
+
     [Fact]
     public void Watch_hands_the_host_the_best_or_the_last_replay_and_one_that_cannot_be_played_says_why_in_its_row()
     {
