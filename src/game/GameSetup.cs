@@ -46,7 +46,7 @@ public static class GameSetup
         game.EventSystem.RingColor = Palette.Gold;
         game.EventSystem.RingEdge = Palette.Ink;
         // The player's settings hold from the first frame: volumes, the window, the shakes, the rise key.
-        Settings.Of(game);
+        Settings.Of(game).ApplyWindow();
         var sounds = Sounds();
         string? lastBuilt = null;
         game.Scenes.Register(PlayGroundScene.Name, scene =>

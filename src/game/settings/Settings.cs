@@ -53,16 +53,23 @@ public sealed class Settings
             runtime.Log.Warn($"preferences: {string.Join(", ", unreadable)} could not be read; those settings are at their defaults");
     }
 
-    /// The settings of a game, read once from its preferences and applied to it.
+    /// The settings of a game, read once from its preferences and applied to it, the window aside (see
+    /// ApplyWindow): a replay's game reads the settings its run was played with, and must not change the window.
     public static Settings Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         return runtime.Owned(r =>
         {
             var s = new Settings(r);
-            s.Apply(display: r.Preferences.HasKey(FullscreenKey));
+            s.Apply(display: false);
             return s;
         });
+    }
+
+    /// The player's own game puts the window the way it was kept, when it was ever chosen.
+    public void ApplyWindow()
+    {
+        if (_preferences.HasKey(FullscreenKey)) _runtime.Display.Fullscreen = Fullscreen;
     }
 
     public int EffectsVolume { get; private set; } = DefaultVolume;

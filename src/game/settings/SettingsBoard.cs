@@ -40,7 +40,8 @@ public sealed class SettingsBoard : Behaviour
     public void MusicDown() { S.SetMusicVolume(S.MusicVolume - Settings.VolumeStep); Refresh(); }
     public void MusicUp() { S.SetMusicVolume(S.MusicVolume + Settings.VolumeStep); Refresh(); }
 
-    public void ToggleScreen() { S.SetFullscreen(!S.Fullscreen); Refresh(); }
+    // From what the window is: F11 may have changed it since the setting was made.
+    public void ToggleScreen() { S.SetFullscreen(!Scene.Runtime.Display.Fullscreen); Refresh(); }
 
     public void CycleScreenEffects()
     {
@@ -92,7 +93,7 @@ public sealed class SettingsBoard : Behaviour
         if (effectsBar != null) effectsBar.FillAmount = s.EffectsVolume / 100f;
         if (musicValue != null) musicValue.Value = Percent(s.MusicVolume);
         if (musicBar != null) musicBar.FillAmount = s.MusicVolume / 100f;
-        if (screenCaption != null) screenCaption.Value = s.Fullscreen ? "Fullscreen" : "Window";
+        if (screenCaption != null) screenCaption.Value = Scene.Runtime.Display.Fullscreen ? "Fullscreen" : "Window";
         if (shakeCaption != null) shakeCaption.Value = s.ScreenEffects.ToString();
         if (riseCaption != null) riseCaption.Value = AskingForKey ? "Press a key…" : DeviceHint.RiseKeys(Scene);
         if (riseNote != null && note)

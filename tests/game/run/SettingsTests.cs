@@ -93,6 +93,24 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1", false, true)]
+    [InlineData("0", true, false)]
+    [InlineData(null, true, true)]
+    public void The_players_game_puts_the_window_as_it_was_kept_and_a_game_of_a_replay_leaves_it(string? kept, bool before, bool after)
+    {
+        var prefs = new MemoryPreferences();
+        if (kept != null) prefs.SetString(Settings.FullscreenKey, kept);
+        var display = new NoDisplay { Fullscreen = before };
+        // A replay's game reads the settings of its run (the rise key, the volumes) from a copy of the
+        // preferences, and must not turn the player's window.
+        var replay = new GameRuntime(new GameServices { Log = _log, Random = new SeededRandom(1), Preferences = prefs, Display = display });
+        Settings.Of(replay);
+        Assert.Equal(before, display.Fullscreen);
+        using var g = TestGame.Setup(new GameServices { Log = _log, Random = new SeededRandom(1), Preferences = prefs, Display = display });
+        Assert.Equal(after, display.Fullscreen);
+    }
+
+    [Theory]
     [InlineData(ScreenEffectsLevel.On)]
     [InlineData(ScreenEffectsLevel.Reduced)]
     [InlineData(ScreenEffectsLevel.Off)]
