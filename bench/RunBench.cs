@@ -70,10 +70,11 @@ public static class RunBench
         Scene? refsScene = null;
         PlayGroundScene.Refs? refs = null;
         int chunk = options.Every;
-        if (lines) Console.WriteLine("  minute  distance  band HP  runs  objects  live heap MB  working set MB");
+        if (lines) Console.WriteLine("  minute  distance  band HP  runs  objects  live heap MB  working set MB  game s per wall s");
         for (int done = 0; done < frames; done += chunk)
         {
             int n = Math.Min(chunk, frames - done);
+            double chunkWall0 = sw.Elapsed.TotalSeconds, chunkGame0 = m.GameSeconds;
             for (int i = 0; i < n; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -100,13 +101,15 @@ public static class RunBench
                 boardOpen = cards;
             }
             sw.Stop();
+            // The chunk's own pace: the densest minutes of a long run are where a slow-down shows.
+            double chunkRate = (m.GameSeconds - chunkGame0) / Math.Max(1e-9, sw.Elapsed.TotalSeconds - chunkWall0);
             long managed = BenchKit.LiveHeap();
             sw.Start();
             m.PeakMemory = Math.Max(m.PeakMemory, managed);
             var gc = runtime.Instance<GameController>();
             var band = PlayGroundScene.RefsOf(runtime.ActiveScene)?.Creature.band.stats;
             var pilot = runtime.ActiveScene!.FindObjectOfType<Autopilot>();
-            if (lines) Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,12:F1}  {Environment.WorkingSet / 1e6,14:F1}");
+            if (lines) Console.WriteLine($"  {(done + n) / 3600.0,6:F1}  {gc?.distance,8}  {band?.currentHP,7}  {pilot?.runsStarted,4}  {runtime.ActiveScene!.ObjectCount,7}  {managed / 1e6,12:F1}  {Environment.WorkingSet / 1e6,14:F1}  {chunkRate,17:F0}");
         }
         sw.Stop();
         m.Wall = sw.Elapsed.TotalSeconds;

@@ -844,7 +844,7 @@ internal sealed class KinematicWorld
                 for (int w = 0; w < _walls.Count; w++)
                 {
                     var wall = _walls[w];
-                    if (wall.ListLayer < 0 || !_scene.Layers.Collide(m.ListLayer, wall.ListLayer)) continue;
+                    if (wall.ListLayer < 0 || !Meet(m.ListLayer, wall.ListLayer)) continue;
                     if (HadContact(m, wall)) continue;
                     m.Bounds(rb.BodyPosition, out float minX, out float maxX, out float minY, out float maxY);
                     if (maxX + Skin < wall.MinX || minX - Skin > wall.MaxX || maxY + Skin < wall.MinY || minY - Skin > wall.MaxY) continue;
