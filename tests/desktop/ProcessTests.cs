@@ -59,7 +59,9 @@ public sealed class ProcessTests : GameProcess
     public void Under_a_virtual_display_it_draws_the_showcase_and_writes_the_last_frame()
     {
         var shot = Path.Combine(Dir, "nested", "shot.png");
-        var (code, _, err) = Run("xvfb-run", new[] { "--scene", "Showcase", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"), "--mute" });
+        var (code, _, err) = Run("xvfb-run", new[] { "--scene", "Showcase", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"), "--mute",
+            // The baked looks go to a cache of the test's own, not the user's.
+            "--cache-dir", Path.Combine(Dir, "cache") });
         Assert.True(code == 0, $"exit {code}: {err}");
         var (w, h, rgb) = Png.Read(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (w, h));
