@@ -66,6 +66,35 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_solid_made_a_trigger_goes_through_the_wall_and_back_solid_is_stopped_again()
+    {
+        var k = new PhysicsTestKit();
+        var ceiling = k.Object("ceiling", new Vector2(0, 5), PhysicsTestKit.Wall);
+        PhysicsTestKit.Box(ceiling, new Vector2(40, 1)); // from y = 4.5 to 5.5
+        var floor = k.Object("floor", new Vector2(0, 10), PhysicsTestKit.Wall);
+        PhysicsTestKit.Box(floor, new Vector2(40, 1)); // from y = 9.5 to 10.5
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        var body = PhysicsTestKit.Circle(band, 0.5f);
+        var rec = band.AddComponent<TriggerRecorder>();
+        var rb = PhysicsTestKit.Body(band, new Vector2(0, 5));
+        k.Frames(60);
+        Assert.InRange(band.Transform.Position.Y, 3.95f, 4.01f);
+        Assert.Equal(Vector2.Zero, rb.Velocity); // the wall took the part that pointed into it
+        Assert.Empty(rec.Entered); // a solid meeting a wall is no trigger contact
+
+        body.IsTrigger = true;
+        rb.Velocity = new Vector2(0, 5);
+        k.Frames(40); // through the ceiling, reporting it, and on towards the next wall
+        Assert.True(band.Transform.Position.Y > 6f);
+        Assert.Equal(["ceiling"], rec.Entered.Select(e => e.Other.Name));
+
+        body.IsTrigger = false;
+        k.Frames(60);
+        Assert.InRange(band.Transform.Position.Y, 8.95f, 9.01f);
+        Assert.Single(rec.Entered);
+    }
+
+    [Fact]
     public void Velocity_driven_bodies_pass_through_each_other()
     {
         var k = new PhysicsTestKit();

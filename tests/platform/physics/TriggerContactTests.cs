@@ -71,6 +71,31 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_collider_that_changes_layer_is_judged_under_its_new_one()
+    {
+        var k = new PhysicsTestKit();
+        k.Runtime.Layers.SetCollision(PhysicsTestKit.Quorl, PhysicsTestKit.Wall, false);
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true);
+        var rec = band.AddComponent<TriggerRecorder>();
+        var item = k.Object("item", new Vector2(0.3f, 0), PhysicsTestKit.Wall);
+        PhysicsTestKit.Circle(item, 0.2f, trigger: true);
+        PhysicsTestKit.Body(item);
+        k.Frames(3);
+        Assert.Empty(rec.Entered);
+
+        item.Layer = PhysicsTestKit.Food; // a layer the band meets: the overlap begins
+        k.Frames(3);
+        Assert.Single(rec.Entered);
+
+        item.Layer = PhysicsTestKit.Wall; // and back: the contact goes, and comes again with the layer
+        k.Frames(3);
+        item.Layer = PhysicsTestKit.Food;
+        k.Frames(3);
+        Assert.Equal(2, rec.Entered.Count);
+    }
+
+    [Fact]
     public void Destroying_either_object_inside_the_callback_is_safe_and_the_body_leaves_the_world()
     {
         var k = new PhysicsTestKit();
