@@ -180,6 +180,25 @@ public sealed class FocusTests
         Assert.Equal(InputDevice.Gamepad, _w.Game.Input.LastDevice);
     }
 
+    [Fact]
+    public void A_board_opening_under_a_player_on_the_keys_shows_its_ring_at_once_and_takes_the_next_press()
+    {
+        var canvas = UiLayout.Canvas(_w.Scene, "Canvas").Transform;
+        var board = UiLayout.Stretched(canvas, "Board");
+        var ok = Button(board.Transform, "ok", new(800, 500));
+        board.AddComponent<FocusScope>().Default = ok.GetComponent<Selectable>();
+        board.SetActive(false);
+        var builder = new DrawListBuilder(new LookLibrary(), FixedTextMeasure.Instance);
+        // Steering: Space has no use for the focus with nothing to focus.
+        Tap(Key.Space);
+        Assert.DoesNotContain(builder.Build(_w.Game).Items, i => i.Kind == DrawKind.Ring);
+        board.SetActive(true);
+        _w.Frames(1);
+        Assert.Equal("ok", Assert.Single(builder.Build(_w.Game).Items, i => i.Kind == DrawKind.Ring).Name);
+        Tap(Key.Space);
+        Assert.Equal(1, _clicks["ok"]);
+    }
+
     private sealed class KeyListener : Behaviour, IKeyDownHandler
     {
         public List<Key> Heard = new();

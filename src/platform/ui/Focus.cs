@@ -205,6 +205,9 @@ internal sealed class FocusNavigator
     public bool KeyDown(Scene scene, Scene? overlay, Key key, bool shift, double now)
     {
         bool wasInUse = KeysInUse;
+        // Any key counts, the ones that only steer too: a board that opens under a player on the keys shows
+        // its ring at once, and takes their next press.
+        KeysInUse = true;
         var focused = Validate(scene, overlay, now);
         var scope = _front;
         // A shortcut presses its selectable at once.
