@@ -72,7 +72,11 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(RaylibPainter.Premultiplied(list.Background with { A = 255 }));
         SpritesDrawn = 0;
         if (list.View is { } view) DrawWorld(list, view, vp, sw, sh);
-        else Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        else
+        {
+            DrawBackdropBars(list, vp, sw, sh);
+            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        }
 
         // What has stood still on the canvases for a while comes from one picture drawn once (a scene with no
         // world only: the cage and its boards), and the rest over it.
@@ -123,6 +127,32 @@ public sealed class Renderer : IDisposable
         {
             Raylib.BeginScissorMode(x, y, w, h);
             DrawSprites(list, map, count: false);
+            Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
+        }
+    }
+
+    // A scene with no world (the cage) fills the bars from its backdrop, the picture laid first over the whole
+    // canvas, as the run fills them from its field: its edges drawn out above and below, mirrored beside.
+    private void DrawBackdropBars(DrawList list, Viewport vp, int sw, int sh)
+    {
+        if (list.WorldCount >= list.Items.Count) return;
+        ref readonly var it = ref list.ItemSpan[list.WorldCount];
+        var r = it.Rect;
+        if (it.Kind != DrawKind.Image || r.X > 0.5f || r.Y > 0.5f || r.Width < Canvas.ReferenceSize.X - 1 || r.Height < Canvas.ReferenceSize.Y - 1) return;
+        if (!_looks.TryGet(it.Look!, out var ls)) return;
+        var canvas = new Map(vp.Scale, vp.X, vp.Scale, vp.Y);
+        const float strip = 3;
+        float top = vp.Y, bottom = vp.Y + vp.Height, left = vp.X, right = vp.X + vp.Width;
+        if (top >= 1) Bar(0, 0, sw, (int)top, canvas.Then(1, 0, top / strip, top - (top + strip) * top / strip), 46);
+        if (sh - bottom >= 1) Bar(0, (int)bottom, sw, sh - (int)bottom, canvas.Then(1, 0, (sh - bottom) / strip, bottom - (bottom - strip) * (sh - bottom) / strip), 46);
+        if (left >= 1) Bar(0, 0, (int)left, sh, canvas.Then(-1, 2 * left, 1, 0), 90);
+        if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, canvas.Then(-1, 2 * right, 1, 0), 90);
+        Rlgl.SetTexture(0);
+
+        void Bar(int x, int y, int w, int h, Map map, byte shade)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            Quad(list.VertexSpan, list.ItemSpan[list.WorldCount], ls, map);
             Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
         }
     }

@@ -15,6 +15,8 @@ public sealed class GoldShopController : Behaviour, ISceneInstance
     public int currentGold;
     public Text? goleValue;
     public Text? adGoldValue;
+    /// Shows the purse's number, counting up what comes in; without it the label is set at once.
+    public GoldCountUp? countUp;
     public Animator? anim;
     public int savedGold;
     public int adGold;
@@ -73,6 +75,8 @@ public sealed class GoldShopController : Behaviour, ISceneInstance
     {
         if (once) yield break;
         int r = Scene.Random.Range(0, 234);
+        // Nothing added this visit makes an offer of nothing: none slides in, and a later refusal may offer.
+        if (adGold <= 0) yield break;
         int live = goldIcons.Length;
         int k = live > 0 ? r % live : -1;
         for (int i = 0; i < goldIcons.Length; i++)
@@ -96,7 +100,8 @@ public sealed class GoldShopController : Behaviour, ISceneInstance
 
     private void ShowGold()
     {
-        if (goleValue != null) goleValue.Value = Num(currentGold);
+        if (countUp != null) countUp.Show(currentGold);
+        else if (goleValue != null) goleValue.Value = Num(currentGold);
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

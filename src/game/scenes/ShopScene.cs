@@ -221,6 +221,14 @@ public static class ShopScene
 
         var purse = holder.AddComponent<GoldShopController>();
         purse.goleValue = value;
+        // Under the pill, where a run's gold shows as it comes in.
+        var gain = UiKit.Label(holder.Transform, "Gain", "", 44, UiLayout.TopLeft, new(130, 112), new(260, 56), align: TextAlign.Left,
+            font: FontKind.Title, color: Palette.Gold, outline: 4);
+        gain.Visible = false;
+        var countUp = value.GameObject.AddComponent<GoldCountUp>();
+        countUp.value = value;
+        countUp.gain = gain;
+        purse.countUp = countUp;
         purse.adGoldValue = offer;
         purse.goldIcons = icons;
         var anim = holder.AddComponent<Animator>();
@@ -270,7 +278,7 @@ public static class ShopScene
         foreach (var e in table.Upgrades)
         {
             int i = e.Index, col = i % 3, row = i / 3;
-            var at = new Vector2(40 + col * (size.X + 20), 110 + row * (size.Y + 10));
+            var at = new Vector2(40 + col * (size.X + 20), 100 + row * (size.Y + 6));
             var go = UiLayout.Node(board, "Upgrade " + i, UiLayout.TopLeft, at, size);
             go.AddComponent<Image>().Look = CageLooks.UpgradeCard;
             var button = go.AddComponent<Button>();
@@ -542,7 +550,7 @@ public static class ShopScene
     {
         var tip = UiLayout.Node(parent, "Tutorial", UiLayout.TopLeft, new(70, 180), new(640, 90));
         UiKit.Picture(tip.Transform, "Back", CageLooks.Tooltip, UiLayout.TopLeft, Vector2.Zero, new(640, 90));
-        UiKit.Label(tip.Transform, "Text", "Spend gold on upgrades, then press Start!", 32, UiLayout.TopLeft, new(20, 10), new(600, 70));
+        UiKit.Label(tip.Transform, "Text", "Press Start! to play: gold you bring home buys upgrades", 32, UiLayout.TopLeft, new(20, 10), new(600, 70));
         tip.AddComponent<TutorialTip>();
         tip.SetActive(false);
         return tip;

@@ -91,12 +91,39 @@ public sealed class GoldCounterTests : IDisposable
     }
 
     [Fact]
-    public void A_visit_with_no_gold_offers_plus_nothing()
+    public void A_visit_with_no_gold_offers_nothing_until_gold_comes_in()
     {
         _w.Open();
-        _w.Refs.Purse.GoldCheck(10);
-        Assert.Equal("+0", _w.Refs.Purse.adGoldValue!.Value);
+        Assert.False(_w.Refs.Purse.GoldCheck(10));
+        _w.Frame();
+        Assert.False(_w.Refs.Purse.once);
+        Assert.False(_w.Refs.OfferPanel.ActiveSelf);
+        _w.Refs.Purse.AddGold(5);
+        Assert.False(_w.Refs.Purse.GoldCheck(10));
+        Assert.True(_w.Refs.Purse.once);
+        Assert.NotEqual("+0", _w.Refs.Purse.adGoldValue!.Value);
         Assert.Equal(1, _w.Refs.GoldIconsShown());
+    }
+
+    [Fact]
+    public void Gold_that_comes_in_counts_up_with_its_plus_beside_the_purse_and_gold_spent_shows_at_once()
+    {
+        _w.Open();
+        var purse = _w.Refs.Purse;
+        var gain = purse.countUp!.gain!;
+        purse.AddGold(0);
+        purse.AddGold(1000);
+        Assert.Equal(1000, purse.currentGold);
+        _w.Game.RealSeconds(0.3f);
+        int midway = int.Parse(purse.goleValue!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 1, 999);
+        Assert.True(gain.Visible);
+        Assert.Equal("+1000", gain.Value);
+        _w.Game.RealSeconds(GoldCountUp.GainSeconds);
+        Assert.Equal("1000", purse.goleValue.Value);
+        Assert.False(gain.Visible);
+        purse.ExtraGold(300);
+        Assert.Equal("700", purse.goleValue.Value);
     }
 }
 

@@ -223,6 +223,11 @@ public sealed class CageSoundTests
         refs.UpgradeButtons[0].Click(); // no gold: refused
         game.Frame(1f / 60f);
         Assert.Contains(CageSounds.Refuse, audio.Played);
+        // Nothing added this visit: there is nothing to offer yet.
+        Assert.DoesNotContain(CageSounds.Offer, audio.Played);
+        refs.Purse.AddGold(50);
+        refs.UpgradeButtons[0].Click(); // 50 of 100: refused, and the offer of some of those 50 chimes in
+        game.Frame(1f / 60f);
         Assert.Contains(CageSounds.Offer, audio.Played);
         refs.Purse.AddGold(500);
         refs.UpgradeButtons[0].Click();
