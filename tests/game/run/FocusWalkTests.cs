@@ -342,4 +342,22 @@ public sealed class FocusWalkTests : IDisposable
         Assert.Equal(ShopScene.Name, g.Scene.Name);
         Assert.Empty(_log.Errors);
     }
+
+    [Theory]
+    [InlineData(Device.Keys)]
+    [InlineData(Device.Pad)]
+    public void End_run_on_the_pause_panel_is_reached_and_pressed_without_the_pointer(Device device)
+    {
+        using var g = Game();
+        var d = new Driver(g, device);
+        var run = PlayGroundScene.RefsOf(g.Load(PlayGroundScene.Name))!;
+        g.Frames(30);
+        d.Tap(d.PauseKey);
+        Assert.True(run.Run.PausePanel.ActiveSelf);
+        d.WalkAll("the pause panel");
+        d.Press(run.Run.PausePanel.Find("Board/Return")!.GetComponent<Button>()!);
+        Assert.False(run.Run.PausePanel.ActiveSelf);
+        Assert.True(run.Creature.boards.conclusion.GameObject.ActiveSelf);
+        Assert.Equal(RunHistory.Quit, Assert.Single(RunHistory.Of(g.Runtime).Runs).EndedBy);
+    }
 }
