@@ -23,8 +23,7 @@ public static class SettingsParts
             panel.AddComponent<Image>().Look = LookCatalog.Panel;
             var p = panel.Transform;
             var top = new Vector2(0.5f, 0f);
-            UiKit.Label(p, "Title", "Settings", 80, anchor: top, at: new(0, 80), size: new(900, 110), pivot: UiLayout.Centre,
-                font: FontKind.Title, outline: 4);
+            UiKit.BoardTitle(p, "Settings", 80, at: new(0, 80), size: new(900, 110));
 
             var view = board.AddComponent<SettingsBoard>();
             view.board = board;
