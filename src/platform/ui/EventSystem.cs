@@ -99,9 +99,12 @@ public sealed class EventSystem
         var queue = input.Pending;
         if (scene != _scene)
         {
-            // What was hovered or pressed belonged to the scene that went away.
+            // What was hovered or pressed belonged to the scene that went away; so did the focus. A scene starts
+            // with the keys' ring out of use, whatever the last one did, so that what a key does in it depends on
+            // that scene's own events alone (a replay of a run starts where the run did).
             _scene = scene;
             _hovered = _pressed = _clickCandidate = null;
+            _focus.Reset();
         }
         // A handler may feed input of its own; it joins the queue and is handled in this frame too.
         for (int i = 0; i < queue.Count; i++)

@@ -69,6 +69,13 @@ internal sealed class FocusNavigator
     /// The ring shows while the keys or a pad were used last.
     public bool KeysInUse { get; set; }
 
+    public void Reset()
+    {
+        KeysInUse = false;
+        _focused = _entered = _rootLast = null;
+        _front = null;
+    }
+
     /// The board in front and its candidates, and the focus kept among them (it moves to the board's default
     /// when the board in front changes or its focused selectable goes).
     public Selectable? Validate(Scene scene, Scene? overlay, double now)
