@@ -67,12 +67,17 @@ public sealed class WatchBoxAdButton : Behaviour
         public ulong? ticks;
     }
 
+    /// Shown over the countdown while it runs, so the hours read as a wait for the next box.
+    public Text? counterWords;
+
     protected override void Update()
     {
+        if (counterWords != null) counterWords.Visible = but != null && !but.Interactable;
         if (but == null || but.Interactable) return;
         if (IsButReady())
         {
             but.Interactable = true;
+            if (counterWords != null) counterWords.Visible = false;
             if (counter != null) counter.Value = "Ready!";
             return;
         }

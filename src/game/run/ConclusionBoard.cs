@@ -17,6 +17,9 @@ public sealed class ConclusionBoard : Behaviour
     // The two ways out; both act once, whichever is pressed first.
     public Button? tripleGoldButton;
     public Button? backButton;
+    /// What each way out banks, written under it.
+    public Text? tripleGives;
+    public Text? backGives;
 
     /// "New record!", shown only when this run went further than every run before it.
     public GameObject? newRecord;
@@ -36,6 +39,9 @@ public sealed class ConclusionBoard : Behaviour
         var gc = GameController.instance;
         if (distanceText != null) distanceText.Value = (gc?.distance ?? 0).ToString(CultureInfo.InvariantCulture);
         if (goldText != null) goldText.Value = (gc?.currentGold ?? 0).ToString(CultureInfo.InvariantCulture);
+        int gold = gc?.currentGold ?? 0;
+        if (tripleGives != null) tripleGives.Value = "Free: banks " + (3L * gold).ToString(CultureInfo.InvariantCulture) + " gold";
+        if (backGives != null) backGives.Value = "Banks " + gold.ToString(CultureInfo.InvariantCulture) + " gold";
         source?.PlayOneShot(bankedSound);
         Bank();
         Record(gc);
@@ -78,6 +84,9 @@ public sealed class ConclusionBoard : Behaviour
         source?.PlayOneShot(loadingSound);
         if (tripleGoldButton != null) tripleGoldButton.Interactable = false;
         if (backButton != null) backButton.Interactable = false;
+        // The loading bar comes up where they were written.
+        if (tripleGives != null) tripleGives.Visible = false;
+        if (backGives != null) backGives.Visible = false;
         Bank();
         if (!Scene.Runtime.Scenes.Has(CageSceneName))
         {

@@ -43,6 +43,22 @@ public static class BoardButtons
         return badge;
     }
 
+    /// A board's two ways on, each with a line under it saying what it gives: the primary larger, on the left,
+    /// where the eye lands first; the secondary smaller and quiet. Centred under the middle of `panel`.
+    public static (Button Primary, Button Secondary, Text PrimaryGives, Text SecondaryGives) Choice(Transform panel,
+        (string Name, string Caption, string Gives) primary, (string Name, string Caption, string Gives) secondary)
+    {
+        var first = Primary(panel, primary.Name, primary.Caption, new(-130, 170), new(380, 124));
+        var second = Secondary(panel, secondary.Name, secondary.Caption, new(215, 170), new(250, 96));
+        var firstGives = Gives(panel, primary.Name, primary.Gives, new(-130, 254));
+        var secondGives = Gives(panel, secondary.Name, secondary.Gives, new(215, 254));
+        return (first, second, firstGives, secondGives);
+    }
+
+    private static Text Gives(Transform panel, string name, string text, Vector2 at) =>
+        UiKit.Label(panel, name + " Gives", text, 28, anchor: UiLayout.Centre, at: at, size: new(380, 40), pivot: UiLayout.Centre,
+            color: QuietCaption, outline: 0);
+
     /// Whether a button was made in the primary style (tests and tools that look at boards).
     public static bool IsPrimary(Button button) => button.GetComponent<Image>()?.Look == LookCatalog.Button;
 

@@ -35,9 +35,12 @@ public static class CageGiftParts
 
             var adButton = BoardButtons.Secondary(t, "Box Ad", "+1 box", new(64, -18), new(124, 64), new(0.5f, 0.5f));
             BoardButtons.ClipBadge(adButton.Transform);
-            var counter = UiKit.Label(t, "Box Ad Counter", "Ready!", 22, at: new(64, 36), size: new(230, 34), outline: 3);
+            var counter = UiKit.Label(t, "Box Ad Counter", "Ready!", 22, at: new(64, 58), size: new(230, 30), outline: 3);
+            var words = UiKit.Label(t, "Box Ad Wait", "Next box in", 18, at: new(64, 34), size: new(230, 22), outline: 3);
+            words.Visible = false;
             var wbab = adButton.GameObject.AddComponent<WatchBoxAdButton>();
             wbab.counter = counter;
+            wbab.counterWords = words;
             boxes.wbab = wbab;
             adButton.AddListener(boxes.WatchAds);
 

@@ -205,14 +205,14 @@ public static class CreatureParts
             var seconds = UiKit.Label(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190), outline: 4);
             seconds.Font = FontKind.Title;
             // Revive, the box and triple gold pay at once, with no clip: plain primary buttons, no badge.
-            var reviveButton = BoardButtons.Primary(revivePanelT, "Revive", "Revive", new(-170, 190));
-            var declineButton = BoardButtons.Secondary(revivePanelT, "Decline", "End run", new(170, 190));
+            var (reviveButton, declineButton, _, _) = BoardButtons.Choice(revivePanelT, ("Revive", "Revive", "Free: the band flies on"),
+                ("Decline", "End run", "To the run's results"));
 
             var boxBoardGo = UiKit.Board(t, "Gift Box Board", "You ate a gift box!");
             UiKit.Picture(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170));
             var boxBoard = boxBoardGo.AddComponent<Box>();
-            var openBox = BoardButtons.Primary(boxBoardGo.Find("Panel")!.Transform, "Open", "Open it", new(-170, 190));
-            var skipBox = BoardButtons.Secondary(boxBoardGo.Find("Panel")!.Transform, "Skip", "To results", new(170, 190));
+            var (openBox, skipBox, _, _) = BoardButtons.Choice(boxBoardGo.Find("Panel")!.Transform, ("Open", "Open it", "Free: four gift cards"),
+                ("Skip", "To results", "The box stays shut"));
 
             var gifts = GiftBoardParts.Build(scene, t, onShop: false, conclusionBoard: null, sounds);
             var gift = gifts.board;
@@ -232,14 +232,15 @@ public static class CreatureParts
             var record = UiKit.Label(panel, "New Record", "New record!", 50, anchor: new(0.5f, 0), at: new(0, 162), size: new(600, 64),
                 pivot: UiLayout.Centre, font: FontKind.Title, color: Palette.Gold, outline: 4);
             record.GameObject.SetActive(false);
-            var triple = BoardButtons.Primary(panel, "Triple", "Triple gold", new(-170, 190));
-            var back = BoardButtons.Secondary(panel, "Back", "To the cage", new(170, 190));
+            var (triple, back, tripleGives, backGives) = BoardButtons.Choice(panel, ("Triple", "Triple gold", ""), ("Back", "To the cage", ""));
             var conclusion = conclusionGo.AddComponent<ConclusionBoard>();
             conclusion.distanceText = distanceText;
             conclusion.goldText = goldText;
             conclusion.loadingBarBackground = loadingBack.GameObject;
             conclusion.loadingBar = loadingFill;
             conclusion.tripleGoldButton = triple;
+            conclusion.tripleGives = tripleGives;
+            conclusion.backGives = backGives;
             conclusion.backButton = back;
             conclusion.newRecord = record.GameObject;
             if (sounds != null)

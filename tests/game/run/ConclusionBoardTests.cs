@@ -31,6 +31,8 @@ public sealed class ConclusionBoardTests : IDisposable
             board.loadingBar = bar;
             board.tripleGoldButton = s.CreateObject("Triple").AddComponent<Button>();
             board.backButton = s.CreateObject("Back").AddComponent<Button>();
+            board.tripleGives = s.CreateObject("Triple Gives").AddComponent<Text>();
+            board.backGives = s.CreateObject("Back Gives").AddComponent<Text>();
             board.tripleGoldButton.AddListener(board.WatchAds);
             board.backButton.AddListener(board.BacktoCage);
             go.SetActive(false);
@@ -88,4 +90,13 @@ public sealed class ConclusionBoardTests : IDisposable
     [InlineData(-0.2f, 0f)]
     public void The_loading_bar_fills_to_the_progress_over_0_9(float progress, float fill) =>
         Assert.Equal(fill, LoadShop.LoadingFill(progress), 5);
+
+    [Fact]
+    public void Each_way_out_says_what_it_banks_until_the_cage_loads()
+    {
+        Assert.Equal("Free: banks 171 gold", _board.tripleGives!.Value);
+        Assert.Equal("Banks 57 gold", _board.backGives!.Value);
+        _board.backButton!.Click();
+        Assert.False(_board.tripleGives.Visible || _board.backGives.Visible);
+    }
 }
