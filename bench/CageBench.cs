@@ -107,6 +107,32 @@ public static class CageBench
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         Report($"one frame of the cage at rest (no drawing), {frames} frames; {game.ActiveScene!.ObjectCount} objects", times);
+
+        // The same with the keys' focus ring in use, which keeps the focus on the board in front every frame;
+        // in blocks of 100 frames, the pointer's and the keys' in turn, so that the neighbours' load falls on
+        // both alike.
+        var pointer = new List<double>();
+        var keys = new List<double>();
+        for (int block = 0; block < Math.Max(2, frames / 100); block++)
+        {
+            bool byKeys = block % 2 == 1;
+            if (byKeys)
+            {
+                game.Input.KeyDown(Key.Tab);
+                game.Frame(1f / 60f);
+                game.Input.KeyUp(Key.Tab);
+            }
+            else game.Input.PointerMove(new System.Numerics.Vector2(5, 5 + block));
+            game.Frame(1f / 60f);
+            for (int i = 0; i < 100; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                game.Frame(1f / 60f);
+                (byKeys ? keys : pointer).Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        Report("one frame of the cage at rest, the pointer in use, in blocks of 100", pointer);
+        Report("one frame of the cage at rest, the keys' ring in use, in blocks of 100", keys);
         return 0;
     }
 
