@@ -85,7 +85,7 @@ public static class ArmyBench
         var queued = new List<GameObject>();
         var armyLayers = LayerMask.Of(GameLayers.Enemy) | LayerMask.Of(GameLayers.Hazard);
         Scene? lastScene = null;
-        if (minuteLines) Console.WriteLine("  minute  distance  run objects  bodies  queued right  farthest marker x  game s/wall s  live heap MB");
+        if (minuteLines) Console.WriteLine("  minute  distance  run objects  bodies  queued right  farthest marker x  spawn interval s  game s/wall s  live heap MB");
         long allocated = 0, allocFrames = 0;
         double minuteSeconds = 0, minuteWall = 0;
         var wall = Stopwatch.StartNew();
@@ -135,14 +135,15 @@ public static class ArmyBench
                 int right = queued.Count(o => !armyLayers.Contains(o.Transform.Parent?.GameObject.Layer ?? 0) && o.Transform.Position.X > FieldRight);
                 // Each call-down moves its lane's marker 20 to the right for good, and every later unit of that
                 // lane starts there.
-                float marker = 0;
+                float marker = 0, interval = 0;
                 if (inRun && game.Instance<EnemySpawner>() is { } es)
                 {
+                    interval = es.spawnSpeed;
                     foreach (var t in es.middleLinesPoses) marker = Math.Max(marker, t.Position.X);
                     if (es.airPoses != null) marker = Math.Max(marker, es.airPoses.Position.X);
                 }
                 if (minuteLines)
-                    Console.WriteLine($"  {f / 3600,6}  {game.Instance<GameController>()?.distance,8}  {(inRun ? scene.ObjectCount : 0),11}  {bodies,6}  {right,12}  {marker,17:F0}  {minuteSeconds / Math.Max(1e-9, minuteWall),13:F0}  {heap / 1e6,12:F1}");
+                    Console.WriteLine($"  {f / 3600,6}  {game.Instance<GameController>()?.distance,8}  {(inRun ? scene.ObjectCount : 0),11}  {bodies,6}  {right,12}  {marker,17:F0}  {interval,16:F2}  {minuteSeconds / Math.Max(1e-9, minuteWall),13:F0}  {heap / 1e6,12:F1}");
                 minuteSeconds = minuteWall = 0;
                 wall.Start();
             }
