@@ -107,6 +107,26 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_move_key_held_down_moves_again_after_a_moment_and_then_at_a_steady_pace()
+    {
+        Grid();
+        Tap(Key.Tab);
+        Assert.Equal("e", Focused);
+        // Tab held: d at once, nothing more for 0.4 s, then c, b, a every 0.12 s.
+        _w.Game.Input.KeyDown(Key.Tab);
+        var seen = new List<string?>();
+        for (int i = 0; i < 42; i++)
+        {
+            _w.Frames(1);
+            if (seen.Count == 0 || seen[^1] != Focused) seen.Add(Focused);
+        }
+        Assert.Equal(["d", "c", "b", "a"], seen);
+        _w.Game.Input.KeyUp(Key.Tab);
+        _w.Frames(30);
+        Assert.Equal("a", Focused);
+    }
+
+    [Fact]
     public void A_button_that_stops_taking_presses_hands_the_focus_to_its_nearest_neighbour()
     {
         var canvas = Grid();

@@ -218,7 +218,7 @@ public sealed class GameRuntime
             o.RunDestroys();
         }
         RealTimeTick?.Invoke(Time.UnscaledDelta);
-        EventSystem.SettleFocus(scene);
+        EventSystem.SettleFocus(scene, Input);
         Scenes.EndOfFrame();
         Input.EndFrame();
     }

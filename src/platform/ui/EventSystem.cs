@@ -50,9 +50,10 @@ public sealed class EventSystem
 
     /// Keeps the focus on the board in front after a frame in which boards opened or closed (while the keys
     /// are in use; otherwise the next key finds it).
-    internal void SettleFocus(Scene? scene)
+    internal void SettleFocus(Scene? scene, Input input)
     {
         if (!_focus.KeysInUse || scene is not { IsUnloaded: false }) return;
+        _focus.Repeat(scene, Overlay, input, _now);
         _focus.Validate(scene, Overlay, _now);
     }
 

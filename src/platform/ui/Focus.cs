@@ -69,8 +69,14 @@ internal sealed class FocusNavigator
     /// The ring shows while the keys or a pad were used last.
     public bool KeysInUse { get; set; }
 
+    /// A move key held down moves the focus again after RepeatDelay, then every RepeatEvery, real seconds.
+    public const double RepeatDelay = 0.4, RepeatEvery = 0.12;
+    private Key? _repeatKey;
+    private double _repeatAt;
+
     public void Reset()
     {
+        _repeatKey = null;
         KeysInUse = false;
         _focused = _entered = _rootLast = null;
         _front = null;
@@ -188,6 +194,7 @@ internal sealed class FocusNavigator
     public void PointerInUse(GameObject? hovered, double now)
     {
         KeysInUse = false;
+        _repeatKey = null;
         if (_entered.Exists() && _entered.GameObject != hovered) Send<IPointerExitHandler>(_entered!, static (h, d) => h.OnPointerExit(d), now);
         _entered = null;
     }
@@ -259,7 +266,26 @@ internal sealed class FocusNavigator
         }
         var next = tab ? Step(focused, shift ? -1 : 1) : Neighbour(focused, dir!.Value);
         if (next != null) SetFocus(next, scope, now);
+        _repeatKey = key;
+        _repeatAt = now + RepeatDelay;
         return true;
+    }
+
+    /// Moves again for a move key still held long enough, as a held key repeats.
+    public void Repeat(Scene scene, Scene? overlay, Input input, double now)
+    {
+        if (_repeatKey is not { } key) return;
+        if (!input.IsHeld(key) || !KeysInUse)
+        {
+            _repeatKey = null;
+            return;
+        }
+        if (now < _repeatAt) return;
+        _repeatAt = now + RepeatEvery;
+        var focused = Validate(scene, overlay, now);
+        if (focused == null || !focused.Navigable) return;
+        var next = key == Key.Tab ? Step(focused, input.IsHeld(Key.Shift) ? -1 : 1) : Neighbour(focused, Direction(key)!.Value);
+        if (next != null) SetFocus(next, _front, now);
     }
 
     private static Vector2? Direction(Key key) => key switch
