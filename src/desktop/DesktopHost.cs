@@ -55,9 +55,11 @@ public sealed class DesktopHost
             LookTextures.Baked? baked = null;
             if (cache != null)
             {
-                digest = LookDigest.Of(library, LookTextures.Supersample, LookTextures.PageSize, LookTextures.Padding);
+                // A look that fails to draw has no digest: the bake below names it.
+                try { digest = LookDigest.Of(library, LookTextures.Supersample, LookTextures.PageSize, LookTextures.Padding); }
+                catch (AggregateException) { digest = null; }
                 _log.Debug($"look library made in {made} ms, its digest taken {bake.ElapsedMilliseconds - made} ms later");
-                baked = cache.TryLoad(digest, library);
+                if (digest != null) baked = cache.TryLoad(digest, library);
             }
             bool kept = baked != null;
             baked ??= LookTextures.Bake(library);
