@@ -219,6 +219,22 @@ public sealed class FocusTests
         Assert.Equal(1, _clicks["ok"]);
     }
 
+    [Fact]
+    public void A_curtain_over_the_whole_screen_that_takes_the_pointer_takes_the_focus_away_too()
+    {
+        Grid();
+        Tap(Key.Tab);
+        Assert.Equal("e", Focused);
+        var curtain = UiLayout.Canvas(_w.Scene, "Curtain", order: 80).AddComponent<Image>();
+        _w.Frames(1);
+        Assert.Null(_w.Game.EventSystem.Ring);
+        Tap(Key.Enter);
+        Assert.All(_clicks.Values, n => Assert.Equal(0, n));
+        curtain.GameObject.SetActive(false);
+        Tap(Key.Enter);
+        Assert.Equal(1, _clicks.Values.Sum());
+    }
+
     private sealed class KeyListener : Behaviour, IKeyDownHandler
     {
         public List<Key> Heard = new();

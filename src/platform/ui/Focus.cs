@@ -142,14 +142,26 @@ internal sealed class FocusNavigator
         _order.Clear();
         UiOrder.Collect(scene, _order);
         if (overlay != null && overlay != scene) UiOrder.Append(overlay, _order);
-        // The board in front is the one whose graphics are drawn last.
+        // The board in front is the one whose graphics are drawn last. Something over the whole screen that
+        // takes the pointer and belongs to no board (a transition's curtain) covers everything: nothing under
+        // it has the focus, as nothing under it hears the pointer.
         FocusScope? front = null;
+        bool covered = false;
         for (int i = _order.Count - 1; i >= 0 && front == null; i--)
         {
-            var s = _order[i].GameObject.GetComponentInParent<FocusScope>();
+            var g = _order[i];
+            var s = g.GameObject.GetComponentInParent<FocusScope>();
             if (s != null && s.IsActiveAndEnabled) front = s;
+            else if (g.GameObject.GetComponentInParent<Selectable>() != null) break;
+            else if (g.RaycastTarget && g.IsActiveAndEnabled && Covers(g)) { covered = true; break; }
         }
         _candidates.Clear();
+        if (covered)
+        {
+            _order.Clear();
+            _front = null;
+            return null;
+        }
         foreach (var g in _order)
         {
             var sel = g.GameObject.GetComponent<Selectable>();
@@ -168,6 +180,12 @@ internal sealed class FocusNavigator
         }
         _front = front;
         return front;
+    }
+
+    private static bool Covers(Graphic g)
+    {
+        var r = g.RectTransform?.Rect;
+        return r is { } rect && rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= Canvas.ReferenceSize.X && rect.Y + rect.Height >= Canvas.ReferenceSize.Y;
     }
 
     private static FocusScope? ScopeOf(Selectable s) => s.GameObject.GetComponentInParent<FocusScope>();
