@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorl.Platform;
 
 namespace Quorl.Game;
@@ -11,13 +12,25 @@ public sealed class PauseButton : Behaviour
     public SettingsBoard? settings;
     /// The restore-stack offer, shown only while the stack has room: a full stack has nothing to refill.
     public GameObject? refillButton;
+    /// The button under the refill offer, which moves up into its place while the offer is away.
+    public RectTransform? belowRefill;
+    private Vector2? _belowAt;
 
     protected override void Start() => lbc = FindObjectOfType<QuorlBandCall>();
 
     public void Pause()
     {
         if (pausePanel.Exists()) pausePanel.SetActive(true);
-        if (refillButton.Exists()) refillButton.SetActive(!lbc.Exists() || lbc.currentStack < lbc.maxStack);
+        if (refillButton.Exists())
+        {
+            bool offered = !lbc.Exists() || lbc.currentStack < lbc.maxStack;
+            refillButton.SetActive(offered);
+            if (belowRefill != null && refillButton.GetComponent<RectTransform>() is { } refill)
+            {
+                _belowAt ??= belowRefill.AnchoredPosition;
+                belowRefill.AnchoredPosition = offered ? _belowAt.Value : refill.AnchoredPosition;
+            }
+        }
         Time.Scale = 0f;
     }
 

@@ -242,7 +242,9 @@ public static class RunParts
         refill.AddListener(pb.WatchAds);
         // The settings open over the panel and close back onto it.
         var settings = SettingsParts.Build(scene, 48);
-        BoardButtons.Secondary(board.Transform, "Settings", "Settings", new Vector2(0f, 675f), size, top).AddListener(settings.settings.Open);
+        var settingsButton = BoardButtons.Secondary(board.Transform, "Settings", "Settings", new Vector2(0f, 675f), size, top);
+        settingsButton.AddListener(settings.settings.Open);
+        pb.belowRefill = settingsButton.GetComponent<RectTransform>();
         pb.settings = settings.settings;
         pb.refillButton = refill.GameObject;
         pb.pausePanel = panel;

@@ -22,8 +22,8 @@ public static class TutorialParts
         new("Page 2", "none", new(640, 380), "Eat everything!", "Soldiers, food and gold heal you and feed your mutations.\nTap to play!",
             "Soldiers, food and gold heal you and feed your mutations.\nPress Enter to play!",
             "Soldiers, food and gold heal you and feed your mutations.\nPress A to play!"),
-        // Its pointer's tip just under the health bar, so the callout never lies over the bar it explains.
-        new("Page 4", "upleft", new(190, 74), "Keep eating", "Your health drops all the time. Every bite heals."),
+        // Its pointer's tip under the health bar's right end, the card beside the mutation bar rather than over it.
+        new("Page 4", "upleft", new(460, 62), "Keep eating", "Your health drops all the time. Every bite heals."),
         new("Page 5", "upleft", new(260, 108), "Mutate", "Fill this bar to pick one of three mutations."),
         new("Page 6", "upright", new(990, 110), "Gold", "Gold you collect is banked in the cage after the run."),
     ];
