@@ -14,6 +14,7 @@ public sealed class DeviceHint : Behaviour
     private InputDevice? _shown;
     private string? _rise;
     private Key[]? _steer;
+    private Settings? _settings;
 
     protected override void OnEnable() => Show(force: true);
     protected override void Update() => Show(force: false);
@@ -23,7 +24,7 @@ public sealed class DeviceHint : Behaviour
         if (text == null) return;
         var device = Scene.Input.LastDevice;
         // Worked out again only when the rise key changed: the settings hand out a new list then.
-        var steer = SteerKeys.Of(Scene);
+        var steer = (_settings ??= Settings.Of(Scene.Runtime)).SteerKeys;
         var rise = _rise;
         if (device == InputDevice.Keyboard && (steer != _steer || rise == null)) rise = RiseKeys(Scene);
         _steer = steer;

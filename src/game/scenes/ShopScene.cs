@@ -360,6 +360,11 @@ public static class ShopScene
             var wearHint = UiKit.Label(card.Transform, "Wear Hint", "Tap to wear", 22, UiLayout.TopLeft, new(4, 94), new(164, 26),
                 color: Color.Hex("#9fdcff"), outline: 3);
             wearHint.Visible = false;
+            var wearWords = wearHint.GameObject.AddComponent<DeviceHint>();
+            wearWords.text = wearHint;
+            wearWords.mouse = "Tap to wear";
+            wearWords.keys = "Enter to wear";
+            wearWords.pad = "A to wear";
             // The name beside the picture, the stat lines under both: each reads at a glance.
             var name = UiKit.Label(card.Transform, "Name", "", 22, UiLayout.TopLeft, new(60, 2), new(110, 56));
             name.Visible = false;
