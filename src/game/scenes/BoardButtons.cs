@@ -48,10 +48,11 @@ public static class BoardButtons
     public static (Button Primary, Button Secondary, Text PrimaryGives, Text SecondaryGives) Choice(Transform panel,
         (string Name, string Caption, string Gives) primary, (string Name, string Caption, string Gives) secondary)
     {
-        var first = Primary(panel, primary.Name, primary.Caption, new(-130, 170), new(380, 124));
-        var second = Secondary(panel, secondary.Name, secondary.Caption, new(215, 170), new(250, 96));
-        var firstGives = Gives(panel, primary.Name, primary.Gives, new(-130, 254));
-        var secondGives = Gives(panel, secondary.Name, secondary.Gives, new(215, 254));
+        // Inside the panel's recess, which ends 240 under its middle.
+        var first = Primary(panel, primary.Name, primary.Caption, new(-130, 128), new(380, 124));
+        var second = Secondary(panel, secondary.Name, secondary.Caption, new(215, 128), new(250, 96));
+        var firstGives = Gives(panel, primary.Name, primary.Gives, new(-130, 210));
+        var secondGives = Gives(panel, secondary.Name, secondary.Gives, new(215, 210));
         return (first, second, firstGives, secondGives);
     }
 

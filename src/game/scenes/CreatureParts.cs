@@ -201,15 +201,15 @@ public static class CreatureParts
             var revive = holder.AddComponent<RevivePanel>();
             var reviveBoard = UiKit.Board(holder.Transform, "Revive Offer", "Revive?");
             var revivePanelT = reviveBoard.Find("Panel")!.Transform;
-            var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -10), 190, Palette.Gold, Color.Hex("#e6cfa6"));
-            var seconds = UiKit.Label(revivePanelT, "Seconds", "5", 80, anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(190, 190), outline: 4);
+            var ring = CountdownRingAnimation.Build(revivePanelT, new(0, -55), 170, Palette.Gold, Color.Hex("#e6cfa6"));
+            var seconds = UiKit.Label(revivePanelT, "Seconds", "5", 76, anchor: new(0.5f, 0.5f), at: new(0, -55), size: new(170, 170), outline: 4);
             seconds.Font = FontKind.Title;
             // Revive, the box and triple gold pay at once, with no clip: plain primary buttons, no badge.
             var (reviveButton, declineButton, _, _) = BoardButtons.Choice(revivePanelT, ("Revive", "Revive", "Free: the band flies on"),
                 ("Decline", "End run", "To the run's results"));
 
             var boxBoardGo = UiKit.Board(t, "Gift Box Board", "You ate a gift box!");
-            UiKit.Picture(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -10), size: new(170, 170));
+            UiKit.Picture(boxBoardGo.Find("Panel")!.Transform, "Box", "item.box", anchor: new(0.5f, 0.5f), at: new(0, -55), size: new(150, 150));
             var boxBoard = boxBoardGo.AddComponent<Box>();
             var (openBox, skipBox, _, _) = BoardButtons.Choice(boxBoardGo.Find("Panel")!.Transform, ("Open", "Open it", "Free: four gift cards"),
                 ("Skip", "To results", "The box stays shut"));
@@ -219,10 +219,10 @@ public static class CreatureParts
 
             var conclusionGo = UiKit.Board(t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
-            UiKit.Picture(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -50), size: new(80, 80));
-            var distanceText = UiKit.Label(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -50), size: new(300, 80), outline: 4);
-            UiKit.Picture(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, 60), size: new(80, 80));
-            var goldText = UiKit.Label(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, 60), size: new(300, 80), outline: 4);
+            UiKit.Picture(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -110), size: new(80, 80));
+            var distanceText = UiKit.Label(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -110), size: new(300, 80), outline: 4);
+            UiKit.Picture(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, -20), size: new(80, 80));
+            var goldText = UiKit.Label(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -20), size: new(300, 80), outline: 4);
             var loadingBack = UiKit.Picture(panel, "Loading", "ui.bar.back", anchor: new(0.5f, 1f), at: new(0, -40), size: new(600, 30));
             var loadingFill = UiKit.Picture(loadingBack.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(590, 20));
             loadingFill.FillMethod = FillMethod.Horizontal;
