@@ -21,6 +21,8 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(["--frames", "3"]).DataDir);
         Assert.Equal(4000, CommandLine.Parse(["--distance", "4000"]).StartDistance);
         Assert.Equal(1_000_000, CommandLine.Parse(["--distance=99999999"]).StartDistance);
+        Assert.Equal(("Revive Offer", 40), CommandLine.Parse(["--screenshot-when", "Revive Offer@40", "--screenshot", "x.png"]).ScreenshotWhen);
+        Assert.Equal(("Board", 30), CommandLine.Parse(["--screenshot-when=Board", "--screenshot", "x.png"]).ScreenshotWhen);
     }
 
     [Theory]
@@ -42,6 +44,8 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
     [InlineData("--data-dir needs a value (DIR)", "--data-dir", "--headless")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot-when says when to take the --screenshot; give --screenshot FILE too", "--screenshot-when", "Board@3")]
+    [InlineData("--screenshot-when wants a whole number above 0, not \"soon\"", "--screenshot-when", "Board@soon", "--screenshot", "x.png")]
     [InlineData("no scene named \"Nowhere\"; the scenes are ", "--scene", "Nowhere")]
     [InlineData("no scene named \"a\\nb\"; the scenes are ", "--scene", "a\nb")]
     [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--keep-data-dir")]

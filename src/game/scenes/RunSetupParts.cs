@@ -47,7 +47,7 @@ public static class RunSetupParts
             for (int i = 0; i < icons.Length; i++)
             {
                 // Each charge in the slot it has in the cage, named under it, so the run says what it carries.
-                var slot = UiKit.Picture(t, "Consumable " + i, CageLooks.Slot, anchor: UiLayout.TopLeft, at: new(40 + i * 140, 140),
+                var slot = UiKit.Picture(t, "Consumable " + i, CageLooks.Slot, anchor: UiLayout.TopLeft, at: new(40 + i * 150, 140),
                     size: new(96, 90));
                 UiKit.Picture(slot.Transform, "Icon", CageLooks.Consumable(i), anchor: UiLayout.TopLeft, at: new(8, 4), size: new(80, 80));
                 UiKit.Label(slot.Transform, "Name", ShopScene.ConsumableNames[i], 24, anchor: UiLayout.TopLeft, at: new(-20, 88),
