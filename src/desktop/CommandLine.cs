@@ -46,7 +46,7 @@ public sealed class Options
 public static class CommandLine
 {
     public static readonly OptionTable<Options> Parser = new OptionTable<Options>()
-        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; without it, a run that plays itself, --headless or --autopilot, uses a fresh temporary directory, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
+        .Value("--data-dir", "DIR", "where saves, preferences and the log live (default $QUORL_DATA_DIR, $XDG_DATA_HOME/quorl or ~/.local/share/quorl; without it, a run that plays itself, --headless, --autopilot or --replay, uses a fresh temporary directory, removed at exit)", (o, v) => o.DataDir = NonEmpty("--data-dir", v))
         .Value("--cache-dir", "DIR", "where start-up keeps the looks it drew, to start faster next time (default $QUORL_CACHE_DIR, $XDG_CACHE_HOME/quorl or ~/.cache/quorl; never the data directory)", (o, v) => o.CacheDir = NonEmpty("--cache-dir", v))
         .Switch("--no-cache", "draw every look at start-up and keep nothing of it", o => o.NoCache = true)
         .Switch("--keep-data-dir", "keep the temporary data directory of a run that plays itself, and print where it is", o => o.KeepDataDir = true)
@@ -86,7 +86,7 @@ public static class CommandLine
         if (o.ScreenshotWhen != null && o.Screenshot == null) throw new CommandLineException("--screenshot-when says when to take the --screenshot; give --screenshot FILE too");
         if (o.Headless && o.Screenshot != null) throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (o.KeepDataDir && !o.UsesScratchDirectory)
-            throw new CommandLineException("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)");
+            throw new CommandLineException("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless, --autopilot or --replay, without --data-dir)");
         // Checked here, before anything is opened: a mistyped scene must not lock, log into or create a directory.
         if (o.Scene != null && !SceneNames.Contains(o.Scene, StringComparer.Ordinal))
             throw new CommandLineException($"no scene named {LogText.Quote(o.Scene)}; the scenes are {string.Join(", ", SceneNames)}");

@@ -48,8 +48,8 @@ public class CommandLineTests
     [InlineData("--screenshot-when wants a whole number above 0, not \"soon\"", "--screenshot-when", "Board@soon", "--screenshot", "x.png")]
     [InlineData("no scene named \"Nowhere\"; the scenes are ", "--scene", "Nowhere")]
     [InlineData("no scene named \"a\\nb\"; the scenes are ", "--scene", "a\nb")]
-    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--keep-data-dir")]
-    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless or --autopilot, without --data-dir)", "--headless", "--keep-data-dir", "--data-dir", "/tmp/q")]
+    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless, --autopilot or --replay, without --data-dir)", "--keep-data-dir")]
+    [InlineData("--keep-data-dir keeps the temporary data directory of a run that plays itself (--headless, --autopilot or --replay, without --data-dir)", "--headless", "--keep-data-dir", "--data-dir", "/tmp/q")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -76,6 +76,8 @@ public class CommandLineTests
     [InlineData(true, "--headless")]
     [InlineData(true, "--autopilot")]
     [InlineData(true, "--autopilot-reaction", "1")]
+    [InlineData(true, "--replay", "best.qrp")]
+    [InlineData(false, "--replay", "best.qrp", "--data-dir", "/tmp/q")]
     [InlineData(false, "--headless", "--data-dir", "/tmp/q")]
     [InlineData(false, "--autopilot", "--data-dir=/tmp/q")]
     [InlineData(false, "--headless", "--dump-saves")]

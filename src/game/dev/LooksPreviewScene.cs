@@ -4,7 +4,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// Every look of the run on one screen, animated by its own controller and poked with its triggers on a loop,
-/// so the looks can be judged in the window: `--scene LooksPreview` once the scene is registered.
+/// so the looks can be judged in the window: `--scene LooksPreview`.
 public static class LooksPreviewScene
 {
     public const string Name = "LooksPreview";

@@ -4,7 +4,7 @@ using Quorl.Platform;
 
 namespace Quorl.Game;
 
-/// A tiny scene that exercises the frame loop until the real scenes exist: a few bobbing objects.
+/// A tiny scene that exercises the frame loop with next to nothing in it: a few bobbing objects.
 public static class SmokeScene
 {
     public const string Name = "Smoke";
