@@ -18,7 +18,8 @@ public static class GameSetup
 
     /// The scenes a host may open first, as Create registers them.
     public static IReadOnlyList<string> SceneNames { get; } =
-        [PlayGroundScene.Name, ArmyParadeScene.Name, ArmyParadeScene.FinaleName, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name];
+        [PlayGroundScene.Name, ArmyParadeScene.Name, ArmyParadeScene.FinaleName, ShopScene.Name, SmokeScene.Name, ShowcaseScene.Name, LooksPreviewScene.Name,
+            LongestCards.SceneName];
 
     /// The services of a real game in a data directory: the log the host opened, and the sponsor clip for the
     /// rewarded videos. A host adds what only it has (the audio device) with `with`.
@@ -67,6 +68,11 @@ public static class GameSetup
             lastBuilt = ShopScene.Name;
             var refs = ShopScene.Build(scene, sounds);
             if (options.Autopilot) CageAutopilot.Attach(scene, refs);
+        });
+        game.Scenes.Register(LongestCards.SceneName, scene =>
+        {
+            BuildRun(scene, new RunSetup(), sounds);
+            scene.CreateObject("Longest Cards").AddComponent<LongestCards>();
         });
         game.Scenes.Register(SmokeScene.Name, SmokeScene.Build);
         game.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -59,6 +59,7 @@ public class LabelFitTests(RealFonts fonts) : IClassFixture<RealFonts>
     [InlineData(PlayGroundScene.Name)]
     [InlineData(ArmyParadeScene.Name)]
     [InlineData(ShowcaseScene.Name)]
+    [InlineData(LongestCards.SceneName)]
     public void Every_label_of_a_scene_and_its_boards_fits_as_built_and_after_a_while(string name)
     {
         using var data = new TemporaryDataDirectory();
