@@ -219,10 +219,10 @@ public static class CreatureParts
 
             var conclusionGo = UiKit.Board(t, "Conclusion Board", "Run over");
             var panel = conclusionGo.Find("Panel")!.Transform;
-            UiKit.Picture(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -110), size: new(80, 80));
-            var distanceText = UiKit.Label(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -110), size: new(300, 80), outline: 4);
-            UiKit.Picture(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, -20), size: new(80, 80));
-            var goldText = UiKit.Label(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -20), size: new(300, 80), outline: 4);
+            UiKit.Picture(panel, "Distance Icon", "ui.icon.distance", anchor: new(0.5f, 0.5f), at: new(-160, -58), size: new(80, 80));
+            var distanceText = UiKit.Label(panel, "Distance", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, -58), size: new(300, 80), outline: 4);
+            UiKit.Picture(panel, "Gold Icon", "ui.icon.gold", anchor: new(0.5f, 0.5f), at: new(-160, 24), size: new(76, 76));
+            var goldText = UiKit.Label(panel, "Gold", "0", 56, anchor: new(0.5f, 0.5f), at: new(40, 24), size: new(300, 76), outline: 4);
             var loadingBack = UiKit.Picture(panel, "Loading", "ui.bar.back", anchor: new(0.5f, 1f), at: new(0, -40), size: new(600, 30));
             var loadingFill = UiKit.Picture(loadingBack.Transform, "Fill", "ui.bar.mutation", anchor: new(0, 0), at: new(5, 5), size: new(590, 20));
             loadingFill.FillMethod = FillMethod.Horizontal;
