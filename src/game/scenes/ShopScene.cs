@@ -286,7 +286,7 @@ public static class ShopScene
             var level = UiKit.Label(go.Transform, "Level", "Level 0", 26, UiLayout.TopLeft, new(16, 118), new(110, 40));
             var hint = ChargeHint(e.Type);
             var description = UiKit.Label(go.Transform, "Description", e.Description, 30, UiLayout.TopLeft, new(124, 12),
-                new(204, hint == null ? 92 : 62), align: TextAlign.Left);
+                new(194, hint == null ? 92 : 62), align: TextAlign.Left);
             // A charge's value alone ("Motivation ride 100", "A resurrection") does not say what it buys.
             if (hint != null)
                 UiKit.Label(go.Transform, "Hint", hint, 20, UiLayout.TopLeft, new(124, 74), new(204, 40), align: TextAlign.Left,
