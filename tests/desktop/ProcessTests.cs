@@ -17,13 +17,14 @@ public abstract class GameProcess : IDisposable
 
     private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "Quorl.Desktop.dll");
 
-    protected static (int Code, string Out, string Err) Run(string? wrapper, IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000)
+    protected static (int Code, string Out, string Err) Run(string? wrapper, IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000,
+        string screen = "1280x720")
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper != null)
         {
             psi.FileName = wrapper;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
         }
         else
         {
@@ -87,7 +88,24 @@ public sealed class ProcessTests : GameProcess
         Assert.Single(lines);
         Assert.Contains("no display", lines[0]);
         Assert.Contains("--headless", lines[0]);
-        Assert.Contains("xvfb-run", lines[0]);
+        Assert.Contains(DisplayProbe.VirtualDisplayCommand, lines[0]);
+    }
+
+    [XvfbFact]
+    public void A_43_window_fills_the_cages_bars_from_its_backdrop_not_black()
+    {
+        var shot = Path.Combine(Dir, "cage43.png");
+        var (code, _, err) = Run("xvfb-run", new[] { "--frames", "90", "--fullscreen", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"),
+            "--mute", "--cache-dir", Path.Combine(Dir, "cache") }, screen: "960x720");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var (w, h, rgb) = Png.Read(File.ReadAllBytes(shot));
+        Assert.Equal((960, 720), (w, h));
+        // The picture is 960 × 540 in the middle: 90 rows of bar above it and below it.
+        foreach (int y in new[] { 20, 700 })
+        {
+            int at = (y * w + w / 2) * 3;
+            Assert.True(rgb[at] + rgb[at + 1] + rgb[at + 2] > 60, $"the bar at row {y} is black");
+        }
     }
 
     [Fact]

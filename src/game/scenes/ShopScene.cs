@@ -46,7 +46,7 @@ public static class ShopScene
         "200 % more gold from every coin.",
         "The first death comes straight back to life.",
         "Every bite raises health and maximum health.",
-        "Every 1001st heal grants a self-restoration.",
+        "Every 1001st heal stores a self-restoration: the band heals itself once when it falls.",
     ];
 
     // The board area on the right of the view.
