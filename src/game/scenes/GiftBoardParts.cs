@@ -19,7 +19,7 @@ public static class GiftBoardParts
         {
             // Dark enough that what lies under it (the cage's board titles, the upgrade cards) cannot be read
             // through it: the cards and their title are all there is to look at.
-            var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.9f);
+            var board = UiKit.Dimmer(parent, onShop ? "Gift Board" : "Gift Holder", 0.95f);
             UiKit.Label(board.Transform, "Title", "Your gifts!", 104, at: new(0, -330), size: new(1200, 130), font: FontKind.Title,
                 color: Palette.Gold);
             var hintText = UiKit.Label(board.Transform, "Hint", "Tap each card to turn it over", 44, at: new(0, 300), size: new(1200, 70));

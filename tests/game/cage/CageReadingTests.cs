@@ -62,4 +62,24 @@ public class CageReadingTests
         Assert.Equal(owned ? "Crown (owned)" : "Crown", card.nameText!.Value);
         Assert.Equal(coin, card.ShowsGold);
     }
+
+    [Fact]
+    public void A_card_lit_by_taking_its_product_off_says_tap_to_wear_and_goes_out_when_worn()
+    {
+        using var w = new CageWorld().Open();
+        w.Refs.Tabs[1].GetComponent<Button>()!.Click();
+        var hat = w.Refs.Hats[0];
+        w.Refs.Shop.unlockedHats[0] = true;
+        hat.Activate();
+        var hint = hat.GameObject.Find("Wear Hint")!.GetComponent<Text>()!;
+        w.Frame();
+        Assert.False(hint.Visible);
+        hat.Press();
+        w.Frame();
+        Assert.True(hint.Visible && hat.glowVFX!.Visible);
+        hat.Press();
+        w.Frame();
+        Assert.False(hint.Visible || hat.glowVFX!.Visible);
+        Assert.Equal(hat.index, w.Refs.Ledger.wearingHat);
+    }
 }
