@@ -5,7 +5,7 @@ namespace Quorl.Game;
 
 /// The first run's overlay on its own canvas over the HUD and under the end boards. The images fall in the
 /// order the tutorial switches them: pages 0, 1, 2, the tap surface (3, never switched), pages 4, 5, 6, then
-/// the two hints. Every page is a pointing card with its caption; all start hidden.
+/// the three hints. Every page is a pointing card with its caption; all start hidden.
 public static class TutorialParts
 {
     public sealed record Overlay(GameObject root, TutorialInMatch tutorial, Button tap, RectTransform[] pages, GameObject[] hints);
