@@ -54,7 +54,7 @@ public static class CommandLine
         .Value("--scene", "NAME", "the scene to open first (listed below; the cage, Shop, when not given)", (o, v) => o.Scene = NonEmpty("--scene", v))
         .Value("--frames", "N", "exit after N frames (headless default 600)", (o, v) => o.Frames = Positive("--frames", v))
         .Value("--screenshot", "FILE", "write the last drawn frame to FILE as PNG", (o, v) => o.Screenshot = NonEmpty("--screenshot", v))
-        .Value("--screenshot-when", "NAME[@N]", "take the --screenshot N frames (default 30) after an object named NAME first shows, and exit (\"Revive Panel@40\"); --frames still stops the run", (o, v) => o.ScreenshotWhen = ShotWhen(v))
+        .Value("--screenshot-when", "NAME[@N]", "take the --screenshot N frames (default 30) after an object named NAME first shows, and exit (\"Revive Offer@40\"); --frames still stops the run", (o, v) => o.ScreenshotWhen = ShotWhen(v))
         .Switch("--headless", "run the same game with no window", o => o.Headless = true)
         .Switch("--mute", "no sound", o => o.Mute = true)
         .Switch("--fullscreen", "start fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true)
