@@ -52,6 +52,14 @@ public sealed class Transform
         }
     }
 
+    // Position2D's setter with the parent's matrix and its inverse passed in: the same arithmetic, so the same bits,
+    // when the physics world writes back many bodies under one parent.
+    internal void SetPosition2DUnder(Vector2 value, in Matrix4x4 parentWorld, in Matrix4x4 parentInverse)
+    {
+        float z = Vector3.Transform(_localPosition, parentWorld).Z;
+        LocalPosition = Vector3.Transform(new Vector3(value, z), parentInverse);
+    }
+
     /// The position in the plane, for 2D code.
     public Vector2 Position2D
     {

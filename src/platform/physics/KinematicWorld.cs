@@ -867,8 +867,13 @@ internal sealed class KinematicWorld
         return false;
     }
 
+    private Transform? _writeBackParent;
+    private int _writeBackVersion;
+    private Matrix4x4 _writeBackWorld, _writeBackInverse;
+
     private void WriteBack()
     {
+        _writeBackParent = null;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -877,7 +882,22 @@ internal sealed class KinematicWorld
             if (p == rb.SyncedPosition) continue;
             rb.SyncedPosition = p;
             var t = rb.Transform;
-            t.Position2D = p;
+            var parent = t.Parent;
+            if (parent == null) t.Position2D = p;
+            else
+            {
+                // The army's hundreds of bodies share one holder: its matrix is built and inverted once, not three
+                // times for each of them. A write bumps the versions of the written body's subtree only, so a body
+                // above the holder that moved it shows in the holder's version.
+                if (parent != _writeBackParent || parent.Version != _writeBackVersion)
+                {
+                    _writeBackParent = parent;
+                    _writeBackVersion = parent.Version;
+                    _writeBackWorld = parent.LocalToWorld;
+                    Matrix4x4.Invert(_writeBackWorld, out _writeBackInverse);
+                }
+                t.SetPosition2DUnder(p, _writeBackWorld, _writeBackInverse);
+            }
             rb.SyncedVersion = t.Version;
             var cols = rb.Colliders;
             for (int j = 0; j < cols.Count; j++) cols[j].SyncedVersion = cols[j].Transform.Version;
