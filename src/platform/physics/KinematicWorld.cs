@@ -886,9 +886,9 @@ internal sealed class KinematicWorld
             if (parent == null) t.Position2D = p;
             else
             {
-                // The army's hundreds of bodies share one holder: its matrix is built and inverted once, not three
-                // times for each of them. A write bumps the versions of the written body's subtree only, so a body
-                // above the holder that moved it shows in the holder's version.
+                // The army's hundreds of bodies share one holder: its matrix is built and inverted once a step, not
+                // built twice and inverted for each of them. A write bumps the versions of the written body's
+                // subtree only, so a body above the holder that moved it shows in the holder's version.
                 if (parent != _writeBackParent || parent.Version != _writeBackVersion)
                 {
                     _writeBackParent = parent;
