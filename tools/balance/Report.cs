@@ -84,6 +84,7 @@ public static class Report
                 s.MarkerSize = 0;
             }
         }
+        RunTicks(plot, runs);
         plot.XLabel("run of the career");
         plot.YLabel("distance");
         plot.ShowLegend(Alignment.UpperLeft);
@@ -156,6 +157,7 @@ public static class Report
             s.LegendText = profiles[i];
             s.LineWidth = 3;
         }
+        RunTicks(plot, runs);
         plot.XLabel("run of the career");
         plot.YLabel("gold per minute");
         plot.ShowLegend(Alignment.UpperLeft);
@@ -228,6 +230,14 @@ public static class Report
         plot.YLabel("runs");
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
+    }
+
+    // Whole runs only: there is no run 2.5.
+    private static void RunTicks(Plot plot, IReadOnlyList<RunRecord> runs)
+    {
+        int last = runs.Count == 0 ? 1 : runs.Max(r => r.Run);
+        var at = Enumerable.Range(1, last).Select(i => (double)i).ToArray();
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(at, at.Select(v => Inv($"{v}")).ToArray());
     }
 
     private static void Ticks(Plot plot, string[] labels) =>
