@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorl.Platform;
 
 namespace Quorl.Game;
@@ -62,14 +63,29 @@ public sealed class Autopilot : Behaviour
         var band = lm.Transform.Position2D;
         float mouthX = band.X + 0.6f;
         float bestScore = float.MaxValue;
+        long bestMade = long.MaxValue;
         float targetY = band.Y;
-        var objects = Scene.Objects;
+        // Soldiers, coins, food and the gift box are on these layers; each layer's own list is walked, not every
+        // object in the scene. The lists are walked one after another, so a tie goes to the one made first, as a
+        // single walk in creation order would have it.
+        ScanLayer(GameLayers.Enemy, band, mouthX, ref bestScore, ref bestMade, ref targetY);
+        ScanLayer(GameLayers.Coin, band, mouthX, ref bestScore, ref bestMade, ref targetY);
+        ScanLayer(GameLayers.Food, band, mouthX, ref bestScore, ref bestMade, ref targetY);
+        if (dodge) targetY = Dodge(band, targetY);
+        bool wantUp = _pressed ? band.Y < targetY + tolerance : band.Y < targetY - tolerance;
+        if (wantUp != _pressed)
+        {
+            _pressed = wantUp;
+            if (wantUp) lm.ScreenTouch(); else lm.ScreenRelease();
+        }
+    }
+
+    private void ScanLayer(int layer, Vector2 band, float mouthX, ref float bestScore, ref long bestMade, ref float targetY)
+    {
+        var objects = Scene.ObjectsOnLayer(layer);
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            // Soldiers, coins, food and the gift box are on these layers; the layer is the cheap test.
-            int layer = go.Layer;
-            if (layer != GameLayers.Enemy && layer != GameLayers.Coin && layer != GameLayers.Food) continue;
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
             if (!edible) continue;
@@ -78,14 +94,12 @@ public sealed class Autopilot : Behaviour
             if (ahead < -0.4f || ahead > lookAhead) continue;
             // Near things first; a big climb counts as extra distance.
             float score = ahead + MathF.Abs(p.Y - band.Y) * 0.6f;
-            if (score < bestScore) { bestScore = score; targetY = p.Y; }
-        }
-        if (dodge) targetY = Dodge(band, targetY);
-        bool wantUp = _pressed ? band.Y < targetY + tolerance : band.Y < targetY - tolerance;
-        if (wantUp != _pressed)
-        {
-            _pressed = wantUp;
-            if (wantUp) lm.ScreenTouch(); else lm.ScreenRelease();
+            if (score < bestScore || (score == bestScore && bestMade != long.MaxValue && go.Serial < bestMade))
+            {
+                bestScore = score;
+                bestMade = go.Serial;
+                targetY = p.Y;
+            }
         }
     }
 

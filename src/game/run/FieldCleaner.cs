@@ -10,26 +10,36 @@ public sealed class FieldCleaner : Behaviour
     public float verticalLimit = 9f;
     public LayerMask layers;
     public int removed;
-    // Only the objects of the cleaned layers are walked, not the scene's every panel and label.
-    private readonly List<GameObject> _candidates = new();
+    // Each cleaned layer's list is walked as it stands, not merged into one list in creation order first: what
+    // leaves is rare, and only those few are put back in creation order, so they are destroyed in the same order.
+    private readonly List<GameObject> _leaving = new();
 
     protected override void Update()
     {
-        var objects = _candidates;
-        objects.Clear();
-        Scene.CollectOnLayers(layers, objects);
-        for (int i = 0; i < objects.Count; i++)
+        var leaving = _leaving;
+        leaving.Clear();
+        for (int layer = 0; layer < 32; layer++)
         {
-            var go = objects[i];
-            if (go.IsDestroyed) continue;
-            var parent = go.Transform.Parent;
-            if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
-            var p = go.Transform.Position;
-            if (p.X >= leftEdge && MathF.Abs(p.Y) <= verticalLimit) continue;
-            if (go.GetComponent<ISlowsTheGame>() is { SlowingDown: true }) continue;
-            Scene.Destroy(go);
+            if (!layers.Contains(layer)) continue;
+            var objects = Scene.ObjectsOnLayer(layer);
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var go = objects[i];
+                if (go.IsDestroyed) continue;
+                var parent = go.Transform.Parent;
+                if (parent != null && layers.Contains(parent.GameObject.Layer)) continue;
+                var p = go.Transform.Position;
+                if (p.X >= leftEdge && MathF.Abs(p.Y) <= verticalLimit) continue;
+                if (go.GetComponent<ISlowsTheGame>() is { SlowingDown: true }) continue;
+                leaving.Add(go);
+            }
+        }
+        if (leaving.Count > 1) leaving.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            Scene.Destroy(leaving[i]);
             removed++;
         }
-        objects.Clear();
+        leaving.Clear();
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// The order objects were made in within their scene: later ones have larger numbers.
-    internal long Serial { get; init; }
+    public long Serial { get; internal init; }
 
     /// Set once the object has left the scene for good (after its destroy time came).
     public bool IsDestroyed { get; internal set; }

@@ -20,6 +20,10 @@ public sealed class Scene
     private long _made;
     private int _buildDepth;
     private bool _behavioursDirty;
+    // What the last destroys left behind: a frame that destroyed only a component, or a few objects on one or two
+    // layers, need not walk every object and every layer's list to find nothing there.
+    private bool _objectsDirty;
+    private uint _layersDirty;
 
     internal Scene(GameRuntime runtime, string name)
     {
@@ -161,6 +165,10 @@ public sealed class Scene
             into.Add(_byLayer[layers[pick]]![next[pick]++]);
         }
     }
+
+    /// The objects on one layer, roots and children, in the order they were made; an object destroyed this frame
+    /// may still be among them (IsDestroyed says so), as in Objects.
+    public IReadOnlyList<GameObject> ObjectsOnLayer(int layer) => OnLayer(layer);
 
     private List<GameObject> OnLayer(int layer) => _byLayer[layer] ??= new List<GameObject>();
 
@@ -382,9 +390,14 @@ public sealed class Scene
         _updaters.RemoveAll(static b => b.IsDestroyed);
         _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _animators.RemoveAll(static a => a.IsDestroyed);
-        _objects.RemoveAll(static g => g.IsDestroyed);
-        foreach (var list in _byLayer) list?.RemoveAll(static g => g.IsDestroyed);
         _pendingWake.RemoveAll(static c => c.IsDestroyed);
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static g => g.IsDestroyed);
+        // A destroyed object keeps the layer it had, so only the lists of the layers it was on hold it.
+        for (uint dirty = _layersDirty; dirty != 0; dirty &= dirty - 1)
+            _byLayer[System.Numerics.BitOperations.TrailingZeroCount(dirty)]?.RemoveAll(static g => g.IsDestroyed);
+        _layersDirty = 0;
     }
 
     private void DestroyComponentNow(Component c)
@@ -424,6 +437,8 @@ public sealed class Scene
             if (c is ISceneInstance) Runtime.ReleaseInstance(c);
             c.IsDestroyed = true;
         }
+        _objectsDirty = true;
+        _layersDirty |= 1u << go.Layer;
         if (go.Transform.ChildCount > 0)
             foreach (var child in go.Transform.Children.ToArray())
                 if (!child.GameObject.IsDestroyed) MarkTree(child.GameObject, selfActive);
