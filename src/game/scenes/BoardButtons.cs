@@ -48,11 +48,12 @@ public static class BoardButtons
     public static (Button Primary, Button Secondary, Text PrimaryGives, Text SecondaryGives) Choice(Transform panel,
         (string Name, string Caption, string Gives) primary, (string Name, string Caption, string Gives) secondary)
     {
-        // Inside the panel's recess, which ends 240 under its middle.
-        var first = Primary(panel, primary.Name, primary.Caption, new(-130, 128), new(380, 124));
+        // Inside the panel's recess, which ends 240 under its middle. The keys' focus ring stands about 21 outside a
+        // button, so the lines under the buttons sit below it.
+        var first = Primary(panel, primary.Name, primary.Caption, new(-130, 128), new(380, 108));
         var second = Secondary(panel, secondary.Name, secondary.Caption, new(215, 128), new(250, 96));
-        var firstGives = Gives(panel, primary.Name, primary.Gives, new(-130, 210));
-        var secondGives = Gives(panel, secondary.Name, secondary.Gives, new(215, 210));
+        var firstGives = Gives(panel, primary.Name, primary.Gives, new(-130, 220));
+        var secondGives = Gives(panel, secondary.Name, secondary.Gives, new(215, 220));
         return (first, second, firstGives, secondGives);
     }
 
