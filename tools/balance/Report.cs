@@ -96,18 +96,12 @@ public static class Report
         const int bin = 250;
         int bins = Math.Max(1, runs.Count == 0 ? 1 : runs.Max(r => r.Distance) / bin + 1);
         var plot = new Plot();
-        double width = 0.8 / Math.Max(1, profiles.Length);
-        for (int i = 0; i < profiles.Length; i++)
+        GroupedBars(plot, profiles, bins, i =>
         {
             var counts = new double[bins];
             foreach (var r in runs.Where(r => r.Profile == profiles[i])) counts[r.Distance / bin]++;
-            var bars = Enumerable.Range(0, bins).Select(b => new Bar
-            {
-                Position = b + (i - (profiles.Length - 1) / 2.0) * width, Value = counts[b], Size = width, FillColor = Colour(i), LineWidth = 0,
-            }).ToList();
-            plot.Add.Bars(bars);
-            plot.Legend.ManualItems.Add(new LegendItem { LabelText = profiles[i], FillColor = Colour(i) });
-        }
+            return counts;
+        });
         Ticks(plot, Enumerable.Range(0, bins).Select(b => Inv($"{b * bin}")).ToArray());
         plot.XLabel("distance reached (from)");
         plot.YLabel("runs");
@@ -168,17 +162,11 @@ public static class Report
     {
         var plot = new Plot();
         var names = BalanceTables.UpgradeOrder(runs).Select(u => u.Upgrade).ToArray();
-        double width = 0.8 / Math.Max(1, profiles.Length);
-        for (int i = 0; i < profiles.Length; i++)
+        GroupedBars(plot, profiles, names.Length, i =>
         {
             var order = BalanceTables.UpgradeOrder(runs.Where(r => r.Profile == profiles[i])).ToDictionary(u => u.Upgrade, u => u.MeanPlace);
-            var bars = names.Select((n, k) => new Bar
-            {
-                Position = k + (i - (profiles.Length - 1) / 2.0) * width, Value = order.GetValueOrDefault(n), Size = width, FillColor = Colour(i), LineWidth = 0,
-            }).Where(b => b.Value > 0).ToList();
-            plot.Add.Bars(bars);
-            plot.Legend.ManualItems.Add(new LegendItem { LabelText = profiles[i], FillColor = Colour(i) });
-        }
+            return names.Select(n => order.GetValueOrDefault(n)).ToArray();
+        }, skipZero: true);
         Ticks(plot, names);
         plot.Axes.Bottom.TickLabelStyle.Rotation = -35;
         plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
@@ -238,6 +226,23 @@ public static class Report
         int last = runs.Count == 0 ? 1 : runs.Max(r => r.Run);
         var at = Enumerable.Range(1, last).Select(i => (double)i).ToArray();
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(at, at.Select(v => Inv($"{v}")).ToArray());
+    }
+
+    // One bar per profile side by side at each of `slots` places, a legend entry per profile. With `skipZero` a
+    // value of 0 draws no bar (a profile that never bought that upgrade); without, empty places still hold the axis.
+    private static void GroupedBars(Plot plot, string[] profiles, int slots, Func<int, double[]> valuesOf, bool skipZero = false)
+    {
+        double width = 0.8 / Math.Max(1, profiles.Length);
+        for (int i = 0; i < profiles.Length; i++)
+        {
+            var values = valuesOf(i);
+            var bars = Enumerable.Range(0, slots).Select(k => new Bar
+            {
+                Position = k + (i - (profiles.Length - 1) / 2.0) * width, Value = values[k], Size = width, FillColor = Colour(i), LineWidth = 0,
+            }).Where(b => !skipZero || b.Value > 0).ToList();
+            plot.Add.Bars(bars);
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = profiles[i], FillColor = Colour(i) });
+        }
     }
 
     private static void Ticks(Plot plot, string[] labels) =>
