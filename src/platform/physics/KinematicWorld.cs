@@ -913,32 +913,57 @@ internal sealed class KinematicWorld
         float minX, maxX, minY, maxY;
         if (shape == QueryShape.Circle) { minX = a.X - radius; maxX = a.X + radius; minY = a.Y - radius; maxY = a.Y + radius; }
         else { minX = a.X; maxX = b.X; minY = a.Y; maxY = b.Y; }
-        uint layers = (uint)mask.Value & _occupied;
-        while (layers != 0)
+        foreach (var c in Candidates(minX, maxX, minY, maxY, mask))
         {
-            int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
-            layers &= layers - 1;
-            if ((_unsorted & (1u << l)) != 0) Sort(l);
-            var list = _lists[l];
-            int n = _counts[l];
-            for (int i = FirstReachingFat(l, minX); i < n; i++)
+            var o = c.Origin;
+            bool hit = shape switch
             {
-                var c = list[i];
-                if (c.FatMinX > maxX) break;
-                if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
-                var o = c.Origin;
-                bool hit = shape switch
-                {
-                    QueryShape.Circle => c.OverlapsCircle(o, a, radius),
-                    QueryShape.Box => c.OverlapsBox(o, a, b),
-                    _ => c.ContainsPoint(o, a),
-                };
-                if (!hit) continue;
-                if (results == null) return c;
-                results.Add(c);
-            }
+                QueryShape.Circle => c.OverlapsCircle(o, a, radius),
+                QueryShape.Box => c.OverlapsBox(o, a, b),
+                _ => c.ContainsPoint(o, a),
+            };
+            if (!hit) continue;
+            if (results == null) return c;
+            results.Add(c);
         }
         return null;
+    }
+
+    /// The colliders taking part whose box meets the given one, on the layers of `mask`, layer by layer in each
+    /// layer's order along x. A struct walked by foreach, so a query allocates nothing.
+    private CandidateWalk Candidates(float minX, float maxX, float minY, float maxY, LayerMask mask) =>
+        new(this, (uint)mask.Value & _occupied, minX, maxX, minY, maxY);
+
+    private struct CandidateWalk(KinematicWorld world, uint layers, float minX, float maxX, float minY, float maxY)
+    {
+        private Collider2D[] _list = [];
+        private int _i, _n;
+
+        public Collider2D Current { get; private set; } = null!;
+
+        public readonly CandidateWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                while (_i < _n)
+                {
+                    var c = _list[_i++];
+                    if (c.FatMinX > maxX) { _i = _n; break; }
+                    if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
+                    Current = c;
+                    return true;
+                }
+                if (layers == 0) return false;
+                int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                if ((world._unsorted & (1u << l)) != 0) world.Sort(l);
+                _list = world._lists[l];
+                _n = world._counts[l];
+                _i = world.FirstReachingFat(l, minX);
+            }
+        }
     }
 
     /// The first place in the layer's list where a loose box could reach x: none further left is wider than the widest.
@@ -965,27 +990,15 @@ internal sealed class KinematicWorld
         Collider2D? best = null;
         float bestT = float.MaxValue;
         Vector2 bestNormal = default;
-        uint layers = (uint)mask.Value & _occupied;
-        while (layers != 0)
+        foreach (var c in Candidates(minX, maxX, minY, maxY, mask))
         {
-            int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
-            layers &= layers - 1;
-            if ((_unsorted & (1u << l)) != 0) Sort(l);
-            var list = _lists[l];
-            int n = _counts[l];
-            for (int i = FirstReachingFat(l, minX); i < n; i++)
+            var o = c.Origin;
+            bool hit = c is CircleCollider2D circle
+                ? ShapeMath.RayCircle(origin, dir, d, o + circle.LocalCentre, circle.WorldRadius, out float t, out var normal)
+                : ShapeMath.RayQuad(origin, dir, d, ((BoxCollider2D)c).WorldQuad(o), out t, out normal);
+            if (hit && t < bestT)
             {
-                var c = list[i];
-                if (c.FatMinX > maxX) break;
-                if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
-                var o = c.Origin;
-                bool hit = c is CircleCollider2D circle
-                    ? ShapeMath.RayCircle(origin, dir, d, o + circle.LocalCentre, circle.WorldRadius, out float t, out var normal)
-                    : ShapeMath.RayQuad(origin, dir, d, ((BoxCollider2D)c).WorldQuad(o), out t, out normal);
-                if (hit && t < bestT)
-                {
-                    best = c; bestT = t; bestNormal = normal;
-                }
+                best = c; bestT = t; bestNormal = normal;
             }
         }
         if (best == null) return null;
