@@ -47,4 +47,122 @@ public class TransformTests
         Assert.Equal(0, parent.Transform.ChildCount);
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
+
+    // A child two levels down, its parent and grandparent, and a spare root to move it under.
+    private sealed class Chain
+    {
+        public readonly Scene Scene;
+        public readonly Transform Root, Parent, Child, Spare;
+
+        public Chain()
+        {
+            Scene = new TestWorld().Scene;
+            Root = Scene.CreateObject("root").Transform;
+            Parent = Scene.CreateObject("parent", Root).Transform;
+            Child = Scene.CreateObject("child", Parent).Transform;
+            Spare = Scene.CreateObject("spare").Transform;
+            Root.Position = new Vector3(3, 1, 0);
+            Parent.LocalPosition = new Vector3(1, 2, 0.5f);
+            Parent.LocalScale = new Vector3(2, 1.5f, 1);
+            Child.LocalPosition = new Vector3(0.25f, -1, 0);
+            Child.LocalEulerAngles = new Vector3(0, 0, 33);
+        }
+
+        /// Applies a step and returns the transform it changed.
+        public Transform Apply(string step)
+        {
+            switch (step)
+            {
+                case "move root": Root.Position += new Vector3(0.7f, -0.3f, 0); return Root;
+                case "turn root": Root.EulerAngles = new Vector3(0, 180, 17); return Root;
+                case "scale root": Root.LocalScale = new Vector3(1.25f, 0.5f, 1); return Root;
+                case "place parent": Parent.Position2D = new Vector2(-4, 9); return Parent;
+                case "turn parent": Parent.LocalRotation = Transform.FromEuler(new Vector3(0, 0, 250)); return Parent;
+                case "turn child": Child.EulerAngles = new Vector3(0, 0, 71); return Child;
+                case "nudge child": Child.LocalPosition += new Vector3(0.125f, 0, 0); return Child;
+                case "child to root": Child.SetParent(Root); return Child;
+                case "child to spare": Child.SetParent(Spare); return Child;
+                case "child to spare in place": Child.SetParent(Spare, false); return Child;
+                case "parent to top": Parent.SetParent(null); return Parent;
+                case "parent under spare": Parent.SetParent(Spare); return Parent;
+                default: throw new ArgumentException(step);
+            }
+        }
+    }
+
+    private static Matrix4x4 FreshWorld(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * FreshWorld(t.Parent);
+    }
+
+    private static Quaternion FreshRotation(Transform t) => t.Parent == null ? t.LocalRotation : FreshRotation(t.Parent) * t.LocalRotation;
+    private static Vector3 FreshScale(Transform t) => t.Parent == null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
+
+    private static string Bits(params float[] v) => string.Join(" ", v.Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8")));
+    private static string Bits(Vector3 v) => Bits(v.X, v.Y, v.Z);
+    private static string Bits(Quaternion q) => Bits(q.X, q.Y, q.Z, q.W);
+    private static string Bits(Matrix4x4 m) => Bits(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
+
+    private static void SameAsFresh(Transform t)
+    {
+        Assert.Equal(Bits(FreshWorld(t)), Bits(t.LocalToWorld));
+        var pos = t.Parent == null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, FreshWorld(t.Parent));
+        Assert.Equal(Bits(pos), Bits(t.Position));
+        var rot = FreshRotation(t);
+        Assert.Equal(Bits(rot), Bits(t.Rotation));
+        Assert.Equal(Bits(Vector3.Transform(Vector3.UnitX, rot)), Bits(t.Right));
+        Assert.Equal(Bits(Vector3.Transform(Vector3.UnitY, rot)), Bits(t.Up));
+        Assert.Equal(Bits(Transform.ToEuler(rot)), Bits(t.EulerAngles));
+        Assert.Equal(Bits(Transform.ToEuler(t.LocalRotation)), Bits(t.LocalEulerAngles));
+        Assert.Equal(Bits(FreshScale(t)), Bits(t.LossyScale));
+    }
+
+    // World values are kept between reads; after any change up the chain they must come back with the bits a fresh
+    // computation gives, and the version physics syncs by must have moved to a value it never had before (and stay
+    // put when the change was elsewhere).
+    [Theory]
+    [InlineData("move root", "turn root", "scale root")]
+    [InlineData("place parent", "turn parent", "turn child", "turn child")]
+    [InlineData("child to root", "move root", "child to spare", "move root", "turn child")]
+    [InlineData("turn root", "turn root", "move root", "move root", "child to spare in place", "child to root")]
+    // The spare root has seen fewer changes than the child's old chain.
+    [InlineData("child to spare in place", "nudge child", "nudge child", "nudge child", "nudge child", "nudge child", "nudge child", "nudge child", "nudge child")]
+    [InlineData("parent to top", "move root", "place parent", "parent under spare", "scale root")]
+    public void Kept_world_values_follow_every_change_up_the_chain(params string[] steps)
+    {
+        var c = new Chain();
+        var seen = new HashSet<int>();
+        foreach (var t in new[] { c.Root, c.Parent, c.Child }) SameAsFresh(t);
+        seen.Add(c.Child.Version);
+        foreach (var step in steps)
+        {
+            int before = c.Child.Version;
+            var changed = c.Apply(step);
+            foreach (var t in new[] { c.Root, c.Parent, c.Child, c.Spare }) SameAsFresh(t);
+            bool upTheChain = false;
+            for (var t = c.Child; t != null; t = t.Parent) upTheChain |= t == changed;
+            if (upTheChain) Assert.True(seen.Add(c.Child.Version), $"the child's version after '{step}' was seen before");
+            else Assert.Equal(before, c.Child.Version);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_child_keeps_its_version_but_still_follows_its_parent()
+    {
+        var w = new TestWorld();
+        var parent = w.Scene.CreateObject("p");
+        var child = w.Scene.CreateObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        w.Scene.Destroy(child);
+        w.Frames(1);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        int version = child.Transform.Version;
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(version, child.Transform.Version);
+        Near(new Vector3(6, 0, 0), child.Transform.Position);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.NotEqual(version, child.Transform.Version);
+        Near(new Vector3(7, 0, 0), child.Transform.Position);
+    }
 }

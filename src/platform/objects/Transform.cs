@@ -11,6 +11,36 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // Changes are counted, not pushed down the tree: every set bumps this transform's own count, and a transform's
+    // key is the sum of the counts up its chain of parents. Counts only grow, so a key only grows, and it moves
+    // whenever this transform or any ancestor changes; a change of parent lifts the count so that the sum over the
+    // new chain still passes the old one. The world values below are computed the way they always were and kept
+    // until the key moves, so a cached value has the same bits as a fresh one.
+    private long _changes;
+
+    // A destroyed object is taken out of its parent's children but keeps its parent. Its version then stops
+    // following the parent (it is no longer reached by the parent's changes), while its position still does.
+    private bool _detached;
+    private long _versionBase;
+
+    private long _cacheKey = -1;
+    private int _have;
+    private const int HaveWorld = 1, HaveInverse = 2, HavePosition = 4, HaveRotation = 8, HaveScale = 16,
+        HaveRight = 32, HaveUp = 64, HaveEuler = 128;
+    private Matrix4x4 _world, _worldInverse;
+    private Vector3 _position, _lossyScale, _right, _up, _euler;
+    private Quaternion _rotation;
+
+    private bool _haveLocal, _haveLocalEuler;
+    private Matrix4x4 _local;
+    private Vector3 _localEuler;
+
+    // The last turn set through EulerAngles and its quaternion: units that hold a heading set the same angles
+    // step after step.
+    private bool _haveEulerIn;
+    private Vector3 _eulerIn;
+    private Quaternion _eulerInRotation;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -19,36 +49,102 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
 
-    /// Bumped on every change of this transform or an ancestor, so that physics knows what to sync.
-    internal int Version { get; private set; }
+    /// Changes on every change of this transform or an ancestor, so that physics knows what to sync.
+    internal int Version => unchecked((int)VersionValue());
+
+    private long VersionValue()
+    {
+        long v = 0;
+        for (var t = this; ; t = t.Parent)
+        {
+            v += t._changes;
+            if (t._detached) return v + t._versionBase;
+            if (t.Parent == null) return v;
+        }
+    }
+
+    private long Key()
+    {
+        long k = _changes;
+        for (var p = Parent; p != null; p = p.Parent) k += p._changes;
+        return k;
+    }
+
+    /// True when the cache holds `flag` for `key`; forgets everything kept for an older key.
+    private bool Has(long key, int flag)
+    {
+        if (key != _cacheKey) { _cacheKey = key; _have = 0; return false; }
+        return (_have & flag) != 0;
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); _haveLocalEuler = false; Touch(); }
+    }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(_localRotation);
+        get
+        {
+            if (!_haveLocalEuler) { _localEuler = ToEuler(_localRotation); _haveLocalEuler = true; }
+            return _localEuler;
+        }
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => World(Key());
+
+    private ref readonly Matrix4x4 LocalMatrix()
     {
-        get
+        if (!_haveLocal)
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _haveLocal = true;
         }
+        return ref _local;
+    }
+
+    // The parent's key is this key less this transform's own count.
+    private ref readonly Matrix4x4 World(long key)
+    {
+        if (!Has(key, HaveWorld))
+        {
+            _world = Parent == null ? LocalMatrix() : LocalMatrix() * Parent.World(key - _changes);
+            _have |= HaveWorld;
+        }
+        return ref _world;
+    }
+
+    private ref readonly Matrix4x4 WorldInverse(long key)
+    {
+        if (!Has(key, HaveInverse))
+        {
+            Matrix4x4.Invert(World(key), out _worldInverse);
+            _have |= HaveInverse;
+        }
+        return ref _worldInverse;
     }
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        get
+        {
+            if (Parent == null) return _localPosition;
+            long key = Key();
+            if (!Has(key, HavePosition))
+            {
+                _position = Vector3.Transform(_localPosition, Parent.World(key - _changes));
+                _have |= HavePosition;
+            }
+            return _position;
+        }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldInverse(Parent.Key()));
         }
     }
 
@@ -69,20 +165,90 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Parent.Rotation * _localRotation;
+        get => Parent == null ? _localRotation : WorldRotation(Key());
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    private Quaternion WorldRotation(long key)
+    {
+        if (Parent == null) return _localRotation;
+        if (!Has(key, HaveRotation))
+        {
+            _rotation = Parent.WorldRotation(key - _changes) * _localRotation;
+            _have |= HaveRotation;
+        }
+        return _rotation;
     }
 
     public Vector3 EulerAngles
     {
-        get => ToEuler(Rotation);
-        set => Rotation = FromEuler(value);
+        get
+        {
+            long key = Key();
+            if (!Has(key, HaveEuler))
+            {
+                _euler = ToEuler(WorldRotation(key));
+                _have |= HaveEuler;
+            }
+            return _euler;
+        }
+        set
+        {
+            if (!_haveEulerIn || !SameBits(value, _eulerIn))
+            {
+                _eulerInRotation = FromEuler(value);
+                _eulerIn = value;
+                _haveEulerIn = true;
+            }
+            Rotation = _eulerInRotation;
+        }
     }
 
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 LossyScale => LossyScaleFor(Key());
+
+    private Vector3 LossyScaleFor(long key)
+    {
+        if (Parent == null) return _localScale;
+        if (!Has(key, HaveScale))
+        {
+            _lossyScale = _localScale * Parent.LossyScaleFor(key - _changes);
+            _have |= HaveScale;
+        }
+        return _lossyScale;
+    }
+
+    public Vector3 Right
+    {
+        get
+        {
+            long key = Key();
+            if (!Has(key, HaveRight))
+            {
+                _right = Vector3.Transform(Vector3.UnitX, WorldRotation(key));
+                _have |= HaveRight;
+            }
+            return _right;
+        }
+    }
+
+    public Vector3 Up
+    {
+        get
+        {
+            long key = Key();
+            if (!Has(key, HaveUp))
+            {
+                _up = Vector3.Transform(Vector3.UnitY, WorldRotation(key));
+                _have |= HaveUp;
+            }
+            return _up;
+        }
+    }
 
     public void Translate(Vector3 delta) => Position += delta;
 
@@ -93,9 +259,16 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        long oldKey = Key(), oldVersion = VersionValue();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        _detached = false;
+        // The new chain may sum to less than the old one: lift the count past both, so that nothing kept for the
+        // old chain, here or below, can pass for the new one.
+        long lift = Math.Max(oldKey - Key(), oldVersion - VersionValue());
+        if (lift > 0) _changes += lift;
+        Touch();
         if (worldPositionStays)
         {
             Position = pos;
@@ -124,12 +297,17 @@ public sealed class Transform
         return t;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        if (!_children.Remove(child)) return;
+        child._versionBase = VersionValue();
+        child._detached = true;
+    }
 
     private void Touch()
     {
-        Version++;
-        foreach (var c in _children) c.Touch();
+        _changes++;
+        _haveLocal = false;
     }
 
     /// Degrees, applied z then x then y (so (0, 180, 0) is a mirror and (0, 0, a) a turn in the plane).
