@@ -29,6 +29,7 @@ public sealed class Autopilot : Behaviour
     public float dangerWeight = 100f;
     private readonly ThreatMap _threats = new();
     private float[] _rows = [];
+    private int[] _lit = [];
     private bool _pressed;
     private float _sinceLook;
     private float _onBoard;
@@ -87,11 +88,12 @@ public sealed class Autopilot : Behaviour
         {
             var go = objects[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
-            if (!edible) continue;
+            // Where it is first: most of the field is out of reach, and a position is cheaper than a look for parts.
             var p = go.Transform.Position2D;
             float ahead = p.X - mouthX;
             if (ahead < -0.4f || ahead > lookAhead) continue;
+            bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
+            if (!edible) continue;
             // Near things first; a big climb counts as extra distance.
             float score = ahead + MathF.Abs(p.Y - band.Y) * 0.6f;
             if (score < bestScore || (score == bestScore && bestMade != long.MaxValue && go.Serial < bestMade))
@@ -141,7 +143,8 @@ public sealed class Autopilot : Behaviour
         int rows = (int)((RunParts.Ceiling - 0.4f - bottom) / step) + 1;
         if (_rows.Length != rows) _rows = new float[rows];
         float worst = 0;
-        for (int i = 0; i < rows; i++) worst = MathF.Max(worst, _rows[i] = _threats.Danger(band.X, bottom + i * step));
+        _threats.Column(band.X, bottom, step, _rows);
+        for (int i = 0; i < rows; i++) worst = MathF.Max(worst, _rows[i]);
         int here = Math.Clamp((int)MathF.Round((band.Y - bottom) / step), 0, rows - 1);
         int goal = Math.Clamp((int)MathF.Round((wanted - bottom) / step), 0, rows - 1);
         // Nothing on the way to the meal: the meal decides, to the last bit of height.
@@ -149,14 +152,30 @@ public sealed class Autopilot : Behaviour
         for (int k = Math.Min(goal, here); k <= Math.Max(goal, here); k++) onTheWay += _rows[k];
         if (worst <= 0f || onTheWay <= 0f) return wanted;
         float best = wanted, bestScore = float.MaxValue;
+        // The band cannot be anywhere at once: from a safe height, danger on the way somewhere counts too;
+        // from inside a danger, the quickest way out is all that counts. Only the heights with danger are added up
+        // on the way (a safe one adds nothing), in the same order.
+        bool fromSafety = _rows[here] <= 0f;
+        if (_lit.Length != rows) _lit = new int[rows];
+        int lit = 0;
+        if (fromSafety)
+            for (int k = 0; k < rows; k++)
+                if (_rows[k] != 0f) _lit[lit++] = k;
         for (int i = 0; i < rows; i++)
         {
             float y = bottom + i * step;
             float danger = _rows[i];
-            // The band cannot be anywhere at once: from a safe height, danger on the way somewhere counts too;
-            // from inside a danger, the quickest way out is all that counts.
-            if (_rows[here] <= 0f)
-                for (int k = Math.Min(i, here) + 1; k < Math.Max(i, here); k++) danger += 0.3f * _rows[k];
+            if (fromSafety)
+            {
+                int from = Math.Min(i, here), to = Math.Max(i, here);
+                for (int n = 0; n < lit; n++)
+                {
+                    int k = _lit[n];
+                    if (k <= from) continue;
+                    if (k >= to) break;
+                    danger += 0.3f * _rows[k];
+                }
+            }
             float score = danger * dangerWeight + MathF.Abs(y - wanted) + MathF.Abs(y - band.Y) * 0.5f;
             if (score < bestScore) { bestScore = score; best = y; }
         }

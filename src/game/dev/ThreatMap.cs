@@ -16,16 +16,21 @@ public sealed class ThreatMap
     /// How far ahead in time the pilot looks.
     public float horizon = 1.6f;
 
+    private static readonly LayerMask ThreatLayers =
+        LayerMask.Of(GameLayers.EnemyBullet) | LayerMask.Of(GameLayers.Hazard) | LayerMask.Of(GameLayers.Enemy);
+    private readonly List<GameObject> _seen = new();
+
     public void Scan(Scene scene, Vector2 band)
     {
         _zones.Clear();
-        var objects = scene.Objects;
+        // Only the threat layers' own lists, merged in creation order: the zones come in the order a walk of every
+        // object would give them, and Danger adds their weights in that order.
+        var objects = _seen;
+        objects.Clear();
+        scene.CollectOnLayers(ThreatLayers, objects);
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            // The layer first: it is a field, where being active walks up the parents.
-            int layer = go.Layer;
-            if (layer != GameLayers.EnemyBullet && layer != GameLayers.Hazard && layer != GameLayers.Enemy) continue;
             // A unit's parts (its graphics, marks and bolts) are seen through the unit itself.
             var parent = go.Transform.Parent;
             if (parent != null && IsThreatLayer(parent.GameObject.Layer)) continue;
@@ -35,8 +40,29 @@ public sealed class ThreatMap
             if (p.X < band.X - 5f || p.X > band.X + 22f) continue;
             var components = go.Components;
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is Behaviour b) Add(b, p, band);
+                if (components[k] is Behaviour b && CanThreaten(b)) Add(b, p, band);
         }
+        objects.Clear();
+    }
+
+    // Most of a unit's behaviours (its moving, its stats, its looks) are none of the kinds Add knows: each type is
+    // tested against them once, not every frame (here, not shared: headless runs play side by side on threads).
+    private readonly Dictionary<Type, bool> _threatening = new();
+
+    private bool CanThreaten(Behaviour b)
+    {
+        var type = b.GetType();
+        if (!_threatening.TryGetValue(type, out bool can))
+        {
+            can = typeof(StraightShot).IsAssignableFrom(type) || typeof(BlasterBullet).IsAssignableFrom(type) ||
+                  typeof(ExplosionFlash).IsAssignableFrom(type) || typeof(NuclearBomb).IsAssignableFrom(type) ||
+                  typeof(Mine).IsAssignableFrom(type) || typeof(WarpGate).IsAssignableFrom(type) ||
+                  typeof(SiegeTank).IsAssignableFrom(type) || typeof(Thor).IsAssignableFrom(type) ||
+                  typeof(FlameThrower).IsAssignableFrom(type) || typeof(FIreBat).IsAssignableFrom(type) ||
+                  typeof(RocketRider).IsAssignableFrom(type) || typeof(YamatoBullet).IsAssignableFrom(type);
+            _threatening[type] = can;
+        }
+        return can;
     }
 
     private static bool IsThreatLayer(int layer) => layer == GameLayers.EnemyBullet || layer == GameLayers.Hazard || layer == GameLayers.Enemy;
@@ -128,5 +154,23 @@ public sealed class ThreatMap
         foreach (var z in _zones)
             if (x + 0.9f >= z.XMin && x - 0.7f <= z.XMax && y + 0.6f >= z.YMin && y - 0.6f <= z.YMax) sum += z.Weight;
         return sum;
+    }
+
+    /// Danger(x, y) at `rows.Length` heights, from `bottom` up by `step`: the same sums, each added zone by zone in
+    /// the zones' order, but only the zones that reach the column at x are tried against the heights.
+    public void Column(float x, float bottom, float step, float[] rows)
+    {
+        Array.Clear(rows);
+        var zones = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_zones);
+        for (int z = 0; z < zones.Length; z++)
+        {
+            ref readonly var zone = ref zones[z];
+            if (!(x + 0.9f >= zone.XMin && x - 0.7f <= zone.XMax)) continue;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                float y = bottom + i * step;
+                if (y + 0.6f >= zone.YMin && y - 0.6f <= zone.YMax) rows[i] += zone.Weight;
+            }
+        }
     }
 }
