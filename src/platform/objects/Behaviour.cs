@@ -17,6 +17,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // An enabled behaviour that has not started may start now; the scene had passed over it.
+            if (value && IsAttached && !Started) GameObject.Scene.MayStart(this);
             if (!IsAttached || !Awoken || !GameObject.ActiveInHierarchy || IsDestroyed) return;
             using var running = Scene.Runtime.Running();
             if (value) Hook.Invoke(this, Lifecycle.OnEnable);
@@ -24,7 +26,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
+    // Sealed: the scene passes over an unstarted behaviour until something it watches (activation, enabling, waking)
+    // could change this answer.
+    public sealed override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -17,6 +17,12 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    /// The order components joined their scene in: every list the scene keeps of them is in this order.
+    internal long SceneOrder { get; set; }
+
+    /// In the scene's list of components waiting to wake (made inactive, or inside a build).
+    internal bool WaitingToWake { get; set; }
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     internal bool IsAttached => _gameObject != null;

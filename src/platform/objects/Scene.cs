@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorl.Platform;
 
@@ -24,6 +25,29 @@ public sealed class Scene
     // layers, need not walk every object and every layer's list to find nothing there.
     private bool _objectsDirty;
     private uint _layersDirty;
+    private long _componentsJoined;
+    // What was destroyed since the lists were last compacted: the earliest made and how many, so that compaction
+    // starts at the first dead entry (the lists are in creation order) and only shifts the rest once all are found.
+    private long _firstDeadObject = long.MaxValue;
+    private int _deadObjects;
+    private readonly long[] _firstDeadOnLayer = NoneDead();
+    private readonly int[] _deadOnLayer = new int[32];
+    private long _firstDeadComponent = long.MaxValue;
+    private int _deadWaiting;
+    // The leading entries of _pendingWake that were asleep (not awake, not destroyed, on an inactive object) when
+    // last walked. Only an activation (which resets this) or a destroy (counted in _deadWaiting) can change that,
+    // so the walk that ends every build starts after them.
+    private int _asleep;
+    private int _wakeWalks;
+    private int _wakeDepth;
+    // Likewise the leading behaviours of _unstarted that could not start when last walked (not awake, inactive or
+    // disabled), and the last of them; an activation, an enabling or a wake among them resets this.
+    private int _startSettled;
+    private long _startSettledOrder;
+    private int _startResets;
+    // Set once an object of this scene is found in a tree with another scene's: a hook of one scene may then wake or
+    // destroy what the other lists, and both walk their lists whole, as they always did.
+    private bool _tangled;
 
     internal Scene(GameRuntime runtime, string name)
     {
@@ -208,6 +232,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        c.SceneOrder = ++_componentsJoined;
         if (c is Behaviour b)
         {
             _unstarted.Add(b);
@@ -216,7 +241,12 @@ public sealed class Scene
             if ((hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         }
         if (c is Animator a) _animators.Add(a);
-        if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy) { _pendingWake.Add(c); return; }
+        if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy)
+        {
+            c.WaitingToWake = true;
+            _pendingWake.Add(c);
+            return;
+        }
         using var running = Runtime.Running();
         Wake(c);
     }
@@ -225,6 +255,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
+        if (c is Behaviour b) b.Scene.MayStart(b);
         if (c is ISceneInstance) Runtime.ClaimInstance(c);
         c.InvokeAwake();
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.InvokeOnEnable();
@@ -235,16 +266,79 @@ public sealed class Scene
         // Waking can add components (an Awake that builds objects), so walk by index.
         // Every build ends here and the list keeps the components of inactive objects, so when nothing woke and
         // nothing is gone (and so no hook ran to change anything) the list stays as it is, unwalked a second time.
-        bool changed = false;
-        for (int i = 0; i < _pendingWake.Count; i++)
+        // A walk inside another's hooks, or after something was destroyed, starts at the head.
+        bool outermost = _wakeDepth == 0;
+        int from = _tangled || _deadWaiting > 0 || !outermost ? 0 : _asleep;
+        int walk = ++_wakeWalks;
+        int firstChanged = -1;
+        _wakeDepth++;
+        try
         {
-            var c = _pendingWake[i];
-            if (c.IsDestroyed || c.Awoken) { changed = true; continue; }
-            if (!c.GameObject.ActiveInHierarchy) continue;
-            Wake(c);
-            changed = true;
+            for (int i = from; i < _pendingWake.Count; i++)
+            {
+                var c = _pendingWake[i];
+                if (c.IsDestroyed || c.Awoken) { if (firstChanged < 0) firstChanged = i; continue; }
+                if (!c.GameObject.ActiveInHierarchy) continue;
+                if (firstChanged < 0) firstChanged = i;
+                Wake(c);
+            }
         }
-        if (changed) _pendingWake.RemoveAll(static c => c.Awoken || c.IsDestroyed);
+        finally { _wakeDepth--; }
+        // An activation or a walk among the hooks may have moved the list under this walk: then all of it is looked at.
+        bool undisturbed = _wakeWalks == walk && !_tangled;
+        if (firstChanged >= 0) DropWokenOrDestroyed(undisturbed ? firstChanged : 0);
+        _asleep = outermost && undisturbed ? _pendingWake.Count : 0;
+    }
+
+    // _pendingWake without those awake or destroyed, in order; the walk saw none of them before `from`.
+    private void DropWokenOrDestroyed(int from)
+    {
+        var span = CollectionsMarshal.AsSpan(_pendingWake);
+        int kept = from;
+        for (int i = from; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c.Awoken || c.IsDestroyed)
+            {
+                LeftWaiting(c);
+                continue;
+            }
+            span[kept++] = c;
+        }
+        if (kept < span.Length) CollectionsMarshal.SetCount(_pendingWake, kept);
+    }
+
+    private void LeftWaiting(Component c)
+    {
+        c.WaitingToWake = false;
+        if (c.IsDestroyed) _deadWaiting--;
+    }
+
+    /// An unstarted behaviour may now be able to start (it woke, or was enabled): if the last pass over the list
+    /// settled it as unable, the next pass looks at the whole list again.
+    internal void MayStart(Behaviour b)
+    {
+        if (b.SceneOrder <= _startSettledOrder) ResetStarts();
+    }
+
+    private void ResetStarts()
+    {
+        _startSettled = 0;
+        _startSettledOrder = 0;
+        _startResets++;
+    }
+
+    private void Tangle(Scene other)
+    {
+        _tangled = true;
+        other._tangled = true;
+    }
+
+    private void TangleWithOthersIn(GameObject go)
+    {
+        if (go.Scene != this) Tangle(go.Scene);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TangleWithOthersIn(children[i].GameObject);
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
@@ -252,7 +346,16 @@ public sealed class Scene
         using var running = Runtime.Running();
         if (active)
         {
-            if (_buildDepth > 0) return; // woken when the build ends
+            // What was asleep or could not start may now wake or start: the next walks look at everything.
+            _asleep = 0;
+            _wakeWalks++;
+            ResetStarts();
+            if (_buildDepth > 0)
+            {
+                // Woken when the build ends; the walk of this scene's list finds only this scene's components.
+                if (!_tangled) TangleWithOthersIn(go);
+                return;
+            }
             ActivateTree(go);
         }
         else DeactivateTree(go);
@@ -268,12 +371,19 @@ public sealed class Scene
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (!c.Awoken) { _pendingWake.Remove(c); Wake(c); }
+            if (!c.Awoken)
+            {
+                if (c.WaitingToWake && _pendingWake.Remove(c)) c.WaitingToWake = false;
+                Wake(c);
+            }
             else c.InvokeOnEnable();
         }
         if (go.Transform.ChildCount == 0) return;
         foreach (var child in go.Transform.Children.ToArray())
+        {
+            if (child.GameObject.Scene != this) Tangle(child.GameObject.Scene);
             if (child.Parent == go.Transform) ActivateTree(child.GameObject);
+        }
     }
 
     private static void DeactivateTree(GameObject go)
@@ -300,19 +410,37 @@ public sealed class Scene
     internal void RunStarts()
     {
         int n = _unstarted.Count;
-        if (n == 0) return;
-        bool started = false;
-        for (int i = 0; i < n; i++)
+        int from = _tangled ? 0 : _startSettled;
+        if (from >= n) return;
+        int resets = _startResets;
+        int firstStarted = -1, started = 0;
+        for (int i = from; i < n; i++)
         {
             var b = _unstarted[i];
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            started = true;
+            if (firstStarted < 0) firstStarted = i;
+            started++;
             try { b.Start(); }
             catch (Exception e) { Hook.Threw(b, Lifecycle.Start, e); }
         }
         // Those that wait on an inactive object stay; a Start may have added more at the end, which wait too.
-        if (started) _unstarted.RemoveAll(static b => b.Started);
+        if (firstStarted >= 0)
+        {
+            var span = CollectionsMarshal.AsSpan(_unstarted);
+            int kept = firstStarted;
+            for (int i = firstStarted; i < span.Length; i++)
+                if (!span[i].Started) span[kept++] = span[i];
+            CollectionsMarshal.SetCount(_unstarted, kept);
+        }
+        // The first n less those that started could not start; unless a Start changed what they wait on, the next
+        // pass begins after them.
+        if (resets == _startResets && !_tangled)
+        {
+            _startSettled = n - started;
+            _startSettledOrder = _startSettled > 0 ? _unstarted[_startSettled - 1].SceneOrder : 0;
+        }
+        else ResetStarts();
     }
 
     internal void RunStartsAndUpdates()
@@ -386,18 +514,134 @@ public sealed class Scene
     {
         if (!_behavioursDirty) return;
         _behavioursDirty = false;
-        _unstarted.RemoveAll(static b => b.IsDestroyed);
-        _updaters.RemoveAll(static b => b.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-        _animators.RemoveAll(static a => a.IsDestroyed);
-        _pendingWake.RemoveAll(static c => c.IsDestroyed);
+        long from = _tangled ? 0 : _firstDeadComponent;
+        _firstDeadComponent = long.MaxValue;
+        _startSettled -= DropDestroyed(_unstarted, from, _startSettled);
+        DropDestroyed(_updaters, from, 0);
+        DropDestroyed(_fixedUpdaters, from, 0);
+        DropDestroyed(_animators, from, 0);
+        _asleep -= DropDestroyedWaiting(from);
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        _objects.RemoveAll(static g => g.IsDestroyed);
+        DropDestroyed(_objects, _tangled ? 0 : _firstDeadObject, _tangled ? -1 : _deadObjects);
+        _firstDeadObject = long.MaxValue;
+        _deadObjects = 0;
         // A destroyed object keeps the layer it had, so only the lists of the layers it was on hold it.
         for (uint dirty = _layersDirty; dirty != 0; dirty &= dirty - 1)
-            _byLayer[System.Numerics.BitOperations.TrailingZeroCount(dirty)]?.RemoveAll(static g => g.IsDestroyed);
+        {
+            int layer = BitOperations.TrailingZeroCount(dirty);
+            if (_byLayer[layer] is not { } list) continue;
+            DropDestroyed(list, _tangled ? 0 : _firstDeadOnLayer[layer], _tangled ? -1 : _deadOnLayer[layer]);
+            _firstDeadOnLayer[layer] = long.MaxValue;
+            _deadOnLayer[layer] = 0;
+        }
         _layersDirty = 0;
+    }
+
+    private static long[] NoneDead()
+    {
+        var firsts = new long[32];
+        Array.Fill(firsts, long.MaxValue);
+        return firsts;
+    }
+
+    // The list without its destroyed components, in order, as RemoveAll leaves it; none joined before `from` is
+    // destroyed. Answers how many went from the first `before`.
+    private static int DropDestroyed<T>(List<T> list, long from, int before) where T : Component
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (span[mid].SceneOrder < from) lo = mid + 1;
+            else hi = mid;
+        }
+        int kept = lo, gone = 0;
+        for (int i = lo; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c.IsDestroyed) { if (i < before) gone++; continue; }
+            span[kept++] = c;
+        }
+        if (kept < span.Length) CollectionsMarshal.SetCount(list, kept);
+        return gone;
+    }
+
+    // The same for _pendingWake, whose destroyed entries are counted: once all are found the rest only shifts down.
+    private int DropDestroyedWaiting(long from)
+    {
+        int dead = _tangled ? int.MaxValue : _deadWaiting;
+        if (dead == 0) return 0;
+        var span = CollectionsMarshal.AsSpan(_pendingWake);
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (span[mid].SceneOrder < from) lo = mid + 1;
+            else hi = mid;
+        }
+        int kept = lo, gone = 0, found = 0, i = lo;
+        for (; i < span.Length && found < dead; i++)
+        {
+            var c = span[i];
+            if (c.IsDestroyed)
+            {
+                found++;
+                if (i < _asleep) gone++;
+                LeftWaiting(c);
+                continue;
+            }
+            span[kept++] = c;
+        }
+        if (kept < i)
+        {
+            span[i..].CopyTo(span[kept..]);
+            CollectionsMarshal.SetCount(_pendingWake, kept + span.Length - i);
+        }
+        return gone;
+    }
+
+    // Objects are in the order they were made; none made before `from` is destroyed, and `dead` of them are
+    // (or -1: not known, look at all).
+    private static void DropDestroyed(List<GameObject> list, long from, int dead)
+    {
+        if (dead == 0) return;
+        var span = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (span[mid].Serial < from) lo = mid + 1;
+            else hi = mid;
+        }
+        int kept = lo, found = 0, i = lo;
+        for (; i < span.Length && found != dead; i++)
+        {
+            var g = span[i];
+            if (g.IsDestroyed) { found++; continue; }
+            span[kept++] = g;
+        }
+        if (kept < i)
+        {
+            span[i..].CopyTo(span[kept..]);
+            CollectionsMarshal.SetCount(list, kept + span.Length - i);
+        }
+    }
+
+    private void NoteDead(Component c)
+    {
+        if (c.SceneOrder < _firstDeadComponent) _firstDeadComponent = c.SceneOrder;
+        if (c.WaitingToWake) _deadWaiting++;
+    }
+
+    private void NoteDead(GameObject go)
+    {
+        if (go.Serial < _firstDeadObject) _firstDeadObject = go.Serial;
+        _deadObjects++;
+        int layer = go.Layer;
+        if (go.Serial < _firstDeadOnLayer[layer]) _firstDeadOnLayer[layer] = go.Serial;
+        _deadOnLayer[layer]++;
     }
 
     private void DestroyComponentNow(Component c)
@@ -411,6 +655,9 @@ public sealed class Scene
         if (c.Awoken) c.InvokeOnDestroy();
         if (c is ISceneInstance) Runtime.ReleaseInstance(c);
         c.IsDestroyed = true;
+        var home = c.GameObject.Scene;
+        if (home != this) Tangle(home);
+        home.NoteDead(c);
         c.GameObject.RemoveComponent(c);
         _behavioursDirty = true;
     }
@@ -425,6 +672,8 @@ public sealed class Scene
 
     private void MarkTree(GameObject go, bool active)
     {
+        var home = go.Scene;
+        if (home != this) Tangle(home);
         bool selfActive = active && go.ActiveSelf;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -436,6 +685,7 @@ public sealed class Scene
             if (c.Awoken) c.InvokeOnDestroy();
             if (c is ISceneInstance) Runtime.ReleaseInstance(c);
             c.IsDestroyed = true;
+            home.NoteDead(c);
         }
         _objectsDirty = true;
         _layersDirty |= 1u << go.Layer;
@@ -443,6 +693,8 @@ public sealed class Scene
             foreach (var child in go.Transform.Children.ToArray())
                 if (!child.GameObject.IsDestroyed) MarkTree(child.GameObject, selfActive);
         go.IsDestroyed = true;
+        // Noted as it is now: a hook above may have moved it to another layer's list.
+        home.NoteDead(go);
     }
 
     /// Tears the scene down when another replaces it.
@@ -460,7 +712,11 @@ public sealed class Scene
         _animators.Clear();
         _pendingDestroy.Clear();
         _pendingComponentDestroy.Clear();
+        foreach (var c in _pendingWake) c.WaitingToWake = false;
         _pendingWake.Clear();
+        _asleep = 0;
+        _deadWaiting = 0;
+        ResetStarts();
         PlayingVideos.Clear();
         IsUnloaded = true;
     }

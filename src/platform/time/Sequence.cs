@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Quorl.Platform;
 
@@ -111,14 +112,22 @@ internal sealed class SequenceRunner
     /// Steps a sequence, logging and ending it if a step throws.
     private bool Run(Sequence seq)
     {
-        int r = Hook.Invoke<(Sequence Seq, Time Time), int>(_scene.Log, (seq, _scene.Time), static s => s.Seq.Step(s.Time) ? 1 : 0, Describe, -1);
-        if (r >= 0) return r == 1;
-        seq.Stop();
-        return false;
+        try
+        {
+            return seq.Step(_scene.Time);
+        }
+        catch (Exception e)
+        {
+            Threw(seq, e);
+            return false;
+        }
     }
 
-    private static readonly Func<(Sequence Seq, Time Time), string> Describe =
-        static s => $"sequence {s.Seq.Owner.GetType().Name}.{s.Seq.Name} on {s.Seq.Owner.GameObject.Name}";
+    private void Threw(Sequence seq, Exception e)
+    {
+        Hook.Threw(_scene.Log, $"sequence {seq.Owner.GetType().Name}.{seq.Name} on {seq.Owner.GameObject.Name}", e);
+        seq.Stop();
+    }
 
     public void Resume()
     {
@@ -139,16 +148,25 @@ internal sealed class SequenceRunner
             Run(s);
         }
         _due.Clear();
-        _running.RemoveAll(static s => !s.IsRunning);
+        var running = CollectionsMarshal.AsSpan(_running);
+        int kept = 0;
+        for (int i = 0; i < running.Length; i++)
+            if (running[i].IsRunning) running[kept++] = running[i];
+        if (kept < running.Length) CollectionsMarshal.SetCount(_running, kept);
     }
 
     // A wait condition that throws ends its sequence like a throwing step.
     private bool IsDue(Sequence seq, Time time)
     {
-        int r = Hook.Invoke<(Sequence Seq, Time Time), int>(_scene.Log, (seq, time), static s => s.Seq.IsDue(s.Time) ? 1 : 0, Describe, -1);
-        if (r >= 0) return r == 1;
-        seq.Stop();
-        return false;
+        try
+        {
+            return seq.IsDue(time);
+        }
+        catch (Exception e)
+        {
+            Threw(seq, e);
+            return false;
+        }
     }
 
     public void StopAll()
