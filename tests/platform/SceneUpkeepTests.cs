@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Quorl.Platform.Tests;
+
+/// The scene passes over what it found asleep or unable to start, and compacts its lists from the first destroyed
+/// entry: whatever later wakes, starts or goes must still do so on time and in order.
+public class SceneUpkeepTests
+{
+    private static readonly Template Spark = new("spark", root => root.AddComponent<Probe>());
+
+    // Frames of builds and destroys that pass over the sleepers, so that the scene settles them as asleep.
+    private static void Churn(TestWorld w, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var made = w.Scene.Instantiate(Spark, Vector3.Zero, Quaternion.Identity);
+            w.Scene.Destroy(made, 0.001f);
+            w.Frames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData("activate")]
+    [InlineData("activate in a build")]
+    [InlineData("move under an active parent")]
+    [InlineData("enable")]
+    public void A_sleeper_passed_over_for_many_frames_wakes_and_starts_when_its_way_in_comes(string way)
+    {
+        var w = new TestWorld();
+        var hidden = w.Scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        // A destroyed sleeper before it, so that compaction moves it down the lists it waits in.
+        var doomed = w.Scene.CreateObject("doomed", hidden.Transform).AddComponent<Probe>();
+        var go = w.Scene.CreateObject("sleeper", way == "enable" ? null : hidden.Transform);
+        var p = new Probe { Enabled = way != "enable" };
+        go.AddComponent(p);
+        var after = w.Scene.CreateObject("after", hidden.Transform).AddComponent<Probe>();
+        Churn(w, 3);
+        w.Scene.Destroy(doomed.GameObject);
+        Churn(w, 3);
+        Assert.Equal(way == "enable" ? ["Awake"] : [], p.Events);
+
+        switch (way)
+        {
+            case "activate": hidden.SetActive(true); break;
+            case "activate in a build": w.Scene.Build(() => hidden.SetActive(true)); break;
+            case "move under an active parent": go.Transform.SetParent(w.Scene.CreateObject("shown").Transform); break;
+            case "enable": p.Enabled = true; break;
+        }
+        Assert.Equal(["Awake", "OnEnable"], p.Events);
+        long frame = w.Time.FrameCount;
+        w.Frames(1);
+        Assert.Equal(frame + 1, p.StartFrame);
+        Assert.Equal(frame + 1, p.FirstUpdateFrame);
+        Assert.Equal(way is "activate" or "activate in a build", after.Events.Contains("Start"));
+        Assert.Empty(doomed.Events);
+    }
+
+    [Fact]
+    public void Sleepers_activated_inside_a_build_wake_in_the_order_they_were_added_then_the_build_own()
+    {
+        var w = new TestWorld();
+        var order = new List<string>();
+        GameObject Sleeper(string name)
+        {
+            var go = w.Scene.CreateObject(name);
+            go.SetActive(false);
+            go.AddComponent<Tell>().Init(order);
+            return go;
+        }
+        var first = Sleeper("first");
+        var second = Sleeper("second");
+        Churn(w, 2);
+        w.Scene.Build(() =>
+        {
+            second.SetActive(true);
+            w.Scene.CreateObject("new").AddComponent<Tell>().Init(order);
+            first.SetActive(true);
+        });
+        Assert.Equal(["first", "second", "new"], order);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 7 })]
+    [InlineData(new[] { 1, 2, 5 })]
+    [InlineData(new[] { 0, 3, 4, 6, 7 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    public void Destroys_leave_the_objects_and_every_layer_in_the_order_they_were_made(int[] doomed)
+    {
+        var w = new TestWorld();
+        var made = new List<GameObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var go = w.Scene.CreateObject($"o{i}");
+            go.Layer = i % 3;
+            // Some asleep, some running: each list the scene keeps holds some of them.
+            if (i % 2 == 1) go.SetActive(false);
+            go.AddComponent<Probe>();
+            made.Add(go);
+        }
+        Churn(w, 2);
+        foreach (int i in doomed) w.Scene.Destroy(made[i]);
+        w.Frames(1);
+
+        var left = made.Where((_, i) => !doomed.Contains(i)).ToList();
+        Assert.Equal(left, w.Scene.Objects.Where(o => o.Name.StartsWith('o')));
+        for (int layer = 0; layer < 3; layer++)
+            Assert.Equal(left.Where(o => o.Layer == layer), w.Scene.ObjectsOnLayer(layer).Where(o => o.Name.StartsWith('o')));
+
+        // The sleepers that are left wake and start; the running ones go on updating.
+        foreach (var go in left) go.SetActive(true);
+        w.Frames(1);
+        Assert.All(left, go => Assert.Contains("Update", go.GetComponent<Probe>()!.Events));
+    }
+
+    private sealed class Tell : Behaviour
+    {
+        private List<string>? _order;
+        public void Init(List<string> order) => _order = order;
+        protected internal override void Awake() => _order!.Add(Name);
+    }
+}
