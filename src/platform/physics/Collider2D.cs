@@ -70,7 +70,10 @@ public abstract class Collider2D : Component
     /// Bumped whenever the local geometry changes, so that the world knows when to refresh its boxes.
     internal int ShapeVersion { get; private set; }
 
-    internal abstract bool IsCircle { get; }
+    /// Read in every contact and refit: a field, not a virtual call.
+    internal readonly bool IsCircle;
+
+    private protected Collider2D(bool isCircle) => IsCircle = isCircle;
 
     /// Works out the shape relative to the body's origin, in world axes (bodies never turn); true when it moved.
     internal bool UpdateLocalGeometry(Vector2 origin)
@@ -125,7 +128,7 @@ public sealed class BoxCollider2D : Collider2D
         set { if (_size == value) return; CheckFinite(value, nameof(value)); _size = value; Changed(); }
     }
 
-    internal override bool IsCircle => false;
+    public BoxCollider2D() : base(isCircle: false) { }
 
     /// Corners relative to the body's origin, turned anticlockwise whatever mirror the transform holds.
     internal Vector2 L0 => _l0;
@@ -197,7 +200,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override bool IsCircle => true;
+    public CircleCollider2D() : base(isCircle: true) { }
 
     /// The centre relative to the body's origin, and the radius in world units.
     internal Vector2 LocalCentre => _centre;
@@ -205,10 +208,11 @@ public sealed class CircleCollider2D : Collider2D
 
     private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
-        var m = Transform.LocalToWorld;
-        var c3 = Vector3.Transform(new Vector3(Offset, 0), m);
-        var centre = new Vector2(c3.X - origin.X, c3.Y - origin.Y);
-        float scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var t = Transform;
+        Vector2 centre;
+        float scale;
+        if (t.Parent != null || !PlaceAtRoot(t.LocalPosition, t.LocalRotation, t.LocalScale, Offset, origin, out centre, out scale))
+            Place(t.LocalToWorld, Offset, origin, out centre, out scale);
         float r = MathF.Abs(_radius) * scale;
         if (!float.IsFinite(r) || r < MinRadius) r = MinRadius;
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) centre = Vector2.Zero;
@@ -216,6 +220,37 @@ public sealed class CircleCollider2D : Collider2D
         _centre = centre; _worldRadius = r;
         LocalMin = LocalMax = centre;
         BoundRadius = r;
+        return true;
+    }
+
+    /// The centre relative to origin and the larger of the two axes' scales, from the transform's matrix.
+    internal static void Place(in Matrix4x4 m, Vector2 offset, Vector2 origin, out Vector2 centre, out float scale)
+    {
+        var c3 = Vector3.Transform(new Vector3(offset, 0), m);
+        centre = new Vector2(c3.X - origin.X, c3.Y - origin.Y);
+        scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+    }
+
+    /// Place for the common circle, alone on a root transform at its own origin with no offset (food, coins: turned
+    /// every step while they home in), without building the matrix. With the offset zero and everything finite, the
+    /// matrix's translation row is the position itself, so the centre comes out as +0 exactly; and the first two
+    /// rows are the rotation's times the scale, every other term of the products being an exact zero, so the scales
+    /// have the same bits. False where that does not hold, and Place must be asked.
+    internal static bool PlaceAtRoot(Vector3 position, Quaternion rotation, Vector3 localScale, Vector2 offset, Vector2 origin,
+        out Vector2 centre, out float scale)
+    {
+        centre = Vector2.Zero;
+        scale = 0;
+        if (offset != Vector2.Zero
+            || BitConverter.SingleToInt32Bits(origin.X) != BitConverter.SingleToInt32Bits(position.X)
+            || BitConverter.SingleToInt32Bits(origin.Y) != BitConverter.SingleToInt32Bits(position.Y)
+            || !float.IsFinite(position.X + position.Y + position.Z)
+            || !float.IsFinite(localScale.X + localScale.Y + localScale.Z)
+            || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+            return false;
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        scale = MathF.Max(new Vector2(r.M11 * localScale.X, r.M12 * localScale.X).Length(),
+            new Vector2(r.M21 * localScale.Y, r.M22 * localScale.Y).Length());
         return true;
     }
 

@@ -51,7 +51,6 @@ internal sealed class KinematicWorld
 
     private struct Candidate
     {
-        public int Low, High; // proxy numbers
         public Collider2D LowCollider, HighCollider;
     }
 
@@ -80,6 +79,7 @@ internal sealed class KinematicWorld
     private readonly List<SolidContact> _solids = new();
     private Vector2[] _velocities = new Vector2[64];
     private Vector2[] _passStart = new Vector2[64];
+    private int[] _solidBodies = new int[64];
     private readonly float[] _widestFat = new float[32];
 
     // Contacts, newest first, and by the pair of collider ids.
@@ -88,6 +88,8 @@ internal sealed class KinematicWorld
     private readonly Stack<Contact> _spareContacts = new();
     private readonly List<Collider2D> _moved = new();
     private Candidate[] _candidates = new Candidate[64];
+    private long[] _pairs = new long[64];
+    private int[] _order = new int[64];
     private int _candidateCount;
     private bool _newCollider;
 
@@ -330,15 +332,22 @@ internal sealed class KinematicWorld
 
     private void RefreshShape(Collider2D c)
     {
-        var origin = c.Body is { } b ? b.Transform.Position2D : c.Transform.Position2D;
-        c.UpdateLocalGeometry(origin);
+        var origin = c.Body is { } b ? b.Transform : c.Transform;
+        RefreshShape(c, origin, c.Transform.Version);
+    }
+
+    /// `origin` is the transform the shape is placed from (its body's, or its own when static), `version` the
+    /// collider's transform's version as just read.
+    private void RefreshShape(Collider2D c, Transform origin, int version)
+    {
+        c.UpdateLocalGeometry(origin.Position2D);
         if (c.ShapeVersion != c.AppliedShape)
         {
             c.AppliedShape = c.ShapeVersion;
             UpdateBounds(c);
             RefitInPlace(c);
         }
-        c.SyncedVersion = c.Transform.Version;
+        c.SyncedVersion = version;
     }
 
     private void RefreshLayer(Collider2D c)
@@ -469,6 +478,7 @@ internal sealed class KinematicWorld
         {
             _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
             _passStart = new Vector2[_velocities.Length];
+            _solidBodies = new int[_velocities.Length];
         }
         float maxSpeedSq = 0f;
         for (int i = 0; i < _bodies.Count; i++)
@@ -499,10 +509,12 @@ internal sealed class KinematicWorld
         {
             var rb = _bodies[i];
             var t = rb.Transform;
+            // Read once: a collider on the body's own object shares it.
+            int version = t.Version;
             bool moved = false;
-            if (t.Version != rb.SyncedVersion)
+            if (version != rb.SyncedVersion)
             {
-                rb.SyncedVersion = t.Version;
+                rb.SyncedVersion = version;
                 var p = t.Position2D;
                 if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
                 {
@@ -521,11 +533,13 @@ internal sealed class KinematicWorld
             for (int j = 0; j < cols.Count; j++)
             {
                 var c = cols[j];
-                if (c.Transform.Version != c.SyncedVersion)
+                var ct = c.Transform;
+                int cv = ct == t ? version : ct.Version;
+                if (cv != c.SyncedVersion)
                 {
                     // A transform change may be a new parent, and with it another rigidbody.
                     if (c.GameObject.GetComponentInParent<Rigidbody2D>() != rb) { Enqueue(c); continue; }
-                    RefreshShape(c);
+                    RefreshShape(c, t, cv);
                 }
                 if (moved)
                 {
@@ -538,7 +552,8 @@ internal sealed class KinematicWorld
         {
             var c = _statics[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
+            int version = t.Version;
+            if (version == c.SyncedVersion) continue;
             if (c.GameObject.GetComponentInParent<Rigidbody2D>() != null) { Enqueue(c); continue; }
             var p = t.Position2D;
             if (float.IsFinite(p.X) && float.IsFinite(p.Y) && p != c.StaticOrigin)
@@ -546,7 +561,7 @@ internal sealed class KinematicWorld
                 c.StaticOrigin = p;
                 teleported = true;
             }
-            RefreshShape(c);
+            RefreshShape(c, t, version);
             UpdateBounds(c);
             RefitInPlace(c);
         }
@@ -558,38 +573,54 @@ internal sealed class KinematicWorld
     {
         Collide();
         if (_solids.Count > 0) SolveVelocities();
+        int solidBodies = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            _passStart[i] = rb.BodyPosition;
+            var from = rb.BodyPosition;
+            // Only a body with a solid collider can be moved again below, by the walls; the rest end the pass here,
+            // and their loose boxes are refitted now rather than in a second walk over every body. Which collider
+            // is refitted first cannot matter: the new pairs are sorted by proxy numbers.
+            if (rb.SolidCount > 0)
+            {
+                _passStart[i] = from;
+                _solidBodies[solidBodies++] = i;
+            }
             var v = _velocities[i];
             if (v == Vector2.Zero) continue;
-            rb.BodyPosition += h * v;
+            var to = from + h * v;
+            rb.BodyPosition = to;
+            if (rb.SolidCount == 0 && from != to) RefitSwept(rb, from, to);
         }
         if (_solids.Count > 0) SolvePositions();
         if (_walls.Count > 0) StopAtWalls();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int k = 0; k < solidBodies; k++)
         {
+            int i = _solidBodies[k];
             var rb = _bodies[i];
             var from = _passStart[i];
             var to = rb.BodyPosition;
-            if (from == to) continue;
-            var cols = rb.Colliders;
-            for (int j = 0; j < cols.Count; j++)
-            {
-                var c = cols[j];
-                // The loose box must hold the shape's whole sweep over the pass.
-                c.Bounds(from, out float x0, out float x1, out float y0, out float y1);
-                UpdateBounds(c);
-                if (!c.IsCircle) { x0 -= Skin; x1 += Skin; y0 -= Skin; y1 += Skin; }
-                if (Refit(c, MathF.Min(x0, c.MinX), MathF.Max(x1, c.MaxX), MathF.Min(y0, c.MinY), MathF.Max(y1, c.MaxY), to - from))
-                {
-                    MarkMovedFat(c);
-                    MarkMoved(c);
-                }
-            }
+            if (from != to) RefitSwept(rb, from, to);
         }
         FindNewContacts();
+    }
+
+    /// The loose box must hold the shape's whole sweep over the pass.
+    private void RefitSwept(Rigidbody2D rb, Vector2 from, Vector2 to)
+    {
+        var cols = rb.Colliders;
+        for (int j = 0; j < cols.Count; j++)
+        {
+            var c = cols[j];
+            c.Bounds(from, out float x0, out float x1, out float y0, out float y1);
+            UpdateBounds(c);
+            if (!c.IsCircle) { x0 -= Skin; x1 += Skin; y0 -= Skin; y1 += Skin; }
+            if (Refit(c, MathF.Min(x0, c.MinX), MathF.Max(x1, c.MaxX), MathF.Min(y0, c.MinY), MathF.Max(y1, c.MaxY), to - from))
+            {
+                MarkMovedFat(c);
+                MarkMoved(c);
+            }
+        }
     }
 
     // ---- contacts ----
@@ -662,23 +693,36 @@ internal sealed class KinematicWorld
                     var y = list[i];
                     if (y.FatMinX > x.FatMaxX) break;
                     if (y == x || y.FatMaxX < x.FatMinX || y.FatMaxY < x.FatMinY || x.FatMaxY < y.FatMinY) continue;
-                    if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-                    ref var p = ref _candidates[_candidateCount++];
-                    if (x.ProxyId < y.ProxyId) { p.Low = x.ProxyId; p.High = y.ProxyId; p.LowCollider = x; p.HighCollider = y; }
-                    else { p.Low = y.ProxyId; p.High = x.ProxyId; p.LowCollider = y; p.HighCollider = x; }
+                    if (_candidateCount == _candidates.Length)
+                    {
+                        Array.Resize(ref _candidates, _candidates.Length * 2);
+                        Array.Resize(ref _pairs, _candidates.Length);
+                        Array.Resize(ref _order, _candidates.Length);
+                    }
+                    int at = _candidateCount++;
+                    ref var p = ref _candidates[at];
+                    // Proxy numbers are never negative: packed high over low, one comparison orders by High then Low.
+                    if (x.ProxyId < y.ProxyId) { _pairs[at] = ((long)y.ProxyId << 32) | (uint)x.ProxyId; p.LowCollider = x; p.HighCollider = y; }
+                    else { _pairs[at] = ((long)x.ProxyId << 32) | (uint)y.ProxyId; p.LowCollider = y; p.HighCollider = x; }
                 }
             }
         }
         _moved.Clear();
         if (_candidateCount == 0) return;
-        var span = _candidates.AsSpan(0, _candidateCount);
-        span.Sort(static (p, q) => p.High != q.High ? p.High.CompareTo(q.High) : p.Low.CompareTo(q.Low));
-        for (int i = 0; i < span.Length; i++)
+        int count = _candidateCount;
+        var pairs = _pairs.AsSpan(0, count);
+        var order = _order.AsSpan(0, count);
+        for (int i = 0; i < count; i++) order[i] = i;
+        // The keys are sorted with the candidates' places beside them, not the candidates themselves, so that no
+        // references move. Equal keys are the same two colliders: how they fall among themselves cannot matter.
+        pairs.Sort(order);
+        for (int i = 0; i < count; i++)
         {
-            if (i > 0 && span[i].Low == span[i - 1].Low && span[i].High == span[i - 1].High) continue;
-            AddPair(span[i].LowCollider, span[i].HighCollider);
+            if (i > 0 && pairs[i] == pairs[i - 1]) continue;
+            ref var p = ref _candidates[order[i]];
+            AddPair(p.LowCollider, p.HighCollider);
         }
-        span.Clear();
+        _candidates.AsSpan(0, count).Clear();
     }
 
     private void AddPair(Collider2D x, Collider2D y)
@@ -898,9 +942,14 @@ internal sealed class KinematicWorld
                 }
                 t.SetPosition2DUnder(p, _writeBackWorld, _writeBackInverse);
             }
-            rb.SyncedVersion = t.Version;
+            int version = t.Version;
+            rb.SyncedVersion = version;
             var cols = rb.Colliders;
-            for (int j = 0; j < cols.Count; j++) cols[j].SyncedVersion = cols[j].Transform.Version;
+            for (int j = 0; j < cols.Count; j++)
+            {
+                var ct = cols[j].Transform;
+                cols[j].SyncedVersion = ct == t ? version : ct.Version;
+            }
         }
     }
 

@@ -1,11 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorl.Platform;
 
 /// A convex quadrilateral in world space, corners in order (either winding: a mirrored box turns it round).
-internal readonly record struct Quad(Vector2 A, Vector2 B, Vector2 C, Vector2 D)
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+internal readonly struct Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
 {
-    public Vector2 this[int i] => (i & 3) switch { 0 => A, 1 => B, 2 => C, _ => D };
+    // Four fields in a row, so that a corner is read by its index rather than picked by a switch in every shape test.
+    public readonly Vector2 A = a, B = b, C = c, D = d;
+
+    public Vector2 this[int i] => Unsafe.Add(ref Unsafe.AsRef(in A), i & 3);
 }
 
 /// Exact shape tests for queries. Touching counts as overlapping.
