@@ -16,53 +16,52 @@ public sealed class ThreatMap
     /// How far ahead in time the pilot looks.
     public float horizon = 1.6f;
 
-    private static readonly LayerMask ThreatLayers =
-        LayerMask.Of(GameLayers.EnemyBullet) | LayerMask.Of(GameLayers.Hazard) | LayerMask.Of(GameLayers.Enemy);
-    private readonly List<GameObject> _seen = new();
+    // The roots in reach on each threat layer, with where they stand.
+    private readonly List<(GameObject Go, Vector2 P)> _bullets = new(), _hazards = new(), _units = new();
 
     public void Scan(Scene scene, Vector2 band)
     {
         _zones.Clear();
-        // Only the threat layers' own lists, merged in creation order: the zones come in the order a walk of every
-        // object would give them, and Danger adds their weights in that order.
-        var objects = _seen;
-        objects.Clear();
-        scene.CollectOnLayers(ThreatLayers, objects);
+        // Each threat layer's own list is walked as it stands, and the few roots in reach are then taken in creation
+        // order: the zones come in the order a walk of every object would give them, and Danger adds their weights
+        // in that order.
+        Gather(scene.ObjectsOnLayer(GameLayers.EnemyBullet), band, _bullets);
+        Gather(scene.ObjectsOnLayer(GameLayers.Hazard), band, _hazards);
+        Gather(scene.ObjectsOnLayer(GameLayers.Enemy), band, _units);
+        int i = 0, j = 0, k = 0;
+        while (true)
+        {
+            long si = i < _bullets.Count ? _bullets[i].Go.Serial : long.MaxValue;
+            long sj = j < _hazards.Count ? _hazards[j].Go.Serial : long.MaxValue;
+            long sk = k < _units.Count ? _units[k].Go.Serial : long.MaxValue;
+            (GameObject Go, Vector2 P) next;
+            if (si < sj && si < sk) next = _bullets[i++];
+            else if (sj < sk) next = _hazards[j++];
+            else if (sk != long.MaxValue) next = _units[k++];
+            else break;
+            var components = next.Go.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Behaviour b) Add(b, next.P, band);
+        }
+        _bullets.Clear(); _hazards.Clear(); _units.Clear();
+    }
+
+    private static void Gather(IReadOnlyList<GameObject> objects, Vector2 band, List<(GameObject, Vector2)> into)
+    {
+        into.Clear();
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
+            if (go.IsDestroyed) continue;
             // A unit's parts (its graphics, marks and bolts) are seen through the unit itself.
             var parent = go.Transform.Parent;
             if (parent != null && IsThreatLayer(parent.GameObject.Layer)) continue;
-            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (!go.ActiveInHierarchy) continue;
             var p = go.Transform.Position2D;
             // Nothing behind the band matters, except a blast that reaches back over it.
             if (p.X < band.X - 5f || p.X > band.X + 22f) continue;
-            var components = go.Components;
-            for (int k = 0; k < components.Count; k++)
-                if (components[k] is Behaviour b && CanThreaten(b)) Add(b, p, band);
+            into.Add((go, p));
         }
-        objects.Clear();
-    }
-
-    // Most of a unit's behaviours (its moving, its stats, its looks) are none of the kinds Add knows: each type is
-    // tested against them once, not every frame (here, not shared: headless runs play side by side on threads).
-    private readonly Dictionary<Type, bool> _threatening = new();
-
-    private bool CanThreaten(Behaviour b)
-    {
-        var type = b.GetType();
-        if (!_threatening.TryGetValue(type, out bool can))
-        {
-            can = typeof(StraightShot).IsAssignableFrom(type) || typeof(BlasterBullet).IsAssignableFrom(type) ||
-                  typeof(ExplosionFlash).IsAssignableFrom(type) || typeof(NuclearBomb).IsAssignableFrom(type) ||
-                  typeof(Mine).IsAssignableFrom(type) || typeof(WarpGate).IsAssignableFrom(type) ||
-                  typeof(SiegeTank).IsAssignableFrom(type) || typeof(Thor).IsAssignableFrom(type) ||
-                  typeof(FlameThrower).IsAssignableFrom(type) || typeof(FIreBat).IsAssignableFrom(type) ||
-                  typeof(RocketRider).IsAssignableFrom(type) || typeof(YamatoBullet).IsAssignableFrom(type);
-            _threatening[type] = can;
-        }
-        return can;
     }
 
     private static bool IsThreatLayer(int layer) => layer == GameLayers.EnemyBullet || layer == GameLayers.Hazard || layer == GameLayers.Enemy;
