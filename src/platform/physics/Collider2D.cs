@@ -65,6 +65,10 @@ public abstract class Collider2D : Component
 
     internal Vector2 Origin => Body != null ? Body.BodyPosition : StaticOrigin;
 
+    private Transform? _ownTransform;
+    /// The transform, without a trip through the object each step (a component never changes object).
+    internal Transform OwnTransform => _ownTransform ??= Transform;
+
     internal bool TakesPart => Awoken && !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
 
     /// Bumped whenever the local geometry changes, so that the world knows when to refresh its boxes.
@@ -206,13 +210,34 @@ public sealed class CircleCollider2D : Collider2D
     internal Vector2 LocalCentre => _centre;
     internal float WorldRadius => _worldRadius;
 
+    // What the last placement at the root was worked out from, while _atRoot holds.
+    private bool _atRoot;
+    private Quaternion _rootRotation;
+    private Vector3 _rootScale;
+    private float _rootRadius;
+
     private protected override bool ComputeLocalGeometry(Vector2 origin)
     {
-        var t = Transform;
+        var t = OwnTransform;
         Vector2 centre;
         float scale;
-        if (t.Parent != null || !PlaceAtRoot(t.LocalPosition, t.LocalRotation, t.LocalScale, Offset, origin, out centre, out scale))
+        var rotation = t.LocalRotation;
+        var localScale = t.LocalScale;
+        if (t.Parent == null && AtRootPlain(t.LocalPosition, rotation, localScale, Offset, origin))
+        {
+            // Food turned to the same heading again, or only moved, is placed as it was.
+            if (_atRoot && SameBits(rotation, _rootRotation) && SameBits(localScale, _rootScale) && SameBits(_radius, _rootRadius))
+                return false;
+            _atRoot = true;
+            _rootRotation = rotation; _rootScale = localScale; _rootRadius = _radius;
+            centre = Vector2.Zero;
+            scale = RootScale(rotation, localScale);
+        }
+        else
+        {
+            _atRoot = false;
             Place(t.LocalToWorld, Offset, origin, out centre, out scale);
+        }
         float r = MathF.Abs(_radius) * scale;
         if (!float.IsFinite(r) || r < MinRadius) r = MinRadius;
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) centre = Vector2.Zero;
@@ -231,28 +256,30 @@ public sealed class CircleCollider2D : Collider2D
         scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
     }
 
-    /// Place for the common circle, alone on a root transform at its own origin with no offset (food, coins: turned
-    /// every step while they home in), without building the matrix. With the offset zero and everything finite, the
-    /// matrix's translation row is the position itself, so the centre comes out as +0 exactly; and the first two
-    /// rows are the rotation's times the scale, every other term of the products being an exact zero, so the scales
-    /// have the same bits. False where that does not hold, and Place must be asked.
-    internal static bool PlaceAtRoot(Vector3 position, Quaternion rotation, Vector3 localScale, Vector2 offset, Vector2 origin,
-        out Vector2 centre, out float scale)
+    /// Whether Place may be answered without the matrix: the common circle, alone on a root transform at its own
+    /// origin with no offset (food, coins: turned every step while they home in). With the offset zero and
+    /// everything finite, the matrix's translation row is the position itself, so the centre comes out as +0
+    /// exactly, and only the rotation and scale decide the scale (RootScale).
+    internal static bool AtRootPlain(Vector3 position, Quaternion rotation, Vector3 localScale, Vector2 offset, Vector2 origin)
+        => offset == Vector2.Zero
+            && BitConverter.SingleToInt32Bits(origin.X) == BitConverter.SingleToInt32Bits(position.X)
+            && BitConverter.SingleToInt32Bits(origin.Y) == BitConverter.SingleToInt32Bits(position.Y)
+            && float.IsFinite(position.X + position.Y + position.Z)
+            && float.IsFinite(localScale.X + localScale.Y + localScale.Z)
+            && float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W);
+
+    /// Place's scale at the root: the matrix's first two rows are the rotation's times the scale, every other term
+    /// of the products being an exact zero, so these have the same bits.
+    internal static float RootScale(Quaternion rotation, Vector3 localScale)
     {
-        centre = Vector2.Zero;
-        scale = 0;
-        if (offset != Vector2.Zero
-            || BitConverter.SingleToInt32Bits(origin.X) != BitConverter.SingleToInt32Bits(position.X)
-            || BitConverter.SingleToInt32Bits(origin.Y) != BitConverter.SingleToInt32Bits(position.Y)
-            || !float.IsFinite(position.X + position.Y + position.Z)
-            || !float.IsFinite(localScale.X + localScale.Y + localScale.Z)
-            || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
-            return false;
         var r = Matrix4x4.CreateFromQuaternion(rotation);
-        scale = MathF.Max(new Vector2(r.M11 * localScale.X, r.M12 * localScale.X).Length(),
+        return MathF.Max(new Vector2(r.M11 * localScale.X, r.M12 * localScale.X).Length(),
             new Vector2(r.M21 * localScale.Y, r.M22 * localScale.Y).Length());
-        return true;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 
     internal override bool OverlapsCircle(Vector2 bodyPosition, Vector2 centre, float radius)
         => ShapeMath.CircleCircle(bodyPosition + _centre, _worldRadius, centre, radius);

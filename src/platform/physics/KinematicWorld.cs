@@ -195,13 +195,26 @@ internal sealed class KinematicWorld
             if (children[i].GameObject.ActiveSelf) QueueColliders(children[i].GameObject);
     }
 
+    /// The object's GetComponentInParent for a rigidbody as the objects answer it (the first live one, on the object
+    /// or up its parents), with a plain type test instead of the generic one.
+    private static Rigidbody2D? NearestBody(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
     private void ReconcileCollider(Collider2D c)
     {
         bool wantStatic = false;
         Rigidbody2D? target = null;
         if (c.TakesPart)
         {
-            var rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+            var rb = NearestBody(c.GameObject);
             if (rb == null) wantStatic = true;
             else
             {
@@ -508,7 +521,7 @@ internal sealed class KinematicWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var t = rb.Transform;
+            var t = rb.OwnTransform;
             // Read once: a collider on the body's own object shares it.
             int version = t.Version;
             bool moved = false;
@@ -533,12 +546,14 @@ internal sealed class KinematicWorld
             for (int j = 0; j < cols.Count; j++)
             {
                 var c = cols[j];
-                var ct = c.Transform;
+                var ct = c.OwnTransform;
                 int cv = ct == t ? version : ct.Version;
                 if (cv != c.SyncedVersion)
                 {
-                    // A transform change may be a new parent, and with it another rigidbody.
-                    if (c.GameObject.GetComponentInParent<Rigidbody2D>() != rb) { Enqueue(c); continue; }
+                    // A transform change may be a new parent, and with it another rigidbody; not for a collider on
+                    // the body's own object, whose nearest rigidbody is on that object whatever its parent (a change
+                    // among the object's components was queued and applied before this).
+                    if (ct != t && NearestBody(c.GameObject) != rb) { Enqueue(c); continue; }
                     RefreshShape(c, t, cv);
                 }
                 if (moved)
@@ -551,10 +566,10 @@ internal sealed class KinematicWorld
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            var t = c.Transform;
+            var t = c.OwnTransform;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
-            if (c.GameObject.GetComponentInParent<Rigidbody2D>() != null) { Enqueue(c); continue; }
+            if (NearestBody(c.GameObject) != null) { Enqueue(c); continue; }
             var p = t.Position2D;
             if (float.IsFinite(p.X) && float.IsFinite(p.Y) && p != c.StaticOrigin)
             {
@@ -693,6 +708,8 @@ internal sealed class KinematicWorld
                     var y = list[i];
                     if (y.FatMinX > x.FatMaxX) break;
                     if (y == x || y.FatMaxX < x.FatMinX || y.FatMaxY < x.FatMinY || x.FatMaxY < y.FatMinY) continue;
+                    // Most overlaps found again are pairs that already have their contact: only new ones are sorted.
+                    if (!MayPair(x, y)) continue;
                     if (_candidateCount == _candidates.Length)
                     {
                         Array.Resize(ref _candidates, _candidates.Length * 2);
@@ -714,8 +731,9 @@ internal sealed class KinematicWorld
         var order = _order.AsSpan(0, count);
         for (int i = 0; i < count; i++) order[i] = i;
         // The keys are sorted with the candidates' places beside them, not the candidates themselves, so that no
-        // references move. Equal keys are the same two colliders: how they fall among themselves cannot matter.
-        pairs.Sort(order);
+        // references move. Equal keys are the same two colliders (both moved): the second is skipped, and no other
+        // pair's contact is made or lost in between, so every one left is made.
+        if (count > 1) pairs.Sort(order);
         for (int i = 0; i < count; i++)
         {
             if (i > 0 && pairs[i] == pairs[i - 1]) continue;
@@ -725,14 +743,19 @@ internal sealed class KinematicWorld
         _candidates.AsSpan(0, count).Clear();
     }
 
-    private void AddPair(Collider2D x, Collider2D y)
+    /// Whether the two would make a contact: not of one body, not two solids on bodies, not already in contact.
+    private bool MayPair(Collider2D x, Collider2D y)
     {
-        if (x.Body == y.Body) return; // the same body, or two statics
+        if (x.Body == y.Body) return false; // the same body, or two statics
         bool trigger = x.AppliedTrigger || y.AppliedTrigger;
         // Velocity-driven solids pass through each other; only walls stop them.
-        if (!trigger && x.Body != null && y.Body != null) return;
+        if (!trigger && x.Body != null && y.Body != null) return false;
+        return !_contacts.ContainsKey(Key(x, y));
+    }
+
+    private void AddPair(Collider2D x, Collider2D y)
+    {
         long key = Key(x, y);
-        if (_contacts.ContainsKey(key)) return;
         // The library named a box before a circle, and otherwise the lower proxy number first.
         if (x.IsCircle && !y.IsCircle) (x, y) = (y, x);
         var c = _spareContacts.Count > 0 ? _spareContacts.Pop() : new Contact();
@@ -925,7 +948,7 @@ internal sealed class KinematicWorld
             var p = rb.BodyPosition;
             if (p == rb.SyncedPosition) continue;
             rb.SyncedPosition = p;
-            var t = rb.Transform;
+            var t = rb.OwnTransform;
             var parent = t.Parent;
             if (parent == null) t.Position2D = p;
             else
@@ -947,7 +970,7 @@ internal sealed class KinematicWorld
             var cols = rb.Colliders;
             for (int j = 0; j < cols.Count; j++)
             {
-                var ct = cols[j].Transform;
+                var ct = cols[j].OwnTransform;
                 cols[j].SyncedVersion = ct == t ? version : ct.Version;
             }
         }

@@ -51,6 +51,10 @@ public sealed class Rigidbody2D : Component
     internal int SolidCount;
     internal ref Vector2 VelocityRef => ref _velocity;
 
+    private Transform? _ownTransform;
+    /// The transform, without a trip through the object each step (a component never changes object).
+    internal Transform OwnTransform => _ownTransform ??= Transform;
+
     internal bool TakesPart => Awoken && !IsDestroyed && _simulated && GameObject.ActiveInHierarchy;
 
     private void Requeue()

@@ -47,19 +47,64 @@ public class ShapeGeometryTests
     {
         var origin = new Vector2(1, 2);
         var position = new Vector3(origin, 0);
-        Assert.False(CircleCollider2D.PlaceAtRoot(position, Quaternion.Identity, Vector3.One, new Vector2(0.1f, 0), origin, out _, out _));
-        Assert.False(CircleCollider2D.PlaceAtRoot(position, Quaternion.Identity, Vector3.One, Vector2.Zero, new Vector2(1, 2.5f), out _, out _));
-        Assert.False(CircleCollider2D.PlaceAtRoot(position, Quaternion.Identity, new Vector3(float.PositiveInfinity, 1, 1), Vector2.Zero, origin, out _, out _));
-        Assert.False(CircleCollider2D.PlaceAtRoot(new Vector3(float.NaN, 2, 0), Quaternion.Identity, Vector3.One, Vector2.Zero, new Vector2(float.NaN, 2), out _, out _));
+        Assert.True(CircleCollider2D.AtRootPlain(position, Quaternion.Identity, Vector3.One, Vector2.Zero, origin));
+        Assert.False(CircleCollider2D.AtRootPlain(position, Quaternion.Identity, Vector3.One, new Vector2(0.1f, 0), origin));
+        Assert.False(CircleCollider2D.AtRootPlain(position, Quaternion.Identity, Vector3.One, Vector2.Zero, new Vector2(1, 2.5f)));
+        Assert.False(CircleCollider2D.AtRootPlain(new Vector3(-0f, 2, 0), Quaternion.Identity, Vector3.One, Vector2.Zero, new Vector2(0f, 2)));
+        Assert.False(CircleCollider2D.AtRootPlain(position, Quaternion.Identity, new Vector3(float.PositiveInfinity, 1, 1), Vector2.Zero, origin));
+        Assert.False(CircleCollider2D.AtRootPlain(new Vector3(float.NaN, 2, 0), Quaternion.Identity, Vector3.One, Vector2.Zero, new Vector2(float.NaN, 2)));
+    }
+
+    // A circle body keeps its placement while nothing it is worked out from changed; each change here must be seen.
+    [Theory]
+    [InlineData("turned")]
+    [InlineData("turned back")]
+    [InlineData("scaled")]
+    [InlineData("mirrored")]
+    [InlineData("radius")]
+    [InlineData("offset")]
+    [InlineData("parented under a scaled holder")]
+    [InlineData("parented and back")]
+    [InlineData("moved")]
+    public void A_circle_body_is_placed_again_after_each_change_of_what_places_it(string change)
+    {
+        var k = new PhysicsTestKit();
+        var go = k.Object("food", new Vector2(1.5f, -0.5f));
+        go.Transform.LocalEulerAngles = new Vector3(0, 0, 30f);
+        var c = PhysicsTestKit.Circle(go, 0.4f, trigger: true);
+        PhysicsTestKit.Body(go);
+        var holder = k.Object("holder", new Vector2(0.3f, 0.2f));
+        holder.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        k.Frames(2);
+        var t = go.Transform;
+        switch (change)
+        {
+            case "turned": t.LocalEulerAngles = new Vector3(0, 0, 77.7f); break;
+            case "turned back": t.LocalEulerAngles = new Vector3(0, 0, 50f); k.Frames(1); t.LocalEulerAngles = new Vector3(0, 0, 30f); break;
+            case "scaled": t.LocalScale = new Vector3(2.5f, 0.3f, 1f); break;
+            case "mirrored": t.LocalEulerAngles = new Vector3(0, 180f, 30f); t.LocalScale = new Vector3(1.1f, 1.3f, 1f); break;
+            case "radius": c.Radius = 0.9f; break;
+            case "offset": c.Offset = new Vector2(0.25f, -0.5f); break;
+            case "parented under a scaled holder": t.SetParent(holder.Transform); break;
+            case "parented and back": t.SetParent(holder.Transform); k.Frames(1); t.SetParent(null); break;
+            case "moved": t.Position = new Vector3(-3.25f, 2f, 0f); break;
+        }
+        k.Frames(1);
+
+        var origin = t.Position2D;
+        CircleCollider2D.Place(t.LocalToWorld, c.Offset, origin, out var centre, out var scale);
+        Assert.Equal(BitConverter.SingleToInt32Bits(MathF.Abs(c.Radius) * scale), BitConverter.SingleToInt32Bits(c.WorldRadius));
+        Assert.Equal(Bits(centre), Bits(c.LocalCentre));
     }
 
     private static void AssertSameAsMatrix(Transform t)
     {
         var origin = t.Position2D;
         CircleCollider2D.Place(t.LocalToWorld, Vector2.Zero, origin, out var centre, out var scale);
-        Assert.True(CircleCollider2D.PlaceAtRoot(t.LocalPosition, t.LocalRotation, t.LocalScale, Vector2.Zero, origin, out var fastCentre, out var fastScale));
-        Assert.Equal(Bits(centre), Bits(fastCentre));
-        Assert.Equal(BitConverter.SingleToInt32Bits(scale), BitConverter.SingleToInt32Bits(fastScale));
+        Assert.True(CircleCollider2D.AtRootPlain(t.LocalPosition, t.LocalRotation, t.LocalScale, Vector2.Zero, origin));
+        // Placed at the root, the centre is +0 on both axes.
+        Assert.Equal((0, 0), Bits(centre));
+        Assert.Equal(BitConverter.SingleToInt32Bits(scale), BitConverter.SingleToInt32Bits(CircleCollider2D.RootScale(t.LocalRotation, t.LocalScale)));
     }
 
     private static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
