@@ -79,6 +79,10 @@ public class TransformTests
                 case "place parent": Parent.Position2D = new Vector2(-4, 9); return Parent;
                 case "turn parent": Parent.LocalRotation = Transform.FromEuler(new Vector3(0, 0, 250)); return Parent;
                 case "turn child": Child.EulerAngles = new Vector3(0, 0, 71); return Child;
+                // A set of the value already there still counts as a change for physics.
+                case "hold root": Root.Position = Root.Position; return Root;
+                case "hold parent": Parent.LocalRotation = Parent.LocalRotation; return Parent;
+                case "hold child": Child.LocalScale = Child.LocalScale; return Child;
                 case "nudge child": Child.LocalPosition += new Vector3(0.125f, 0, 0); return Child;
                 case "child to root": Child.SetParent(Root); return Child;
                 case "child to spare": Child.SetParent(Spare); return Child;
@@ -123,7 +127,7 @@ public class TransformTests
     // put when the change was elsewhere).
     [Theory]
     [InlineData("move root", "turn root", "scale root")]
-    [InlineData("place parent", "turn parent", "turn child", "turn child")]
+    [InlineData("place parent", "turn parent", "turn child", "turn child", "hold child", "hold parent", "hold root", "hold root", "turn root")]
     [InlineData("child to root", "move root", "child to spare", "move root", "turn child")]
     [InlineData("turn root", "turn root", "move root", "move root", "child to spare in place", "child to root")]
     // The spare root has seen fewer changes than the child's old chain.

@@ -11,17 +11,18 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // Changes are counted, not pushed down the tree: every set bumps this transform's own count, and a transform's
-    // key is the sum of the counts up its chain of parents. Counts only grow, so a key only grows, and it moves
-    // whenever this transform or any ancestor changes; a change of parent lifts the count so that the sum over the
-    // new chain still passes the old one. The world values below are computed the way they always were and kept
-    // until the key moves, so a cached value has the same bits as a fresh one.
-    private long _changes;
+    // Changes are counted, not pushed down the tree. Two counts: `_sets` grows with every set, for the version
+    // physics syncs by (a set of the same value still counts there, as it always has); `_changes` grows only when a
+    // value really changes, for the world values kept below. A transform's version and its key are the sums of the
+    // counts up its chain. Counts only grow, so the sums only grow, and they move whenever this transform or an
+    // ancestor changes; a change of parent lifts both counts so that the sums over the new chain pass the old ones.
+    // The world values are computed the way they always were and kept until the key moves, so a kept value has
+    // the same bits as a fresh one.
+    private long _sets, _changes;
 
-    // A destroyed object is taken out of its parent's children but keeps its parent. Its version then stops
-    // following the parent (it is no longer reached by the parent's changes), while its position still does.
-    private bool _detached;
-    private long _versionBase;
+    // Whose sets reach this version: the parent, or nobody once a destroyed object is taken out of its parent's
+    // children (it keeps its parent, and its position still follows it).
+    private Transform? _versionUp;
 
     private long _cacheKey = -1;
     private int _have;
@@ -54,13 +55,9 @@ public sealed class Transform
 
     private long VersionValue()
     {
-        long v = 0;
-        for (var t = this; ; t = t.Parent)
-        {
-            v += t._changes;
-            if (t._detached) return v + t._versionBase;
-            if (t.Parent == null) return v;
-        }
+        long v = _sets;
+        for (var t = _versionUp; t != null; t = t._versionUp) v += t._sets;
+        return v;
     }
 
     private long Key()
@@ -77,13 +74,36 @@ public sealed class Transform
         return (_have & flag) != 0;
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (!SameBits(value, _localPosition)) { _localPosition = value; Changed(); }
+            _sets++;
+        }
+    }
+
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _haveLocalEuler = false; Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!SameBits(q, _localRotation)) { _localRotation = q; _haveLocalEuler = false; Changed(); }
+            _sets++;
+        }
     }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (!SameBits(value, _localScale)) { _localScale = value; Changed(); }
+            _sets++;
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -209,6 +229,12 @@ public sealed class Transform
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Vector3 LossyScale => LossyScaleFor(Key());
 
     private Vector3 LossyScaleFor(long key)
@@ -262,13 +288,15 @@ public sealed class Transform
         long oldKey = Key(), oldVersion = VersionValue();
         Parent?._children.Remove(this);
         Parent = parent;
+        _versionUp = parent;
         parent?._children.Add(this);
-        _detached = false;
-        // The new chain may sum to less than the old one: lift the count past both, so that nothing kept for the
-        // old chain, here or below, can pass for the new one.
-        long lift = Math.Max(oldKey - Key(), oldVersion - VersionValue());
-        if (lift > 0) _changes += lift;
-        Touch();
+        // The new chain may sum to less than the old one: lift the counts past the old sums, so that no version
+        // remembered and nothing kept for the old chain, here or below, can pass for the new one.
+        long liftKey = oldKey - Key(), liftVersion = oldVersion - VersionValue();
+        if (liftKey > 0) _changes += liftKey;
+        if (liftVersion > 0) _sets += liftVersion;
+        Changed();
+        _sets++;
         if (worldPositionStays)
         {
             Position = pos;
@@ -276,7 +304,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        Touch();
+        _sets++;
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive) GameObject.Scene.OnActiveChanged(GameObject, isActive);
     }
@@ -300,11 +328,11 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         if (!_children.Remove(child)) return;
-        child._versionBase = VersionValue();
-        child._detached = true;
+        child._sets += VersionValue();
+        child._versionUp = null;
     }
 
-    private void Touch()
+    private void Changed()
     {
         _changes++;
         _haveLocal = false;
