@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorl.Platform;
 
@@ -24,23 +25,28 @@ public sealed class Transform
     // children (it keeps its parent, and its position still follows it).
     private Transform? _versionUp;
 
-    private long _cacheKey = -1;
-    private int _have;
+    // What is kept lives apart from the transform, so that the walks over many transforms (physics syncing by
+    // version) stay on a few bytes each.
+    private Kept? _kept;
+
+    private sealed class Kept
+    {
+        public long Key = -1;
+        public int Have;
+        public long LocalAt = -1, LocalEulerAt = -1;
+        public Matrix4x4 Local, World, Inverse;
+        public Vector3 Position, LossyScale, Right, Up, Euler, LocalEuler;
+        public Quaternion Rotation;
+
+        // The last turn set through EulerAngles and its quaternion: things that hold a heading set the same angles
+        // step after step.
+        public bool HaveEulerIn;
+        public Vector3 EulerIn;
+        public Quaternion EulerInRotation;
+    }
+
     private const int HaveWorld = 1, HaveInverse = 2, HavePosition = 4, HaveRotation = 8, HaveScale = 16,
         HaveRight = 32, HaveUp = 64, HaveEuler = 128;
-    private Matrix4x4 _world, _worldInverse;
-    private Vector3 _position, _lossyScale, _right, _up, _euler;
-    private Quaternion _rotation;
-
-    private bool _haveLocal, _haveLocalEuler;
-    private Matrix4x4 _local;
-    private Vector3 _localEuler;
-
-    // The last turn set through EulerAngles and its quaternion: units that hold a heading set the same angles
-    // step after step.
-    private bool _haveEulerIn;
-    private Vector3 _eulerIn;
-    private Quaternion _eulerInRotation;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -53,6 +59,7 @@ public sealed class Transform
     /// Changes on every change of this transform or an ancestor, so that physics knows what to sync.
     internal int Version => unchecked((int)VersionValue());
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private long VersionValue()
     {
         long v = _sets;
@@ -67,11 +74,12 @@ public sealed class Transform
         return k;
     }
 
-    /// True when the cache holds `flag` for `key`; forgets everything kept for an older key.
-    private bool Has(long key, int flag)
+    /// What is kept for `key`; everything kept for an older key is forgotten.
+    private Kept For(long key)
     {
-        if (key != _cacheKey) { _cacheKey = key; _have = 0; return false; }
-        return (_have & flag) != 0;
+        var k = _kept ??= new Kept();
+        if (k.Key != key) { k.Key = key; k.Have = 0; }
+        return k;
     }
 
     public Vector3 LocalPosition
@@ -90,7 +98,7 @@ public sealed class Transform
         set
         {
             var q = Quaternion.Normalize(value);
-            if (!SameBits(q, _localRotation)) { _localRotation = q; _haveLocalEuler = false; Changed(); }
+            if (!SameBits(q, _localRotation)) { _localRotation = q; Changed(); }
             _sets++;
         }
     }
@@ -109,43 +117,46 @@ public sealed class Transform
     {
         get
         {
-            if (!_haveLocalEuler) { _localEuler = ToEuler(_localRotation); _haveLocalEuler = true; }
-            return _localEuler;
+            var k = _kept ??= new Kept();
+            if (k.LocalEulerAt != _changes) { k.LocalEuler = ToEuler(_localRotation); k.LocalEulerAt = _changes; }
+            return k.LocalEuler;
         }
         set => LocalRotation = FromEuler(value);
     }
 
     public Matrix4x4 LocalToWorld => World(Key());
 
-    private ref readonly Matrix4x4 LocalMatrix()
+    private ref readonly Matrix4x4 LocalMatrix(Kept k)
     {
-        if (!_haveLocal)
+        if (k.LocalAt != _changes)
         {
-            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            _haveLocal = true;
+            k.Local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            k.LocalAt = _changes;
         }
-        return ref _local;
+        return ref k.Local;
     }
 
     // The parent's key is this key less this transform's own count.
     private ref readonly Matrix4x4 World(long key)
     {
-        if (!Has(key, HaveWorld))
+        var k = For(key);
+        if ((k.Have & HaveWorld) == 0)
         {
-            _world = Parent == null ? LocalMatrix() : LocalMatrix() * Parent.World(key - _changes);
-            _have |= HaveWorld;
+            k.World = Parent == null ? LocalMatrix(k) : LocalMatrix(k) * Parent.World(key - _changes);
+            k.Have |= HaveWorld;
         }
-        return ref _world;
+        return ref k.World;
     }
 
     private ref readonly Matrix4x4 WorldInverse(long key)
     {
-        if (!Has(key, HaveInverse))
+        var k = For(key);
+        if ((k.Have & HaveInverse) == 0)
         {
-            Matrix4x4.Invert(World(key), out _worldInverse);
-            _have |= HaveInverse;
+            Matrix4x4.Invert(World(key), out k.Inverse);
+            k.Have |= HaveInverse;
         }
-        return ref _worldInverse;
+        return ref k.Inverse;
     }
 
     public Vector3 Position
@@ -154,12 +165,13 @@ public sealed class Transform
         {
             if (Parent == null) return _localPosition;
             long key = Key();
-            if (!Has(key, HavePosition))
+            var k = For(key);
+            if ((k.Have & HavePosition) == 0)
             {
-                _position = Vector3.Transform(_localPosition, Parent.World(key - _changes));
-                _have |= HavePosition;
+                k.Position = Vector3.Transform(_localPosition, Parent.World(key - _changes));
+                k.Have |= HavePosition;
             }
-            return _position;
+            return k.Position;
         }
         set
         {
@@ -192,12 +204,13 @@ public sealed class Transform
     private Quaternion WorldRotation(long key)
     {
         if (Parent == null) return _localRotation;
-        if (!Has(key, HaveRotation))
+        var k = For(key);
+        if ((k.Have & HaveRotation) == 0)
         {
-            _rotation = Parent.WorldRotation(key - _changes) * _localRotation;
-            _have |= HaveRotation;
+            k.Rotation = Parent.WorldRotation(key - _changes) * _localRotation;
+            k.Have |= HaveRotation;
         }
-        return _rotation;
+        return k.Rotation;
     }
 
     public Vector3 EulerAngles
@@ -205,22 +218,24 @@ public sealed class Transform
         get
         {
             long key = Key();
-            if (!Has(key, HaveEuler))
+            var k = For(key);
+            if ((k.Have & HaveEuler) == 0)
             {
-                _euler = ToEuler(WorldRotation(key));
-                _have |= HaveEuler;
+                k.Euler = ToEuler(WorldRotation(key));
+                k.Have |= HaveEuler;
             }
-            return _euler;
+            return k.Euler;
         }
         set
         {
-            if (!_haveEulerIn || !SameBits(value, _eulerIn))
+            var k = _kept ??= new Kept();
+            if (!k.HaveEulerIn || !SameBits(value, k.EulerIn))
             {
-                _eulerInRotation = FromEuler(value);
-                _eulerIn = value;
-                _haveEulerIn = true;
+                k.EulerInRotation = FromEuler(value);
+                k.EulerIn = value;
+                k.HaveEulerIn = true;
             }
-            Rotation = _eulerInRotation;
+            Rotation = k.EulerInRotation;
         }
     }
 
@@ -240,12 +255,13 @@ public sealed class Transform
     private Vector3 LossyScaleFor(long key)
     {
         if (Parent == null) return _localScale;
-        if (!Has(key, HaveScale))
+        var k = For(key);
+        if ((k.Have & HaveScale) == 0)
         {
-            _lossyScale = _localScale * Parent.LossyScaleFor(key - _changes);
-            _have |= HaveScale;
+            k.LossyScale = _localScale * Parent.LossyScaleFor(key - _changes);
+            k.Have |= HaveScale;
         }
-        return _lossyScale;
+        return k.LossyScale;
     }
 
     public Vector3 Right
@@ -253,12 +269,13 @@ public sealed class Transform
         get
         {
             long key = Key();
-            if (!Has(key, HaveRight))
+            var k = For(key);
+            if ((k.Have & HaveRight) == 0)
             {
-                _right = Vector3.Transform(Vector3.UnitX, WorldRotation(key));
-                _have |= HaveRight;
+                k.Right = Vector3.Transform(Vector3.UnitX, WorldRotation(key));
+                k.Have |= HaveRight;
             }
-            return _right;
+            return k.Right;
         }
     }
 
@@ -267,12 +284,13 @@ public sealed class Transform
         get
         {
             long key = Key();
-            if (!Has(key, HaveUp))
+            var k = For(key);
+            if ((k.Have & HaveUp) == 0)
             {
-                _up = Vector3.Transform(Vector3.UnitY, WorldRotation(key));
-                _have |= HaveUp;
+                k.Up = Vector3.Transform(Vector3.UnitY, WorldRotation(key));
+                k.Have |= HaveUp;
             }
-            return _up;
+            return k.Up;
         }
     }
 
@@ -332,11 +350,7 @@ public sealed class Transform
         child._versionUp = null;
     }
 
-    private void Changed()
-    {
-        _changes++;
-        _haveLocal = false;
-    }
+    private void Changed() => _changes++;
 
     /// Degrees, applied z then x then y (so (0, 180, 0) is a mirror and (0, 0, a) a turn in the plane).
     public static Quaternion FromEuler(Vector3 degrees)
