@@ -5,7 +5,7 @@ using Quorl.Platform;
 namespace Quorl.Game;
 
 /// Every edible thing on the field: drifts left with the ground, can be flung, drawn and eaten.
-public class ItemMoving : Behaviour
+public sealed class ItemMoving : Behaviour
 {
     public float movementSpeed = 5f;
     public Rigidbody2D? rb;
