@@ -7,7 +7,7 @@ public interface IAnimationController
     void Advance(Animator animator, float dt);
 
     /// True when all it writes is how sprites are drawn (frames, visual offsets, tints), which no rule reads: a
-    /// game that nobody sees does not sample it.
+    /// game that nobody sees does not sample it. Read once, when the controller is given to an animator.
     bool OnlyPoses => false;
 }
 
@@ -19,7 +19,24 @@ public sealed class Animator : Component
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, int> _fired = new();
 
-    public IAnimationController? Controller { get; set; }
+    public IAnimationController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            bool posesOnly = value is { OnlyPoses: true };
+            if (posesOnly == PosesOnly) return;
+            PosesOnly = posesOnly;
+            if (Listed) Scene.PosesOnlyChanged(this);
+        }
+    }
+    private IAnimationController? _controller;
+
+    /// What the controller's OnlyPoses said when it was given.
+    internal bool PosesOnly { get; private set; }
+    /// In its scene's list of animators (until it is destroyed and the list compacted).
+    internal bool Listed { get; set; }
 
     /// Advance on real time instead of game time (boards that animate while the run is paused).
     public bool UnscaledTime { get; set; }

@@ -8,6 +8,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     internal bool Started { get; set; }
+    /// The per-frame hooks its class has, and so the scene's lists it sits in.
+    internal BehaviourHooks Hooks { get; set; }
     internal List<Sequence>? Sequences { get; set; }
 
     public bool Enabled

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorl.Platform;
 
 /// A thing in a scene: a name, a tag, a physics layer, an active flag, a transform and its components.
@@ -5,6 +7,10 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // The last GetComponent: its type and what it found. Components are only ever added at the end, and the found
+    // one stays the first match until it is destroyed; a miss stays a miss until something is added.
+    private Type? _lookedFor;
+    private Component? _found;
 
     internal GameObject(Scene scene, string name, long serial)
     {
@@ -73,6 +79,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.Attach(this);
         _components.Add(component);
+        _lookedFor = null;
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -81,8 +88,25 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        if (_lookedFor == typeof(T))
+        {
+            var found = _found;
+            if (found == null) return null;
+            if (!found.IsDestroyed) return Unsafe.As<T>(found);
+        }
+        var comps = _components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is T t && !c.IsDestroyed)
+            {
+                _lookedFor = typeof(T);
+                _found = c;
+                return t;
+            }
+        }
+        _lookedFor = typeof(T);
+        _found = null;
         return null;
     }
 

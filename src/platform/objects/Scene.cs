@@ -33,7 +33,9 @@ public sealed class Scene
     private readonly long[] _firstDeadOnLayer = NoneDead();
     private readonly int[] _deadOnLayer = new int[32];
     private long _firstDeadComponent = long.MaxValue;
-    private int _deadWaiting;
+    private int _deadWaiting, _deadUnstarted, _deadUpdaters, _deadFixedUpdaters, _deadAnimators;
+    // Animators whose controller writes more than poses: a frame nobody sees advances only these.
+    private int _ruling;
     // The leading entries of _pendingWake that were asleep (not awake, not destroyed, on an inactive object) when
     // last walked. Only an activation (which resets this) or a destroy (counted in _deadWaiting) can change that,
     // so the walk that ends every build starts after them.
@@ -171,23 +173,28 @@ public sealed class Scene
             foreach (var go in _byLayer[layers[0]]!) if (!go.IsDestroyed) into.Add(go);
             return;
         }
+        // The serial of each list's live head, kept here so that a step of the merge reads only the list it took from.
+        Span<long> head = stackalloc long[32];
         next[..k].Clear();
+        for (int j = 0; j < k; j++) head[j] = LiveHead(_byLayer[layers[j]]!, ref next[j]);
         while (true)
         {
             // The earliest made among the heads: a merge of a few lists, each already in creation order.
             int pick = -1;
             long serial = long.MaxValue;
             for (int j = 0; j < k; j++)
-            {
-                var list = _byLayer[layers[j]]!;
-                int i = next[j];
-                while (i < list.Count && list[i].IsDestroyed) i++;
-                next[j] = i;
-                if (i < list.Count && list[i].Serial < serial) { serial = list[i].Serial; pick = j; }
-            }
+                if (head[j] < serial) { serial = head[j]; pick = j; }
             if (pick < 0) return;
-            into.Add(_byLayer[layers[pick]]![next[pick]++]);
+            var list = _byLayer[layers[pick]]!;
+            into.Add(list[next[pick]++]);
+            head[pick] = LiveHead(list, ref next[pick]);
         }
+    }
+
+    private static long LiveHead(List<GameObject> list, ref int i)
+    {
+        while (i < list.Count && list[i].IsDestroyed) i++;
+        return i < list.Count ? list[i].Serial : long.MaxValue;
     }
 
     /// The objects on one layer, roots and children, in the order they were made; an object destroyed this frame
@@ -237,10 +244,16 @@ public sealed class Scene
         {
             _unstarted.Add(b);
             var hooks = BehaviourHooksOf.Of(b.GetType());
+            b.Hooks = hooks;
             if ((hooks & BehaviourHooks.Update) != 0) _updaters.Add(b);
             if ((hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         }
-        if (c is Animator a) _animators.Add(a);
+        if (c is Animator a)
+        {
+            _animators.Add(a);
+            a.Listed = true;
+            if (!a.PosesOnly) _ruling++;
+        }
         if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy)
         {
             c.WaitingToWake = true;
@@ -472,11 +485,12 @@ public sealed class Scene
     internal void AdvanceAnimators()
     {
         bool unseen = Runtime.Services.Unseen;
+        if (unseen && _ruling == 0) return;
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
             if (a.IsDestroyed) continue;
-            if (unseen && a.Controller is { OnlyPoses: true }) continue;
+            if (unseen && a.PosesOnly) continue;
             if (!a.GameObject.ActiveInHierarchy) continue;
             try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
             catch (Exception e) { Hook.Threw(Log, $"Animator on {a.GameObject.Name}", e); }
@@ -516,11 +530,11 @@ public sealed class Scene
         _behavioursDirty = false;
         long from = _tangled ? 0 : _firstDeadComponent;
         _firstDeadComponent = long.MaxValue;
-        _startSettled -= DropDestroyed(_unstarted, from, _startSettled);
-        DropDestroyed(_updaters, from, 0);
-        DropDestroyed(_fixedUpdaters, from, 0);
-        DropDestroyed(_animators, from, 0);
-        _asleep -= DropDestroyedWaiting(from);
+        _startSettled -= DropDestroyed(_unstarted, from, ref _deadUnstarted, _startSettled);
+        DropDestroyed(_updaters, from, ref _deadUpdaters, 0);
+        DropDestroyed(_fixedUpdaters, from, ref _deadFixedUpdaters, 0);
+        DropDestroyed(_animators, from, ref _deadAnimators, 0);
+        _asleep -= DropDestroyed(_pendingWake, from, ref _deadWaiting, _asleep);
         if (!_objectsDirty) return;
         _objectsDirty = false;
         DropDestroyed(_objects, _tangled ? 0 : _firstDeadObject, _tangled ? -1 : _deadObjects);
@@ -545,10 +559,13 @@ public sealed class Scene
         return firsts;
     }
 
-    // The list without its destroyed components, in order, as RemoveAll leaves it; none joined before `from` is
-    // destroyed. Answers how many went from the first `before`.
-    private static int DropDestroyed<T>(List<T> list, long from, int before) where T : Component
+    // The list without its destroyed components, in order, as RemoveAll leaves it: none that joined before `from`
+    // is destroyed, and `dead` of them are, so once all are found the rest only moves down. Answers how many went
+    // from the first `before`.
+    private int DropDestroyed<T>(List<T> list, long from, ref int dead, int before) where T : Component
     {
+        int left = _tangled ? int.MaxValue : dead;
+        if (left == 0) return 0;
         var span = CollectionsMarshal.AsSpan(list);
         int lo = 0, hi = span.Length;
         while (lo < hi)
@@ -557,50 +574,39 @@ public sealed class Scene
             if (span[mid].SceneOrder < from) lo = mid + 1;
             else hi = mid;
         }
-        int kept = lo, gone = 0;
-        for (int i = lo; i < span.Length; i++)
+        int kept = lo, gone = 0, i = lo;
+        for (; i < span.Length && left > 0; i++)
         {
             var c = span[i];
-            if (c.IsDestroyed) { if (i < before) gone++; continue; }
-            span[kept++] = c;
-        }
-        if (kept < span.Length) CollectionsMarshal.SetCount(list, kept);
-        return gone;
-    }
-
-    // The same for _pendingWake, whose destroyed entries are counted: once all are found the rest only shifts down.
-    private int DropDestroyedWaiting(long from)
-    {
-        int dead = _tangled ? int.MaxValue : _deadWaiting;
-        if (dead == 0) return 0;
-        var span = CollectionsMarshal.AsSpan(_pendingWake);
-        int lo = 0, hi = span.Length;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (span[mid].SceneOrder < from) lo = mid + 1;
-            else hi = mid;
-        }
-        int kept = lo, gone = 0, found = 0, i = lo;
-        for (; i < span.Length && found < dead; i++)
-        {
-            var c = span[i];
-            if (c.IsDestroyed)
-            {
-                found++;
-                if (i < _asleep) gone++;
-                LeftWaiting(c);
-                continue;
-            }
-            span[kept++] = c;
+            if (!c.IsDestroyed) { span[kept++] = c; continue; }
+            left--;
+            if (i < before) gone++;
+            LeftList(c, list);
         }
         if (kept < i)
         {
             span[i..].CopyTo(span[kept..]);
-            CollectionsMarshal.SetCount(_pendingWake, kept + span.Length - i);
+            CollectionsMarshal.SetCount(list, kept + span.Length - i);
         }
+        dead -= i - kept;
+        if (_tangled) dead = 0;
         return gone;
     }
+
+    // A destroyed component leaves one of the lists.
+    private void LeftList<T>(Component c, List<T> list)
+    {
+        if ((object)list == _pendingWake) c.WaitingToWake = false;
+        else if ((object)list == _animators) Unlist((Animator)c);
+    }
+
+    private void Unlist(Animator a)
+    {
+        a.Listed = false;
+        if (!a.PosesOnly) _ruling--;
+    }
+
+    internal void PosesOnlyChanged(Animator a) => _ruling += a.PosesOnly ? -1 : 1;
 
     // Objects are in the order they were made; none made before `from` is destroyed, and `dead` of them are
     // (or -1: not known, look at all).
@@ -629,10 +635,19 @@ public sealed class Scene
         }
     }
 
+    // Counted in each list that holds it: a behaviour waits in _unstarted until it starts, and stays in the lists its
+    // hooks put it in until it is destroyed.
     private void NoteDead(Component c)
     {
         if (c.SceneOrder < _firstDeadComponent) _firstDeadComponent = c.SceneOrder;
         if (c.WaitingToWake) _deadWaiting++;
+        if (c is Behaviour b)
+        {
+            if (!b.Started) _deadUnstarted++;
+            if ((b.Hooks & BehaviourHooks.Update) != 0) _deadUpdaters++;
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) _deadFixedUpdaters++;
+        }
+        else if (c is Animator) _deadAnimators++;
     }
 
     private void NoteDead(GameObject go)
@@ -709,13 +724,15 @@ public sealed class Scene
         _unstarted.Clear();
         _updaters.Clear();
         _fixedUpdaters.Clear();
+        foreach (var a in _animators) a.Listed = false;
         _animators.Clear();
+        _ruling = 0;
         _pendingDestroy.Clear();
         _pendingComponentDestroy.Clear();
         foreach (var c in _pendingWake) c.WaitingToWake = false;
         _pendingWake.Clear();
         _asleep = 0;
-        _deadWaiting = 0;
+        _deadWaiting = _deadUnstarted = _deadUpdaters = _deadFixedUpdaters = _deadAnimators = 0;
         ResetStarts();
         PlayingVideos.Clear();
         IsUnloaded = true;
