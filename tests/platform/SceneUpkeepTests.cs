@@ -114,6 +114,75 @@ public class SceneUpkeepTests
         Assert.All(left, go => Assert.Contains("Update", go.GetComponent<Probe>()!.Events));
     }
 
+    [Theory]
+    [InlineData("first destroyed", "second")]
+    [InlineData("missed then added", "added")]
+    [InlineData("asked for another kind between", "first")]
+    public void GetComponent_answers_the_first_live_match_however_often_it_is_asked(string change, string expected)
+    {
+        var w = new TestWorld();
+        var go = w.Scene.CreateObject("holder");
+        go.AddComponent<Animator>();
+        Assert.Null(go.GetComponent<Marked>());
+        if (change != "missed then added")
+        {
+            go.AddComponent(new Marked { Mark = "first" });
+            go.AddComponent(new Marked { Mark = "second" });
+            Assert.Equal("first", go.GetComponent<Marked>()!.Mark);
+        }
+        switch (change)
+        {
+            case "first destroyed": w.Scene.Destroy(go.GetComponent<Marked>()); w.Frames(1); break;
+            case "missed then added": go.AddComponent(new Marked { Mark = "added" }); break;
+            case "asked for another kind between": Assert.NotNull(go.GetComponent<Animator>()); break;
+        }
+        Assert.Equal(expected, go.GetComponent<Marked>()!.Mark);
+        Assert.Equal(expected, (go.GetComponent<Behaviour>() as Marked)?.Mark);
+    }
+
+    [Fact]
+    public void A_game_nobody_sees_advances_the_animators_that_do_more_than_pose_whatever_their_controllers_become()
+    {
+        var game = new GameRuntime(GameServices.ForTests() with { Unseen = true });
+        var scene = game.Scenes.LoadNew("test", _ => { });
+        var steps = new List<string>();
+        Animator Make(string name, bool onlyPoses) =>
+            scene.CreateObject(name).AddComponent(new Animator { Controller = new Named(name, onlyPoses, steps) });
+        var posing = Make("posing", true);
+        game.Frame(1f / 60f);
+        Assert.Empty(steps);
+        // Given a controller that does more, and back.
+        posing.Controller = new Named("posing now rules", false, steps);
+        game.Frame(1f / 60f);
+        Assert.Equal(["posing now rules"], steps);
+        posing.Controller = new Named("posing", true, steps);
+
+        steps.Clear();
+        var ruling = Make("ruling", false);
+        var gone = Make("gone", false);
+        game.Frame(1f / 60f);
+        scene.Destroy(gone.GameObject);
+        game.Frame(1f / 60f);
+        game.Frame(1f / 60f);
+        Assert.Equal(["ruling", "gone", "ruling", "gone", "ruling"], steps);
+
+        steps.Clear();
+        ruling.Controller = new Named("ruling now poses", true, steps);
+        game.Frame(1f / 60f);
+        Assert.Empty(steps);
+    }
+
+    private sealed class Named(string name, bool onlyPoses, List<string> steps) : IAnimationController
+    {
+        public bool OnlyPoses => onlyPoses;
+        public void Advance(Animator animator, float dt) => steps.Add(name);
+    }
+
+    private sealed class Marked : Behaviour
+    {
+        public string Mark = "";
+    }
+
     private sealed class Tell : Behaviour
     {
         private List<string>? _order;
