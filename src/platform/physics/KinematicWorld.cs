@@ -256,6 +256,7 @@ internal sealed class KinematicWorld
             origin = body.Transform.Position2D;
             body.Colliders.Add(c);
             if (!c.AppliedTrigger) body.SolidCount++;
+            if (c.OwnTransform != body.OwnTransform) body.ChildColliders++;
         }
         c.UpdateLocalGeometry(origin);
         c.AppliedShape = c.ShapeVersion;
@@ -329,6 +330,7 @@ internal sealed class KinematicWorld
         {
             body.Colliders.Remove(c);
             if (!c.AppliedTrigger) body.SolidCount--;
+            if (c.OwnTransform != body.OwnTransform) body.ChildColliders--;
         }
         else
         {
@@ -524,6 +526,9 @@ internal sealed class KinematicWorld
             var t = rb.OwnTransform;
             // Read once: a collider on the body's own object shares it.
             int version = t.Version;
+            // Every time the body's version is taken (joining, here, written back) the colliders on its own object
+            // are refreshed or newly added at that version too, so while it stands they need nothing.
+            if (version == rb.SyncedVersion && rb.ChildColliders == 0) continue;
             bool moved = false;
             if (version != rb.SyncedVersion)
             {

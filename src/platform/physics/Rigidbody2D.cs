@@ -49,6 +49,8 @@ public sealed class Rigidbody2D : Component
     internal readonly List<Collider2D> Colliders = new(2);
     /// Whether any of its colliders is solid: only those are stopped by walls.
     internal int SolidCount;
+    /// How many of its colliders sit on objects below it rather than on its own.
+    internal int ChildColliders;
     internal ref Vector2 VelocityRef => ref _velocity;
 
     private Transform? _ownTransform;
