@@ -49,6 +49,11 @@ internal sealed class KinematicWorld
         public Contact? Prev, Next;
     }
 
+    private struct FatBox(float minX, float maxX, float minY, float maxY)
+    {
+        public float MinX = minX, MaxX = maxX, MinY = minY, MaxY = maxY;
+    }
+
     private struct Candidate
     {
         public Collider2D LowCollider, HighCollider;
@@ -71,6 +76,9 @@ internal sealed class KinematicWorld
     private readonly List<Rigidbody2D> _queuedBodies = new();
     private readonly List<Collider2D> _queuedColliders = new();
     private readonly Collider2D[][] _lists = new Collider2D[32][];
+    // Each list's loose boxes side by side with it, slot for slot, kept with every refit: the sort, the search for
+    // partners and the queries read the boxes without going out to every collider.
+    private readonly FatBox[][] _boxes = new FatBox[32][];
     private readonly int[] _counts = new int[32];
     private uint _unsorted;
     private uint _occupied;
@@ -106,7 +114,7 @@ internal sealed class KinematicWorld
     public KinematicWorld(Scene scene)
     {
         _scene = scene;
-        for (int i = 0; i < 32; i++) _lists[i] = Array.Empty<Collider2D>();
+        for (int i = 0; i < 32; i++) { _lists[i] = Array.Empty<Collider2D>(); _boxes[i] = Array.Empty<FatBox>(); }
     }
 
     public int BodyCount
@@ -303,7 +311,7 @@ internal sealed class KinematicWorld
     }
 
     /// Refits the loose box once the shape (swept from its last place) has left it; true when it did.
-    private static bool Refit(Collider2D c, float minX, float maxX, float minY, float maxY, Vector2 displacement)
+    private bool Refit(Collider2D c, float minX, float maxX, float minY, float maxY, Vector2 displacement)
     {
         if (c.FatMinX <= minX && c.FatMinY <= minY && maxX <= c.FatMaxX && maxY <= c.FatMaxY) return false;
         minX -= Margin; minY -= Margin; maxX += Margin; maxY += Margin;
@@ -311,6 +319,7 @@ internal sealed class KinematicWorld
         if (d.X < 0) minX += d.X; else maxX += d.X;
         if (d.Y < 0) minY += d.Y; else maxY += d.Y;
         c.FatMinX = minX; c.FatMaxX = maxX; c.FatMinY = minY; c.FatMaxY = maxY;
+        if (c.ListLayer >= 0) _boxes[c.ListLayer][c.Slot] = new FatBox(minX, maxX, minY, maxY);
         return true;
     }
 
@@ -380,9 +389,15 @@ internal sealed class KinematicWorld
     private void Insert(Collider2D c, int layer)
     {
         ref var list = ref _lists[layer];
+        ref var boxes = ref _boxes[layer];
         int n = _counts[layer];
-        if (n == list.Length) Array.Resize(ref list, Math.Max(8, n * 2));
+        if (n == list.Length)
+        {
+            Array.Resize(ref list, Math.Max(8, n * 2));
+            Array.Resize(ref boxes, list.Length);
+        }
         list[n] = c;
+        boxes[n] = new FatBox(c.FatMinX, c.FatMaxX, c.FatMinY, c.FatMaxY);
         c.ListLayer = layer;
         c.Slot = n;
         _counts[layer] = n + 1;
@@ -395,10 +410,12 @@ internal sealed class KinematicWorld
         int layer = c.ListLayer;
         if (layer < 0) return;
         var list = _lists[layer];
+        var boxes = _boxes[layer];
         int n = --_counts[layer];
         for (int i = c.Slot; i < n; i++)
         {
             list[i] = list[i + 1];
+            boxes[i] = boxes[i + 1];
             list[i].Slot = i;
         }
         list[n] = null!;
@@ -422,22 +439,26 @@ internal sealed class KinematicWorld
     {
         _unsorted &= ~(1u << layer);
         var list = _lists[layer];
+        var boxes = _boxes[layer];
         int n = _counts[layer];
         float widest = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = list[i];
-            float w = c.FatMaxX - c.FatMinX;
+            var b = boxes[i];
+            float w = b.MaxX - b.MinX;
             if (w > widest) widest = w;
             int j = i - 1;
-            if (j < 0 || list[j].FatMinX <= c.FatMinX) continue;
+            if (j < 0 || boxes[j].MinX <= b.MinX) continue;
+            var c = list[i];
             do
             {
                 list[j + 1] = list[j];
+                boxes[j + 1] = boxes[j];
                 list[j + 1].Slot = j + 1;
                 j--;
-            } while (j >= 0 && list[j].FatMinX > c.FatMinX);
+            } while (j >= 0 && boxes[j].MinX > b.MinX);
             list[j + 1] = c;
+            boxes[j + 1] = b;
             c.Slot = j + 1;
         }
         _widestFat[layer] = widest;
@@ -707,12 +728,15 @@ internal sealed class KinematicWorld
                 int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
                 layers &= layers - 1;
                 var list = _lists[l];
+                var boxes = _boxes[l];
                 int n = _counts[l];
                 for (int i = FirstReachingFat(l, x.FatMinX); i < n; i++)
                 {
+                    ref readonly var yb = ref boxes[i];
+                    if (yb.MinX > x.FatMaxX) break;
+                    if (yb.MaxX < x.FatMinX || yb.MaxY < x.FatMinY || x.FatMaxY < yb.MinY) continue;
                     var y = list[i];
-                    if (y.FatMinX > x.FatMaxX) break;
-                    if (y == x || y.FatMaxX < x.FatMinX || y.FatMaxY < x.FatMinY || x.FatMaxY < y.FatMinY) continue;
+                    if (y == x) continue;
                     // Most overlaps found again are pairs that already have their contact: only new ones are sorted.
                     if (!MayPair(x, y)) continue;
                     if (_candidateCount == _candidates.Length)
@@ -1014,6 +1038,7 @@ internal sealed class KinematicWorld
     private struct CandidateWalk(KinematicWorld world, uint layers, float minX, float maxX, float minY, float maxY)
     {
         private Collider2D[] _list = [];
+        private FatBox[] _boxes = [];
         private int _i, _n;
 
         public Collider2D Current { get; private set; } = null!;
@@ -1026,8 +1051,8 @@ internal sealed class KinematicWorld
             {
                 while (_i < _n)
                 {
+                    if (_boxes[_i].MinX > maxX) { _i = _n; break; }
                     var c = _list[_i++];
-                    if (c.FatMinX > maxX) { _i = _n; break; }
                     if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
                     Current = c;
                     return true;
@@ -1037,6 +1062,7 @@ internal sealed class KinematicWorld
                 layers &= layers - 1;
                 if ((world._unsorted & (1u << l)) != 0) world.Sort(l);
                 _list = world._lists[l];
+                _boxes = world._boxes[l];
                 _n = world._counts[l];
                 _i = world.FirstReachingFat(l, minX);
             }
@@ -1046,13 +1072,13 @@ internal sealed class KinematicWorld
     /// The first place in the layer's list where a loose box could reach x: none further left is wider than the widest.
     private int FirstReachingFat(int layer, float x)
     {
-        var list = _lists[layer];
+        var boxes = _boxes[layer];
         float from = x - _widestFat[layer];
         int lo = 0, hi = _counts[layer];
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (list[mid].FatMinX < from) lo = mid + 1; else hi = mid;
+            if (boxes[mid].MinX < from) lo = mid + 1; else hi = mid;
         }
         return lo;
     }
@@ -1091,6 +1117,7 @@ internal sealed class KinematicWorld
             for (int i = 0; i < _counts[l]; i++) { _lists[l][i].InWorld = false; _lists[l][i].ListLayer = -1; _lists[l][i].Body = null; }
             _counts[l] = 0;
             _lists[l] = Array.Empty<Collider2D>();
+            _boxes[l] = Array.Empty<FatBox>();
         }
         foreach (var c in _statics) { c.InWorld = false; c.Body = null; }
         _bodies.Clear();
