@@ -634,7 +634,7 @@ internal sealed class KinematicWorld
             if (rb.SolidCount == 0 && from != to) RefitSwept(rb, from, to);
         }
         if (_solids.Count > 0) SolvePositions();
-        if (_walls.Count > 0) StopAtWalls();
+        if (_walls.Count > 0) StopAtWalls(solidBodies);
         for (int k = 0; k < solidBodies; k++)
         {
             int i = _solidBodies[k];
@@ -926,12 +926,13 @@ internal sealed class KinematicWorld
 
     /// A solid that ran into a wall during this pass, without touching it at the start, stops where the
     /// library's continuous collision stopped it: just inside the wall's skin, with no speed left into it.
-    private void StopAtWalls()
+    private void StopAtWalls(int solidBodies)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only bodies with a solid collider, in the order of the bodies (the pass listed them).
+        for (int k = 0; k < solidBodies; k++)
         {
+            int i = _solidBodies[k];
             var rb = _bodies[i];
-            if (rb.SolidCount == 0) continue;
             var cols = rb.Colliders;
             for (int j = 0; j < cols.Count; j++)
             {
@@ -941,9 +942,10 @@ internal sealed class KinematicWorld
                 {
                     var wall = _walls[w];
                     if (wall.ListLayer < 0 || !Meet(m.ListLayer, wall.ListLayer)) continue;
-                    if (HadContact(m, wall)) continue;
+                    // The boxes first: the walk over the pass's wall contacts is the dearer test.
                     m.Bounds(rb.BodyPosition, out float minX, out float maxX, out float minY, out float maxY);
                     if (maxX + Skin < wall.MinX || minX - Skin > wall.MaxX || maxY + Skin < wall.MinY || minY - Skin > wall.MaxY) continue;
+                    if (HadContact(m, wall)) continue;
                     if (!Manifold(m, wall, out var n)) continue;
                     float sep = Separation(m, wall, n);
                     if (sep >= -CatchDepth) continue;
