@@ -40,7 +40,7 @@ public sealed class ThreatMap
             else if (sk != long.MaxValue) next = _units[k++];
             else break;
             var components = next.Go.Components;
-            for (int c = 0; c < components.Count; c++)
+            for (int c = 0, n = components.Count; c < n; c++)
                 if (components[c] is Behaviour b) Add(b, next.P, band);
         }
         _bullets.Clear(); _hazards.Clear(); _units.Clear();
@@ -69,13 +69,12 @@ public sealed class ThreatMap
     private void Box(float x, float y, float halfW, float halfH, float weight = 1f) =>
         _zones.Add(new Zone(x - halfW, x + halfW, y - halfH, y + halfH, weight));
 
+    // No part is of two of these kinds, so their order is free: the sealed kinds, each told by its exact type alone,
+    // come first, and the one kind with kinds of its own (the shots), which takes a walk up the part's type, last.
     private void Add(Behaviour c, Vector2 p, Vector2 band)
     {
         switch (c)
         {
-            case StraightShot { useless: false, rb: { } rb }:
-                Crossing(p, rb.Velocity, band, 0.55f, c is BazookaBullet ? 1.5f : 1f);
-                break;
             case BlasterBullet { useless: false, rb: { } rb }:
                 Crossing(p, rb.Velocity, band, 1.8f, 1f);
                 break;
@@ -119,6 +118,9 @@ public sealed class ThreatMap
                 break;
             case YamatoBullet { casted: false, target: { } mark } y:
                 Box(mark.Position.X, mark.Position.Y, y.range + 0.9f, y.range + 0.9f, 5f);
+                break;
+            case StraightShot { useless: false, rb: { } shotBody }:
+                Crossing(p, shotBody.Velocity, band, 0.55f, c is BazookaBullet ? 1.5f : 1f);
                 break;
         }
     }
