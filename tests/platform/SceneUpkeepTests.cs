@@ -172,10 +172,48 @@ public class SceneUpkeepTests
         Assert.Empty(steps);
     }
 
-    private sealed class Named(string name, bool onlyPoses, List<string> steps) : IAnimationController
+    // A controller that changes which animators rule while the frame walks them: the walk goes on as if along all
+    // of them, each passed over or advanced as it stands when reached.
+    [Theory]
+    [InlineData("an earlier one rules now", "A D", "A B D")]
+    [InlineData("itself poses now", "A D", "D")]
+    [InlineData("a later one rules now", "A C D", "A C D")]
+    public void Controllers_changed_in_the_walk_of_an_unseen_frame_leave_each_animator_advanced_once(string change, string first, string second)
+    {
+        var game = new GameRuntime(GameServices.ForTests() with { Unseen = true });
+        var scene = game.Scenes.LoadNew("test", _ => { });
+        var steps = new List<string>();
+        var made = new Dictionary<string, Animator>();
+        foreach (var (name, poses) in new[] { ("A", false), ("B", true), ("C", true), ("D", false) })
+            made[name] = scene.CreateObject(name).AddComponent(new Animator { Controller = new Named(name, poses, steps) });
+        var (by, target) = change switch
+        {
+            "an earlier one rules now" => ("D", "B"),
+            "itself poses now" => ("A", "A"),
+            _ => ("A", "C"),
+        };
+        bool done = false;
+        made[by].Controller = new Named(by, false, steps, () =>
+        {
+            if (done) return;
+            done = true;
+            made[target].Controller = new Named(target, change == "itself poses now", steps);
+        });
+        game.Frame(1f / 60f);
+        Assert.Equal(first, string.Join(' ', steps));
+        steps.Clear();
+        game.Frame(1f / 60f);
+        Assert.Equal(second, string.Join(' ', steps));
+    }
+
+    private sealed class Named(string name, bool onlyPoses, List<string> steps, Action? then = null) : IAnimationController
     {
         public bool OnlyPoses => onlyPoses;
-        public void Advance(Animator animator, float dt) => steps.Add(name);
+        public void Advance(Animator animator, float dt)
+        {
+            steps.Add(name);
+            then?.Invoke();
+        }
     }
 
     private sealed class Marked : Behaviour

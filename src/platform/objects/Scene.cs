@@ -33,9 +33,11 @@ public sealed class Scene
     private readonly long[] _firstDeadOnLayer = NoneDead();
     private readonly int[] _deadOnLayer = new int[32];
     private long _firstDeadComponent = long.MaxValue;
-    private int _deadWaiting, _deadUnstarted, _deadUpdaters, _deadFixedUpdaters, _deadAnimators;
-    // Animators whose controller writes more than poses: a frame nobody sees advances only these.
-    private int _ruling;
+    private int _deadWaiting, _deadUnstarted, _deadUpdaters, _deadFixedUpdaters, _deadAnimators, _deadRulers;
+    // The animators whose controller writes more than poses, in creation order: a frame nobody sees advances only
+    // these. Counted when one joins or leaves other than at the end, so that a walk of it knows it was moved.
+    private readonly List<Animator> _rulers = new();
+    private int _rulersMoved;
     // The leading entries of _pendingWake that were asleep (not awake, not destroyed, on an inactive object) when
     // last walked. Only an activation (which resets this) or a destroy (counted in _deadWaiting) can change that,
     // so the walk that ends every build starts after them.
@@ -122,6 +124,7 @@ public sealed class Scene
     public void Destroy(GameObject? obj, float delay = 0f)
     {
         if (!obj.Exists()) return;
+        if (obj.Scene != this) Tangle(obj.Scene);
         double at = Time.GameTime + Math.Max(0f, delay);
         if (obj.DestroyAt is { } existing && existing <= at) return;
         if (obj.DestroyAt == null) _pendingDestroy.Add(obj);
@@ -252,7 +255,7 @@ public sealed class Scene
         {
             _animators.Add(a);
             a.Listed = true;
-            if (!a.PosesOnly) _ruling++;
+            if (!a.PosesOnly) _rulers.Add(a);
         }
         if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy)
         {
@@ -485,16 +488,52 @@ public sealed class Scene
     internal void AdvanceAnimators()
     {
         bool unseen = Runtime.Services.Unseen;
-        if (unseen && _ruling == 0) return;
-        for (int i = 0; i < _animators.Count; i++)
+        if (!unseen)
         {
-            var a = _animators[i];
-            if (a.IsDestroyed) continue;
-            if (unseen && a.PosesOnly) continue;
-            if (!a.GameObject.ActiveInHierarchy) continue;
-            try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
-            catch (Exception e) { Hook.Threw(Log, $"Animator on {a.GameObject.Name}", e); }
+            AdvanceAnimatorsFrom(0, false);
+            return;
         }
+        // The rulers are the animators a frame nobody sees would not pass over, in the same order; should a
+        // controller change among them, the rest of the walk goes on along all the animators after this one.
+        int moved = _rulersMoved;
+        for (int i = 0; i < _rulers.Count; i++)
+        {
+            var a = _rulers[i];
+            AdvanceAnimator(a, true);
+            if (_rulersMoved != moved)
+            {
+                AdvanceAnimatorsFrom(IndexOf(_animators, a.SceneOrder) + 1, true);
+                return;
+            }
+        }
+    }
+
+    private void AdvanceAnimatorsFrom(int start, bool unseen)
+    {
+        for (int i = start; i < _animators.Count; i++) AdvanceAnimator(_animators[i], unseen);
+    }
+
+    private void AdvanceAnimator(Animator a, bool unseen)
+    {
+        if (a.IsDestroyed) return;
+        if (unseen && a.PosesOnly) return;
+        if (!a.GameObject.ActiveInHierarchy) return;
+        try { a.Advance(a.UnscaledTime ? Time.UnscaledDelta : Time.FrameDelta); }
+        catch (Exception e) { Hook.Threw(Log, $"Animator on {a.GameObject.Name}", e); }
+    }
+
+    // Where the component that joined as `order` is, or would go, in a list of components in joining order.
+    private static int IndexOf<T>(List<T> list, long order) where T : Component
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (span[mid].SceneOrder < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     internal void RunDestroys()
@@ -509,11 +548,21 @@ public sealed class Scene
                 if (go.IsDestroyed) continue;
                 if (go.DestroyAt is { } at && at <= now) DestroyNow(go);
             }
-            _pendingDestroy.RemoveAll(static g => g.IsDestroyed);
+            // Only this scene's destroys reach its objects (unless tangled), and they are counted until compaction.
+            if (_deadObjects > 0 || _tangled) DropDestroyedPending();
             // Components an object's OnDestroy let go of leave with it, not a frame later.
             DestroyPendingComponents();
         }
         CompactIfDirty();
+    }
+
+    private void DropDestroyedPending()
+    {
+        var span = CollectionsMarshal.AsSpan(_pendingDestroy);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+            if (!span[i].IsDestroyed) span[kept++] = span[i];
+        if (kept < span.Length) CollectionsMarshal.SetCount(_pendingDestroy, kept);
     }
 
     private void DestroyPendingComponents()
@@ -534,6 +583,7 @@ public sealed class Scene
         DropDestroyed(_updaters, from, ref _deadUpdaters, 0);
         DropDestroyed(_fixedUpdaters, from, ref _deadFixedUpdaters, 0);
         DropDestroyed(_animators, from, ref _deadAnimators, 0);
+        DropDestroyed(_rulers, from, ref _deadRulers, 0);
         _asleep -= DropDestroyed(_pendingWake, from, ref _deadWaiting, _asleep);
         if (!_objectsDirty) return;
         _objectsDirty = false;
@@ -567,13 +617,7 @@ public sealed class Scene
         int left = _tangled ? int.MaxValue : dead;
         if (left == 0) return 0;
         var span = CollectionsMarshal.AsSpan(list);
-        int lo = 0, hi = span.Length;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (span[mid].SceneOrder < from) lo = mid + 1;
-            else hi = mid;
-        }
+        int lo = IndexOf(list, from);
         int kept = lo, gone = 0, i = lo;
         for (; i < span.Length && left > 0; i++)
         {
@@ -600,13 +644,16 @@ public sealed class Scene
         else if ((object)list == _animators) Unlist((Animator)c);
     }
 
-    private void Unlist(Animator a)
-    {
-        a.Listed = false;
-        if (!a.PosesOnly) _ruling--;
-    }
+    private static void Unlist(Animator a) => a.Listed = false;
 
-    internal void PosesOnlyChanged(Animator a) => _ruling += a.PosesOnly ? -1 : 1;
+    internal void PosesOnlyChanged(Animator a)
+    {
+        int at = IndexOf(_rulers, a.SceneOrder);
+        if (a.PosesOnly) _rulers.RemoveAt(at);
+        else _rulers.Insert(at, a);
+        if (a.IsDestroyed) _deadRulers += a.PosesOnly ? -1 : 1;
+        _rulersMoved++;
+    }
 
     // Objects are in the order they were made; none made before `from` is destroyed, and `dead` of them are
     // (or -1: not known, look at all).
@@ -647,7 +694,11 @@ public sealed class Scene
             if ((b.Hooks & BehaviourHooks.Update) != 0) _deadUpdaters++;
             if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) _deadFixedUpdaters++;
         }
-        else if (c is Animator) _deadAnimators++;
+        else if (c is Animator a)
+        {
+            _deadAnimators++;
+            if (!a.PosesOnly) _deadRulers++;
+        }
     }
 
     private void NoteDead(GameObject go)
@@ -726,13 +777,13 @@ public sealed class Scene
         _fixedUpdaters.Clear();
         foreach (var a in _animators) a.Listed = false;
         _animators.Clear();
-        _ruling = 0;
+        _rulers.Clear();
         _pendingDestroy.Clear();
         _pendingComponentDestroy.Clear();
         foreach (var c in _pendingWake) c.WaitingToWake = false;
         _pendingWake.Clear();
         _asleep = 0;
-        _deadWaiting = _deadUnstarted = _deadUpdaters = _deadFixedUpdaters = _deadAnimators = 0;
+        _deadWaiting = _deadUnstarted = _deadUpdaters = _deadFixedUpdaters = _deadAnimators = _deadRulers = 0;
         ResetStarts();
         PlayingVideos.Clear();
         IsUnloaded = true;
