@@ -67,6 +67,7 @@ public sealed class Transform
         return v;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private long Key()
     {
         long k = _changes;
@@ -75,10 +76,19 @@ public sealed class Transform
     }
 
     /// What is kept for `key`; everything kept for an older key is forgotten.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Kept For(long key)
     {
+        var k = _kept;
+        return k != null && k.Key == key ? k : Renew(key);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Kept Renew(long key)
+    {
         var k = _kept ??= new Kept();
-        if (k.Key != key) { k.Key = key; k.Have = 0; }
+        k.Key = key;
+        k.Have = 0;
         return k;
     }
 
