@@ -89,6 +89,9 @@ internal sealed class KinematicWorld
     private Vector2[] _passStart = new Vector2[64];
     private int[] _solidBodies = new int[64];
     private readonly float[] _widestFat = new float[32];
+    // False once a collider left the list since its last sort: the widest may then be wider than any left, and it
+    // stays so until the next sort, as it always has.
+    private readonly bool[] _widestExact = new bool[32];
 
     // Contacts, newest first, and by the pair of collider ids.
     private Contact? _head;
@@ -318,14 +321,40 @@ internal sealed class KinematicWorld
         var d = Lookahead * displacement;
         if (d.X < 0) minX += d.X; else maxX += d.X;
         if (d.Y < 0) minY += d.Y; else maxY += d.Y;
+        float oldWidth = c.FatMaxX - c.FatMinX;
         c.FatMinX = minX; c.FatMaxX = maxX; c.FatMinY = minY; c.FatMaxY = maxY;
-        if (c.ListLayer >= 0) _boxes[c.ListLayer][c.Slot] = new FatBox(minX, maxX, minY, maxY);
+        int layer = c.ListLayer;
+        if (layer >= 0)
+        {
+            _boxes[layer][c.Slot] = new FatBox(minX, maxX, minY, maxY);
+            KeepSorted(layer, c.Slot, oldWidth, maxX - minX);
+        }
+        else _unsorted |= 1u << 31; // an unlisted collider's refit has always sent the last list to the sort
         return true;
+    }
+
+    /// After one loose box in a sorted list changed: when it still sits in order between its neighbours and the
+    /// widest is known to be exact, the sort would change nothing but the widest, which is kept here instead; any
+    /// other case leaves the list to the sort.
+    private void KeepSorted(int layer, int slot, float oldWidth, float newWidth)
+    {
+        uint bit = 1u << layer;
+        if ((_unsorted & bit) != 0) return;
+        var boxes = _boxes[layer];
+        float minX = boxes[slot].MinX;
+        bool inOrder = (slot == 0 || boxes[slot - 1].MinX <= minX) && (slot + 1 >= _counts[layer] || minX <= boxes[slot + 1].MinX);
+        float widest = _widestFat[layer];
+        if (!inOrder || !_widestExact[layer] || (oldWidth == widest && newWidth < oldWidth))
+        {
+            _unsorted |= bit;
+            return;
+        }
+        if (newWidth > widest) _widestFat[layer] = newWidth;
     }
 
     private void RefitInPlace(Collider2D c)
     {
-        if (Refit(c, c.MinX, c.MaxX, c.MinY, c.MaxY, Vector2.Zero)) { MarkMovedFat(c); MarkMoved(c); }
+        if (Refit(c, c.MinX, c.MaxX, c.MinY, c.MaxY, Vector2.Zero)) MarkMovedFat(c);
     }
 
     private void Remove(Collider2D c)
@@ -419,6 +448,7 @@ internal sealed class KinematicWorld
             list[i].Slot = i;
         }
         list[n] = null!;
+        _widestExact[layer] = false;
         if (n == 0) _occupied &= ~(1u << layer);
         c.ListLayer = -1;
     }
@@ -432,7 +462,6 @@ internal sealed class KinematicWorld
         }
     }
 
-    private void MarkMoved(Collider2D c) => _unsorted |= 1u << (c.ListLayer & 31);
 
     /// Insertion sort by the left edge: between two passes the order hardly changes, so this is nearly linear.
     private void Sort(int layer)
@@ -462,6 +491,7 @@ internal sealed class KinematicWorld
             c.Slot = j + 1;
         }
         _widestFat[layer] = widest;
+        _widestExact[layer] = true;
     }
 
     private void SortAll()
@@ -657,10 +687,7 @@ internal sealed class KinematicWorld
             UpdateBounds(c);
             if (!c.IsCircle) { x0 -= Skin; x1 += Skin; y0 -= Skin; y1 += Skin; }
             if (Refit(c, MathF.Min(x0, c.MinX), MathF.Max(x1, c.MaxX), MathF.Min(y0, c.MinY), MathF.Max(y1, c.MaxY), to - from))
-            {
                 MarkMovedFat(c);
-                MarkMoved(c);
-            }
         }
     }
 

@@ -33,6 +33,37 @@ public class QueryTests
         Assert.Equal(expected ? col : null, single);
     }
 
+    // Queries start their walk along x where the widest loose box in the layer could reach; a box that grows, or
+    // one that shrinks or leaves while another grows, must be seen from far along its side whether or not the
+    // list's order changed with it.
+    [Theory]
+    [InlineData("grows in place")]
+    [InlineData("grows past its neighbour")]
+    [InlineData("the widest leaves, another grows")]
+    [InlineData("the widest shrinks, another grows")]
+    public void A_query_finds_a_box_far_along_its_side_after_boxes_in_its_layer_change(string change)
+    {
+        var k = new PhysicsTestKit();
+        var wide = PhysicsTestKit.Box(k.Object("wide", new Vector2(-6, 0), PhysicsTestKit.Food), new Vector2(4, 1));
+        var grower = PhysicsTestKit.Box(k.Object("grower", new Vector2(0, 0), PhysicsTestKit.Food), new Vector2(1, 1));
+        PhysicsTestKit.Box(k.Object("small", new Vector2(0.8f, 3), PhysicsTestKit.Food), new Vector2(0.5f, 0.5f));
+        PhysicsTestKit.Box(k.Object("far", new Vector2(9, 3), PhysicsTestKit.Food), new Vector2(0.5f, 0.5f));
+        var mask = LayerMask.Of(PhysicsTestKit.Food);
+        Assert.Contains(grower, k.Physics.OverlapCircleAll(new Vector2(0, 0), 0.1f, mask));
+        switch (change)
+        {
+            case "grows past its neighbour": grower.Transform.Position = new Vector3(1.2f, 0, 0); k.Frames(1); break;
+            case "the widest leaves, another grows": k.Scene.Destroy(wide.GameObject); k.Frames(1); break;
+            case "the widest shrinks, another grows": wide.Size = new Vector2(0.5f, 1); k.Frames(1); break;
+        }
+        grower.Size = new Vector2(12, 1);
+        k.Frames(1);
+        var side = grower.Transform.Position2D + new Vector2(5.5f, 0);
+        Assert.Equal([grower], k.Physics.OverlapCircleAll(side, 0.1f, mask));
+        if (change.StartsWith("the widest", StringComparison.Ordinal))
+            Assert.DoesNotContain(wide, k.Physics.OverlapCircleAll(new Vector2(-7.5f, 0), 0.1f, mask));
+    }
+
     // From (1, 1) the nearest point of the box is its corner (1.5, 0.5), 0.7071 away.
     [Theory]
     [InlineData(0.708f, true)]
