@@ -274,34 +274,22 @@ public sealed class Transform
         return k.LossyScale;
     }
 
-    public Vector3 Right
-    {
-        get
-        {
-            long key = Key();
-            var k = For(key);
-            if ((k.Have & HaveRight) == 0)
-            {
-                k.Right = Vector3.Transform(Vector3.UnitX, WorldRotation(key));
-                k.Have |= HaveRight;
-            }
-            return k.Right;
-        }
-    }
+    public Vector3 Right => Axis(Vector3.UnitX, HaveRight);
+    public Vector3 Up => Axis(Vector3.UnitY, HaveUp);
 
-    public Vector3 Up
+    // A unit axis turned by the world rotation, kept under its flag.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 Axis(Vector3 unit, int flag)
     {
-        get
+        long key = Key();
+        var k = For(key);
+        ref var axis = ref flag == HaveRight ? ref k.Right : ref k.Up;
+        if ((k.Have & flag) == 0)
         {
-            long key = Key();
-            var k = For(key);
-            if ((k.Have & HaveUp) == 0)
-            {
-                k.Up = Vector3.Transform(Vector3.UnitY, WorldRotation(key));
-                k.Have |= HaveUp;
-            }
-            return k.Up;
+            axis = Vector3.Transform(unit, WorldRotation(key));
+            k.Have |= flag;
         }
+        return axis;
     }
 
     public void Translate(Vector3 delta) => Position += delta;
