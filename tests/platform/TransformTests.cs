@@ -79,6 +79,10 @@ public class TransformTests
                 case "place parent": Parent.Position2D = new Vector2(-4, 9); return Parent;
                 case "turn parent": Parent.LocalRotation = Transform.FromEuler(new Vector3(0, 0, 250)); return Parent;
                 case "turn child": Child.EulerAngles = new Vector3(0, 0, 71); return Child;
+                case "turn root, then child":
+                    Root.EulerAngles = new Vector3(0, 0, 123);
+                    Child.EulerAngles = new Vector3(0, 0, 71);
+                    return Root;
                 // A set of the value already there still counts as a change for physics.
                 case "hold root": Root.Position = Root.Position; return Root;
                 case "hold parent": Parent.LocalRotation = Parent.LocalRotation; return Parent;
@@ -127,7 +131,7 @@ public class TransformTests
     // put when the change was elsewhere).
     [Theory]
     [InlineData("move root", "turn root", "scale root")]
-    [InlineData("place parent", "turn parent", "turn child", "turn child", "hold child", "hold parent", "hold root", "hold root", "turn root")]
+    [InlineData("turn child", "place parent", "turn parent", "turn child", "turn child", "hold child", "hold parent", "hold root", "hold root", "turn root", "turn child", "turn root, then child")]
     [InlineData("child to root", "move root", "child to spare", "move root", "turn child")]
     [InlineData("turn root", "turn root", "move root", "move root", "child to spare in place", "child to root")]
     // The spare root has seen fewer changes than the child's old chain.
@@ -143,6 +147,11 @@ public class TransformTests
         {
             int before = c.Child.Version;
             var changed = c.Apply(step);
+            if (step.EndsWith("child") && step.StartsWith("turn"))
+            {
+                var undo = Quaternion.Inverse(FreshRotation(c.Child.Parent!));
+                Assert.Equal(Bits(Quaternion.Normalize(undo * Transform.FromEuler(new Vector3(0, 0, 71)))), Bits(c.Child.LocalRotation));
+            }
             foreach (var t in new[] { c.Root, c.Parent, c.Child, c.Spare }) SameAsFresh(t);
             bool upTheChain = false;
             for (var t = c.Child; t != null; t = t.Parent) upTheChain |= t == changed;

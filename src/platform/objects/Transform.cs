@@ -36,7 +36,7 @@ public sealed class Transform
         public long LocalAt = -1, LocalEulerAt = -1;
         public Matrix4x4 Local, World, Inverse;
         public Vector3 Position, LossyScale, Right, Up, Euler, LocalEuler;
-        public Quaternion Rotation;
+        public Quaternion Rotation, InverseRotation;
 
         // The last turn set through EulerAngles and its quaternion: things that hold a heading set the same angles
         // step after step.
@@ -46,7 +46,7 @@ public sealed class Transform
     }
 
     private const int HaveWorld = 1, HaveInverse = 2, HavePosition = 4, HaveRotation = 8, HaveScale = 16,
-        HaveRight = 32, HaveUp = 64, HaveEuler = 128;
+        HaveRight = 32, HaveUp = 64, HaveEuler = 128, HaveInverseRotation = 256;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -208,7 +208,18 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : WorldRotation(Key());
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null ? value : Parent.InverseRotation(Parent.Key()) * value;
+    }
+
+    private Quaternion InverseRotation(long key)
+    {
+        var k = For(key);
+        if ((k.Have & HaveInverseRotation) == 0)
+        {
+            k.InverseRotation = Quaternion.Inverse(WorldRotation(key));
+            k.Have |= HaveInverseRotation;
+        }
+        return k.InverseRotation;
     }
 
     private Quaternion WorldRotation(long key)
