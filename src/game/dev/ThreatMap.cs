@@ -158,20 +158,33 @@ public sealed class ThreatMap
     }
 
     /// Danger(x, y) at `rows.Length` heights, from `bottom` up by `step`: the same sums, each added zone by zone in
-    /// the zones' order, but only the zones that reach the column at x are tried against the heights.
+    /// the zones' order, but only the zones that reach the column at x are tried, and each only at the heights it
+    /// covers. The heights rise with the row, so the rows a zone covers are one run: from the first whose top
+    /// reaches the zone's bottom to the last whose bottom is under its top, found by halving.
     public void Column(float x, float bottom, float step, float[] rows)
     {
         Array.Clear(rows);
         var zones = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_zones);
+        int count = rows.Length;
         for (int z = 0; z < zones.Length; z++)
         {
             ref readonly var zone = ref zones[z];
             if (!(x + 0.9f >= zone.XMin && x - 0.7f <= zone.XMax)) continue;
-            for (int i = 0; i < rows.Length; i++)
+            // The first row with y + 0.6 >= YMin, and the first past the last with y - 0.6 <= YMax.
+            int lo = 0, hi = count;
+            while (lo < hi)
             {
-                float y = bottom + i * step;
-                if (y + 0.6f >= zone.YMin && y - 0.6f <= zone.YMax) rows[i] += zone.Weight;
+                int mid = (lo + hi) >> 1;
+                if (bottom + mid * step + 0.6f >= zone.YMin) hi = mid; else lo = mid + 1;
             }
+            int first = lo;
+            lo = first; hi = count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (bottom + mid * step - 0.6f <= zone.YMax) lo = mid + 1; else hi = mid;
+            }
+            for (int i = first; i < lo; i++) rows[i] += zone.Weight;
         }
     }
 }

@@ -19,7 +19,9 @@ public class ThreatMapTests
             var go = a.Spawn(unit, new Vector3(bandX + 6f, y, 0));
             go.GetComponent<MarineMoving>()!.Enabled = false;
         }
-        a.Spawn("mine", new Vector3(bandX + 2f, -3f, 0));
+        // Mines across the field's height, two of them reaching past its floor and its ceiling.
+        foreach (float y in new[] { -5.3f, -3f, 0.45f, 3.7f })
+            a.Spawn("mine", new Vector3(bandX + 2f + y, y, 0));
         a.Spawn("tank.siege", new Vector3(bandX + 9f, -1.5f, 0));
         a.Frame();
         foreach (var go in a.Scene.Objects.Where(o => o.Name.StartsWith("gunner", StringComparison.Ordinal)).ToList()) ArmyWorld.Hold(go);
