@@ -81,6 +81,9 @@ internal sealed class KinematicWorld
     private readonly FatBox[][] _boxes = new FatBox[32][];
     private readonly int[] _counts = new int[32];
     private uint _unsorted;
+    // Lists whose sort was found needless by KeepSorted since they were last due for one: should a collider leave
+    // one before that moment, its widest would go stale where the sort would have made it exact, so it is sorted.
+    private uint _sortSkipped;
     private uint _occupied;
     private readonly uint[] _meets = new uint[32];
     private int _layerVersion = -1;
@@ -350,6 +353,7 @@ internal sealed class KinematicWorld
             return;
         }
         if (newWidth > widest) _widestFat[layer] = newWidth;
+        _sortSkipped |= bit;
     }
 
     private void RefitInPlace(Collider2D c)
@@ -449,6 +453,7 @@ internal sealed class KinematicWorld
         }
         list[n] = null!;
         _widestExact[layer] = false;
+        if ((_sortSkipped & (1u << layer)) != 0) _unsorted |= 1u << layer;
         if (n == 0) _occupied &= ~(1u << layer);
         c.ListLayer = -1;
     }
@@ -467,6 +472,7 @@ internal sealed class KinematicWorld
     private void Sort(int layer)
     {
         _unsorted &= ~(1u << layer);
+        _sortSkipped &= ~(1u << layer);
         var list = _lists[layer];
         var boxes = _boxes[layer];
         int n = _counts[layer];
@@ -504,6 +510,7 @@ internal sealed class KinematicWorld
             Sort(l);
         }
         _unsorted = 0;
+        _sortSkipped = 0;
     }
 
     private void RefreshLayerTable()
@@ -1090,6 +1097,7 @@ internal sealed class KinematicWorld
                 int l = System.Numerics.BitOperations.TrailingZeroCount(layers);
                 layers &= layers - 1;
                 if ((world._unsorted & (1u << l)) != 0) world.Sort(l);
+                world._sortSkipped &= ~(1u << l);
                 _list = world._lists[l];
                 _boxes = world._boxes[l];
                 _n = world._counts[l];
