@@ -75,6 +75,10 @@ public sealed class GameRuntime
 
     public Scene? ActiveScene => Scenes.Active;
 
+    /// Counts what could make an inactive object active: every activation or deactivation, and a move under a
+    /// destroyed object or another game's. The frame loop leaves out what it found inactive until this moves.
+    internal long ActivityChanges;
+
     // The runtime running a frame, a scene build or a hook on this thread; set and restored without allocating,
     // since it happens every frame and every read of an `instance` comes here first. Explicit scopes (tests,
     // tools) flow with the async context instead, so that work they hand to another thread still sees them.

@@ -12,6 +12,9 @@ public sealed class Scene
     private readonly List<Behaviour> _unstarted = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _fixedUpdaters = new();
+    // Of those, the ones a frame walks: all less some found on an inactive object, left out until the runtime
+    // counts a change that could make them active again.
+    private readonly HookWalk _updating = new(), _fixedUpdating = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
@@ -248,8 +251,8 @@ public sealed class Scene
             _unstarted.Add(b);
             var hooks = BehaviourHooksOf.Of(b.GetType());
             b.Hooks = hooks;
-            if ((hooks & BehaviourHooks.Update) != 0) _updaters.Add(b);
-            if ((hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+            if ((hooks & BehaviourHooks.Update) != 0) { _updaters.Add(b); _updating.Walk.Add(b); }
+            if ((hooks & BehaviourHooks.FixedUpdate) != 0) { _fixedUpdaters.Add(b); _fixedUpdating.Walk.Add(b); }
         }
         if (c is Animator a)
         {
@@ -360,6 +363,7 @@ public sealed class Scene
     internal void OnActiveChanged(GameObject go, bool active)
     {
         using var running = Runtime.Running();
+        Runtime.ActivityChanges++;
         if (active)
         {
             // What was asleep or could not start may now wake or start: the next walks look at everything.
@@ -419,7 +423,7 @@ public sealed class Scene
 
     // ---- frame phases, called by Game ----
 
-    internal void RunFixedUpdates() => RunStarted(_fixedUpdaters, Lifecycle.FixedUpdate);
+    internal void RunFixedUpdates() => RunStarted(_fixedUpdaters, _fixedUpdating, Lifecycle.FixedUpdate);
 
     /// Start for every active behaviour that has not started. Runs before the frame's fixed steps, so a
     /// behaviour never sees FixedUpdate before Start, and again before Update for those that appeared since.
@@ -462,24 +466,109 @@ public sealed class Scene
     internal void RunStartsAndUpdates()
     {
         RunStarts();
-        RunStarted(_updaters, Lifecycle.Update);
+        RunStarted(_updaters, _updating, Lifecycle.Update);
+    }
+
+    private sealed class HookWalk
+    {
+        public List<Behaviour> Walk = new();
+        public List<Behaviour> Spare = new();
+        /// The runtime's count of activity changes when Walk was last sorted out.
+        public long SortedAt = -1;
     }
 
     // FixedUpdate or Update on every started, active behaviour; those added meanwhile wait for the next pass.
-    // The try stays here rather than in a call per behaviour: this runs for every object every frame.
-    private static void RunStarted(List<Behaviour> behaviours, Lifecycle hook)
+    // Once sorted out, the walk leaves out what was found on an inactive object, for as long as nothing has been
+    // activated or moved where it could wake (the runtime counts those); should a hook do so mid-walk, the rest of
+    // the pass goes along all of them.
+    private void RunStarted(List<Behaviour> all, HookWalk walking, Lifecycle hook)
     {
-        int n = behaviours.Count;
+        long changes = Runtime.ActivityChanges;
+        if (walking.SortedAt != changes)
+        {
+            SortOut(all, walking, hook, changes);
+            return;
+        }
+        var walk = walking.Walk;
+        int n = walk.Count, end = all.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = walk[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try
+            Call(b, hook);
+            if (Runtime.ActivityChanges != changes)
             {
-                if (hook == Lifecycle.Update) b.Update();
-                else b.FixedUpdate();
+                for (int j = IndexOf(all, b.SceneOrder) + 1; j < end; j++)
+                {
+                    var c = all[j];
+                    if (c.Started && c.IsActiveAndEnabled) Call(c, hook);
+                }
+                return;
             }
-            catch (Exception e) { Hook.Threw(b, hook, e); }
+        }
+    }
+
+    // The whole pass, keeping for the walk all but those on an inactive object whose chain of parents is live and
+    // of this game (only then is every way it could become active counted).
+    private void SortOut(List<Behaviour> all, HookWalk walking, Lifecycle hook, long changes)
+    {
+        var kept = walking.Spare;
+        kept.Clear();
+        int n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = all[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+            {
+                if (!InactiveForNow(b)) kept.Add(b);
+                continue;
+            }
+            kept.Add(b);
+            Call(b, hook);
+        }
+        for (int i = n; i < all.Count; i++) kept.Add(all[i]);
+        walking.Spare = walking.Walk;
+        walking.Spare.Clear();
+        walking.Walk = kept;
+        walking.SortedAt = changes;
+    }
+
+    private bool InactiveForNow(Behaviour b)
+    {
+        if (b.IsDestroyed) return false;
+        bool active = true;
+        for (var t = b.GameObject.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.IsDestroyed || go.Scene.Runtime != Runtime) return false;
+            if (!go.ActiveSelf) active = false;
+        }
+        return !active;
+    }
+
+    // The try stays here rather than in a call through Hook: this runs for every object every frame.
+    private static void Call(Behaviour b, Lifecycle hook)
+    {
+        try
+        {
+            if (hook == Lifecycle.Update) b.Update();
+            else b.FixedUpdate();
+        }
+        catch (Exception e) { Hook.Threw(b, hook, e); }
+    }
+
+    /// A transform took a new parent. Moved under a destroyed object or another game's, what is below may later
+    /// become active without an activation being counted, so this counts as one.
+    internal void OnParentChanged(Transform? parent)
+    {
+        for (var t = parent; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.IsDestroyed || go.Scene.Runtime != Runtime)
+            {
+                Runtime.ActivityChanges++;
+                return;
+            }
         }
     }
 
@@ -582,6 +671,11 @@ public sealed class Scene
         _startSettled -= DropDestroyed(_unstarted, from, ref _deadUnstarted, _startSettled);
         DropDestroyed(_updaters, from, ref _deadUpdaters, 0);
         DropDestroyed(_fixedUpdaters, from, ref _deadFixedUpdaters, 0);
+        // Which of the dead the walks still hold is not counted: they are looked at to the end.
+        int unknown = int.MaxValue;
+        DropDestroyed(_updating.Walk, from, ref unknown, 0);
+        unknown = int.MaxValue;
+        DropDestroyed(_fixedUpdating.Walk, from, ref unknown, 0);
         DropDestroyed(_animators, from, ref _deadAnimators, 0);
         DropDestroyed(_rulers, from, ref _deadRulers, 0);
         _asleep -= DropDestroyed(_pendingWake, from, ref _deadWaiting, _asleep);
@@ -775,6 +869,8 @@ public sealed class Scene
         _unstarted.Clear();
         _updaters.Clear();
         _fixedUpdaters.Clear();
+        _updating.Walk.Clear();
+        _fixedUpdating.Walk.Clear();
         foreach (var a in _animators) a.Listed = false;
         _animators.Clear();
         _rulers.Clear();
