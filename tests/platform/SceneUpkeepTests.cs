@@ -114,6 +114,55 @@ public class SceneUpkeepTests
         Assert.All(left, go => Assert.Contains("Update", go.GetComponent<Probe>()!.Events));
     }
 
+    // A started behaviour left on an inactive object for some frames, then brought back: it updates again in the
+    // very pass that reaches it after it is back, as a walk of every behaviour would have it.
+    [Theory]
+    [InlineData("by one made before it", 0)]
+    [InlineData("by one made after it", 1)]
+    [InlineData("by moving its destroyed grandparent under an active object", 0)]
+    public void A_behaviour_left_out_while_inactive_updates_again_once_it_is_back(string how, int framesLate)
+    {
+        var w = new TestWorld();
+        GameObject? wakeNext = null;
+        Probe MakeWaker() => w.Add<Probe>("waker");
+        var before = how == "by one made before it" ? MakeWaker() : null;
+        var holder = w.Scene.CreateObject("holder");
+        var sleeper = w.Scene.CreateObject("sleeper", holder.Transform).AddComponent<Probe>();
+        var waker = before ?? MakeWaker();
+        waker.OnUpdate = _ =>
+        {
+            wakeNext?.SetActive(true);
+            wakeNext = null;
+        };
+        w.Frames(2);
+        holder.SetActive(false);
+        w.Frames(3);
+        int updates = sleeper.Updates;
+        long frame = w.Time.FrameCount + 1;
+        if (how.StartsWith("by moving"))
+        {
+            // Moved, still inactive, under a destroyed object whose own parent is inactive; then that destroyed
+            // object is moved under an active one, which no activation announces.
+            var hidden = w.Scene.CreateObject("hidden");
+            hidden.SetActive(false);
+            var gone = w.Scene.CreateObject("gone", hidden.Transform);
+            w.Scene.Destroy(gone);
+            w.Frames(1);
+            holder.Transform.SetParent(gone.Transform);
+            holder.SetActive(true);
+            w.Frames(2);
+            Assert.Equal(updates, sleeper.Updates);
+            gone.Transform.SetParent(w.Scene.CreateObject("shown").Transform);
+            frame = w.Time.FrameCount + 1;
+        }
+        else wakeNext = holder;
+        w.Frames(1);
+        Assert.Equal(framesLate == 0 ? updates + 1 : updates, sleeper.Updates);
+        w.Frames(1);
+        Assert.Equal(framesLate == 0 ? updates + 2 : updates + 1, sleeper.Updates);
+        Assert.Equal(frame + 1, w.Time.FrameCount);
+    }
+
     [Theory]
     [InlineData("first destroyed", "second")]
     [InlineData("missed then added", "added")]
