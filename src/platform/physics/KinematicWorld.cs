@@ -40,13 +40,12 @@ internal sealed class KinematicWorld
     private const float Margin = 0.1f;
     private const float Lookahead = 2f;
 
-    private sealed class Contact
+    private struct Contact
     {
-        public Collider2D A = null!, B = null!;
+        public Collider2D A, B;
         public int IdA, IdB;
         public long Key;
         public bool Touching;
-        public Contact? Prev, Next;
     }
 
     private struct FatBox(float minX, float maxX, float minY, float maxY)
@@ -96,10 +95,11 @@ internal sealed class KinematicWorld
     // stays so until the next sort, as it always has.
     private readonly bool[] _widestExact = new bool[32];
 
-    // Contacts, newest first, and by the pair of collider ids.
-    private Contact? _head;
-    private readonly Dictionary<long, Contact> _contacts = new();
-    private readonly Stack<Contact> _spareContacts = new();
+    // Contacts in the order they were made, side by side (each pass walks them from the newest), and the pairs of
+    // collider ids that have one.
+    private Contact[] _contacts = new Contact[64];
+    private int _contactCount;
+    private readonly HashSet<long> _contactKeys = new();
     private readonly List<Collider2D> _moved = new();
     private Candidate[] _candidates = new Candidate[64];
     private long[] _pairs = new long[64];
@@ -705,16 +705,20 @@ internal sealed class KinematicWorld
     private void Collide()
     {
         _solids.Clear();
-        for (var c = _head; c != null;)
+        var contacts = _contacts;
+        int count = _contactCount;
+        bool anyGone = false;
+        for (int i = count - 1; i >= 0; i--)
         {
-            var next = c.Next;
+            ref var c = ref contacts[i];
             var a = c.A;
             var b = c.B;
             if (!a.InWorld || !b.InWorld || a.Id != c.IdA || b.Id != c.IdB || !Meet(a.AppliedLayer, b.AppliedLayer)
                 || a.FatMaxX < b.FatMinX || b.FatMaxX < a.FatMinX || a.FatMaxY < b.FatMinY || b.FatMaxY < a.FatMinY)
             {
-                Destroy(c);
-                c = next;
+                _contactKeys.Remove(c.Key);
+                c.A = null!;
+                anyGone = true;
                 continue;
             }
             bool touching;
@@ -730,18 +734,14 @@ internal sealed class KinematicWorld
                 if (touching) _solids.Add(new SolidContact { Body = moving.Body!, Moving = moving, Wall = wall, Normal = normal });
             }
             c.Touching = touching;
-            c = next;
         }
-    }
-
-    private void Destroy(Contact c)
-    {
-        if (c.Prev != null) c.Prev.Next = c.Next; else _head = c.Next;
-        if (c.Next != null) c.Next.Prev = c.Prev;
-        _contacts.Remove(c.Key);
-        c.Prev = c.Next = null;
-        c.A = c.B = null!;
-        _spareContacts.Push(c);
+        if (!anyGone) return;
+        // Those that went leave the rest in the order they were made.
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+            if (contacts[i].A != null) contacts[kept++] = contacts[i];
+        Array.Clear(contacts, kept, count - kept);
+        _contactCount = kept;
     }
 
     /// Every collider whose loose box moved looks for the loose boxes it now overlaps in the layers it meets; the
@@ -813,7 +813,7 @@ internal sealed class KinematicWorld
         bool trigger = x.AppliedTrigger || y.AppliedTrigger;
         // Velocity-driven solids pass through each other; only walls stop them.
         if (!trigger && x.Body != null && y.Body != null) return false;
-        return !_contacts.ContainsKey(Key(x, y));
+        return !_contactKeys.Contains(Key(x, y));
     }
 
     private void AddPair(Collider2D x, Collider2D y)
@@ -821,13 +821,9 @@ internal sealed class KinematicWorld
         long key = Key(x, y);
         // The library named a box before a circle, and otherwise the lower proxy number first.
         if (x.IsCircle && !y.IsCircle) (x, y) = (y, x);
-        var c = _spareContacts.Count > 0 ? _spareContacts.Pop() : new Contact();
-        c.A = x; c.B = y; c.IdA = x.Id; c.IdB = y.Id; c.Key = key; c.Touching = false;
-        c.Prev = null;
-        c.Next = _head;
-        if (_head != null) _head.Prev = c;
-        _head = c;
-        _contacts.Add(key, c);
+        if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
+        _contacts[_contactCount++] = new Contact { A = x, B = y, IdA = x.Id, IdB = y.Id, Key = key };
+        _contactKeys.Add(key);
     }
 
     private static long Key(Collider2D x, Collider2D y)
@@ -1162,8 +1158,9 @@ internal sealed class KinematicWorld
         _walls.Clear();
         _queuedBodies.Clear();
         _queuedColliders.Clear();
-        _contacts.Clear();
-        _head = null;
+        Array.Clear(_contacts, 0, _contactCount);
+        _contactCount = 0;
+        _contactKeys.Clear();
         _moved.Clear();
         _occupied = 0;
     }
