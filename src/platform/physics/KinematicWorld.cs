@@ -541,25 +541,11 @@ internal sealed class KinematicWorld
         if (_disposed) return;
         RefreshLayerTable();
         ApplyQueued();
-        bool teleported = SyncFromTransforms();
+        bool teleported = SyncFromTransforms(out float maxSpeedSq);
         if (teleported || _newCollider)
         {
             _newCollider = false;
             FindNewContacts();
-        }
-        if (_velocities.Length < _bodies.Count)
-        {
-            _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
-            _passStart = new Vector2[_velocities.Length];
-            _solidBodies = new int[_velocities.Length];
-        }
-        float maxSpeedSq = 0f;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var v = _bodies[i].VelocityRef;
-            _velocities[i] = v;
-            float s = v.LengthSquared();
-            if (s > maxSpeedSq) maxSpeedSq = s;
         }
         int n = 1;
         float travel = MathF.Sqrt(maxSpeedSq) * dt;
@@ -574,13 +560,43 @@ internal sealed class KinematicWorld
         WriteBack();
     }
 
+    private void FitBodyArrays()
+    {
+        if (_velocities.Length >= _bodies.Count) return;
+        _velocities = new Vector2[Math.Max(_bodies.Count, _velocities.Length * 2)];
+        _passStart = new Vector2[_velocities.Length];
+        _solidBodies = new int[_velocities.Length];
+    }
+
+    /// The step's velocities, taken from the bodies into the world's array; the square of the fastest.
+    private float TakeVelocities()
+    {
+        FitBodyArrays();
+        float maxSpeedSq = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var v = _bodies[i].VelocityRef;
+            _velocities[i] = v;
+            float s = v.LengthSquared();
+            if (s > maxSpeedSq) maxSpeedSq = s;
+        }
+        return maxSpeedSq;
+    }
+
     /// Moves bodies whose transforms game code moved and refreshes shapes that changed; true when a body moved.
-    private bool SyncFromTransforms()
+    /// The step's velocities are taken in the same walk (no code runs before the passes to change them).
+    private bool SyncFromTransforms(out float maxSpeedSq)
     {
         bool teleported = false;
+        FitBodyArrays();
+        maxSpeedSq = 0f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            var v = rb.VelocityRef;
+            _velocities[i] = v;
+            float speedSq = v.LengthSquared();
+            if (speedSq > maxSpeedSq) maxSpeedSq = speedSq;
             var t = rb.OwnTransform;
             // Read once: a collider on the body's own object shares it.
             int version = t.Version;
@@ -643,7 +659,12 @@ internal sealed class KinematicWorld
             UpdateBounds(c);
             RefitInPlace(c);
         }
-        if (_queuedColliders.Count > 0 || _queuedBodies.Count > 0) ApplyQueued();
+        if (_queuedColliders.Count > 0 || _queuedBodies.Count > 0)
+        {
+            // Bodies may have joined or left: their velocities are taken again.
+            ApplyQueued();
+            maxSpeedSq = TakeVelocities();
+        }
         return teleported;
     }
 
