@@ -2,6 +2,15 @@ using System.Numerics;
 
 namespace Quorl.Platform;
 
+[Flags]
+internal enum ComponentKind : byte
+{
+    None = 0,
+    Behaviour = 1,
+    Animator = 2,
+    SceneInstance = 4,
+}
+
 /// Anything attached to a GameObject. Behaviours add the lifecycle hooks.
 public abstract class Component
 {
@@ -22,6 +31,10 @@ public abstract class Component
 
     /// In the scene's list of components waiting to wake (made inactive, or inside a build).
     internal bool WaitingToWake { get; set; }
+
+    /// What kind of component this is, found once when it joins its scene: the scene's walks over components ask
+    /// this instead of testing each one's type.
+    internal ComponentKind Kind { get; set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
 

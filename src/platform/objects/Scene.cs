@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quorl.Platform;
@@ -104,24 +105,29 @@ public sealed class Scene
         using var running = Runtime.Running();
         _buildDepth++;
         try { build(); }
-        finally
-        {
-            _buildDepth--;
-            if (_buildDepth == 0) WakePending();
-        }
+        finally { EndBuild(); }
     }
 
+    private void EndBuild()
+    {
+        _buildDepth--;
+        if (_buildDepth == 0) WakePending();
+    }
+
+    // A build of its own, without a closure to allocate for every unit and shot made.
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        GameObject root = null!;
-        Build(() =>
+        using var running = Runtime.Running();
+        _buildDepth++;
+        try
         {
-            root = CreateObject(template.Name, parent);
+            var root = CreateObject(template.Name, parent);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             template.Build(root);
-        });
-        return root;
+            return root;
+        }
+        finally { EndBuild(); }
     }
 
     public void Destroy(GameObject? obj, float delay = 0f)
@@ -246,13 +252,15 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         c.SceneOrder = ++_componentsJoined;
+        c.Kind = (c is Behaviour ? ComponentKind.Behaviour : 0) | (c is Animator ? ComponentKind.Animator : 0)
+            | (c is ISceneInstance ? ComponentKind.SceneInstance : 0);
         if (c is Behaviour b)
         {
-            _unstarted.Add(b);
+            Append(_unstarted, b);
             var hooks = BehaviourHooksOf.Of(b.GetType());
             b.Hooks = hooks;
-            if ((hooks & BehaviourHooks.Update) != 0) { _updaters.Add(b); _updating.Walk.Add(b); }
-            if ((hooks & BehaviourHooks.FixedUpdate) != 0) { _fixedUpdaters.Add(b); _fixedUpdating.Walk.Add(b); }
+            if ((hooks & BehaviourHooks.Update) != 0) { Append(_updaters, b); Append(_updating.Walk, b); }
+            if ((hooks & BehaviourHooks.FixedUpdate) != 0) { Append(_fixedUpdaters, b); Append(_fixedUpdating.Walk, b); }
         }
         if (c is Animator a)
         {
@@ -263,7 +271,7 @@ public sealed class Scene
         if (_buildDepth > 0 || !c.GameObject.ActiveInHierarchy)
         {
             c.WaitingToWake = true;
-            _pendingWake.Add(c);
+            Append(_pendingWake, c);
             return;
         }
         using var running = Runtime.Running();
@@ -274,8 +282,8 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        if (c is Behaviour b) b.Scene.MayStart(b);
-        if (c is ISceneInstance) Runtime.ClaimInstance(c);
+        if ((c.Kind & ComponentKind.Behaviour) != 0) c.Scene.MayStart(Unsafe.As<Behaviour>(c));
+        if ((c.Kind & ComponentKind.SceneInstance) != 0) Runtime.ClaimInstance(c);
         c.InvokeAwake();
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.InvokeOnEnable();
     }
@@ -413,7 +421,7 @@ public sealed class Scene
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.Awoken) continue;
-            if (c is Behaviour b) b.StopAllSequences();
+            if ((c.Kind & ComponentKind.Behaviour) != 0) Unsafe.As<Behaviour>(c).StopAllSequences();
             c.InvokeOnDisable();
         }
         if (go.Transform.ChildCount == 0) return;
@@ -513,24 +521,36 @@ public sealed class Scene
     private void SortOut(List<Behaviour> all, HookWalk walking, Lifecycle hook, long changes)
     {
         var kept = walking.Spare;
-        kept.Clear();
-        int n = all.Count;
+        int n = all.Count, k = 0;
+        // Written in place (no hook reaches this list): a store through a span needs no check of the element's type.
+        CollectionsMarshal.SetCount(kept, n);
+        var into = CollectionsMarshal.AsSpan(kept);
         for (int i = 0; i < n; i++)
         {
             var b = all[i];
             if (!b.Started || !b.IsActiveAndEnabled)
             {
-                if (!InactiveForNow(b)) kept.Add(b);
+                if (!InactiveForNow(b)) into[k++] = b;
                 continue;
             }
-            kept.Add(b);
+            into[k++] = b;
             Call(b, hook);
         }
-        for (int i = n; i < all.Count; i++) kept.Add(all[i]);
+        CollectionsMarshal.SetCount(kept, k);
+        for (int i = n; i < all.Count; i++) Append(kept, all[i]);
         walking.Spare = walking.Walk;
         walking.Spare.Clear();
         walking.Walk = kept;
         walking.SortedAt = changes;
+    }
+
+    // List.Add with a store through a span, which skips the check that the element fits the array's type (a cost on
+    // every add to a list of a base class).
+    private static void Append<T>(List<T> list, T item)
+    {
+        int n = list.Count;
+        CollectionsMarshal.SetCount(list, n + 1);
+        CollectionsMarshal.AsSpan(list)[n] = item;
     }
 
     private bool InactiveForNow(Behaviour b)
@@ -782,14 +802,16 @@ public sealed class Scene
     {
         if (c.SceneOrder < _firstDeadComponent) _firstDeadComponent = c.SceneOrder;
         if (c.WaitingToWake) _deadWaiting++;
-        if (c is Behaviour b)
+        if ((c.Kind & ComponentKind.Behaviour) != 0)
         {
+            var b = Unsafe.As<Behaviour>(c);
             if (!b.Started) _deadUnstarted++;
             if ((b.Hooks & BehaviourHooks.Update) != 0) _deadUpdaters++;
             if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) _deadFixedUpdaters++;
         }
-        else if (c is Animator a)
+        else if ((c.Kind & ComponentKind.Animator) != 0)
         {
+            var a = Unsafe.As<Animator>(c);
             _deadAnimators++;
             if (!a.PosesOnly) _deadRulers++;
         }
@@ -809,11 +831,11 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c.Awoken && c.GameObject.ActiveInHierarchy)
         {
-            if (c is Behaviour b) b.StopAllSequences();
+            if ((c.Kind & ComponentKind.Behaviour) != 0) Unsafe.As<Behaviour>(c).StopAllSequences();
             c.InvokeOnDisable();
         }
         if (c.Awoken) c.InvokeOnDestroy();
-        if (c is ISceneInstance) Runtime.ReleaseInstance(c);
+        if ((c.Kind & ComponentKind.SceneInstance) != 0) Runtime.ReleaseInstance(c);
         c.IsDestroyed = true;
         var home = c.GameObject.Scene;
         if (home != this) Tangle(home);
@@ -840,10 +862,10 @@ public sealed class Scene
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (c is Behaviour b) b.StopAllSequences();
+            if ((c.Kind & ComponentKind.Behaviour) != 0) Unsafe.As<Behaviour>(c).StopAllSequences();
             if (c.Awoken && selfActive) c.InvokeOnDisable();
             if (c.Awoken) c.InvokeOnDestroy();
-            if (c is ISceneInstance) Runtime.ReleaseInstance(c);
+            if ((c.Kind & ComponentKind.SceneInstance) != 0) Runtime.ReleaseInstance(c);
             c.IsDestroyed = true;
             home.NoteDead(c);
         }
