@@ -28,7 +28,7 @@ public sealed class ThreatMap
         Gather(scene.ObjectsOnLayer(GameLayers.EnemyBullet), band, _bullets);
         Gather(scene.ObjectsOnLayer(GameLayers.Hazard), band, _hazards);
         Gather(scene.ObjectsOnLayer(GameLayers.Enemy), band, _units);
-        int i = 0, j = 0, k = 0;
+        int i = 0, j = 0, k = 0, seen = 0;
         while (true)
         {
             long si = i < _bullets.Count ? _bullets[i].Go.Serial : long.MaxValue;
@@ -39,12 +39,45 @@ public sealed class ThreatMap
             else if (sj < sk) next = _hazards[j++];
             else if (sk != long.MaxValue) next = _units[k++];
             else break;
-            var components = next.Go.Components;
-            for (int c = 0, n = components.Count; c < n; c++)
-                if (components[c] is Behaviour b) Add(b, next.P, band);
+            int from = _kindsNow.Count;
+            KindsOf(next.Go, ref seen);
+            for (int t = from; t < _kindsNow.Count; t++) Add(_kindsNow[t], next.P, band);
         }
         _bullets.Clear(); _hazards.Clear(); _units.Clear();
+        (_seen, _seenNow) = (_seenNow, _seen);
+        (_kinds, _kindsNow) = (_kindsNow, _kinds);
+        _seenNow.Clear(); _kindsNow.Clear();
     }
+
+    // Which of a root's parts are of the kinds Add knows, kept from the last scan for the roots seen in it. Parts
+    // are only ever added at the end of an object's list and only taken out of it, never put back (a part belongs
+    // to one object for good), so a root with as many parts as then and the same last part has the very same parts
+    // in the same order. Both scans are in creation order, so the last one is followed with a cursor.
+    private readonly record struct Seen(GameObject Go, int Count, Component? Last, int From, int To);
+    private List<Seen> _seen = new(), _seenNow = new();
+    private List<Behaviour> _kinds = new(), _kindsNow = new();
+
+    private void KindsOf(GameObject go, ref int seen)
+    {
+        var components = go.Components;
+        int n = components.Count;
+        var last = n > 0 ? components[n - 1] : null;
+        while (seen < _seen.Count && _seen[seen].Go.Serial < go.Serial) seen++;
+        int from = _kindsNow.Count;
+        if (seen < _seen.Count && _seen[seen] is var was && was.Go == go && was.Count == n && ReferenceEquals(was.Last, last))
+        {
+            for (int t = was.From; t < was.To; t++) _kindsNow.Add(_kinds[t]);
+        }
+        else
+        {
+            for (int c = 0; c < n; c++)
+                if (components[c] is Behaviour b && IsKnownKind(b)) _kindsNow.Add(b);
+        }
+        _seenNow.Add(new Seen(go, n, last, from, _kindsNow.Count));
+    }
+
+    private static bool IsKnownKind(Behaviour b) => b is BlasterBullet or ExplosionFlash or NuclearBomb or Mine or WarpGate
+        or SiegeTank or Thor or FlameThrower or FIreBat or RocketRider or YamatoBullet or StraightShot;
 
     private static void Gather(IReadOnlyList<GameObject> objects, Vector2 band, List<(GameObject, Vector2)> into)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorl.Platform;
 
 namespace Quorl.Game.Tests;
 
@@ -47,5 +48,38 @@ public class ThreatMapTests
             }
         }
         Assert.True(compared > 0, "no height was ever in danger");
+    }
+
+    // The scan keeps which parts of a root it has to look at; a root that gains or loses parts between two scans
+    // must be seen as a scan from nothing sees it, also when it ends with as many parts as before.
+    [Fact]
+    public void A_root_that_gains_or_loses_parts_between_scans_is_seen_afresh()
+    {
+        var a = new ArmyWorld();
+        var band = new Vector2(-6f, 0f);
+        var map = new ThreatMap();
+        var go = a.Scene.CreateObject("mark");
+        go.Layer = GameLayers.Hazard;
+        go.Transform.Position = new Vector3(-3f, 0f, 0f);
+        go.AddComponent<Rigidbody2D>();
+        void SeenAsFresh(int zones)
+        {
+            map.Scan(a.Scene, band);
+            var fresh = new ThreatMap();
+            fresh.Scan(a.Scene, band);
+            Assert.Equal(fresh.Zones, map.Zones);
+            Assert.Equal(zones, map.Zones.Count(z => z.XMin <= -3f && z.XMax >= -3f && z.YMin <= 0f && z.YMax >= 0f));
+        }
+        SeenAsFresh(0);
+        var flash = go.AddComponent<ExplosionFlash>();
+        flash.range = 1f;
+        SeenAsFresh(1);
+        a.Scene.Destroy(flash);
+        a.Frame();
+        go.AddComponent<SpriteRenderer>();
+        SeenAsFresh(0);
+        go.AddComponent<ExplosionFlash>().range = 0.5f;
+        go.AddComponent<ExplosionFlash>().range = 2f;
+        SeenAsFresh(2);
     }
 }
