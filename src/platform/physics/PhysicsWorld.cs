@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorl.Platform;
 
@@ -165,7 +166,11 @@ public sealed class PhysicsWorld : IDisposable
         var comps = self.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.Awoken || !b.IsActiveAndEnabled) continue;
+            // The kind each component was given when it joined the scene, instead of a type test on each.
+            var c = comps[i];
+            if ((c.Kind & ComponentKind.Behaviour) == 0) continue;
+            var b = Unsafe.As<Behaviour>(c);
+            if (!b.Awoken || !b.IsActiveAndEnabled) continue;
             Hook.Invoke(_scene.Log, (b, other), static s => s.b.OnTriggerEnter2D(s.other),
                 static s => $"{s.b.GetType().Name}.OnTriggerEnter2D on {s.b.GameObject.Name}");
         }
