@@ -84,7 +84,7 @@ public sealed class Autopilot : Behaviour
     private void ScanLayer(int layer, Vector2 band, float mouthX, ref float bestScore, ref long bestMade, ref float targetY)
     {
         var objects = Scene.ObjectsOnLayer(layer);
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0, n = objects.Count; i < n; i++)
         {
             var go = objects[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
@@ -92,16 +92,15 @@ public sealed class Autopilot : Behaviour
             var p = go.Transform.Position2D;
             float ahead = p.X - mouthX;
             if (ahead < -0.4f || ahead > lookAhead) continue;
-            bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
-            if (!edible) continue;
             // Near things first; a big climb counts as extra distance.
             float score = ahead + MathF.Abs(p.Y - band.Y) * 0.6f;
-            if (score < bestScore || (score == bestScore && bestMade != long.MaxValue && go.Serial < bestMade))
-            {
-                bestScore = score;
-                bestMade = go.Serial;
-                targetY = p.Y;
-            }
+            if (!(score < bestScore || (score == bestScore && bestMade != long.MaxValue && go.Serial < bestMade))) continue;
+            // Only what would be the new best is looked at for parts.
+            bool edible = go.GetComponent<MarineMoving>() is { isDead: false } || go.GetComponent<ItemMoving>() is { isDead: false };
+            if (!edible) continue;
+            bestScore = score;
+            bestMade = go.Serial;
+            targetY = p.Y;
         }
     }
 
