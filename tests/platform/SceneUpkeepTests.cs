@@ -56,6 +56,31 @@ public class SceneUpkeepTests
         Assert.Empty(doomed.Events);
     }
 
+    // A Start that enables one passed over earlier in the same pass: the next pass of the frame starts it, as a walk
+    // of every unstarted behaviour would; with or without one settled as unable to start before them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_enabled_by_a_later_one_Start_starts_in_the_same_frame(bool sleeperBefore)
+    {
+        var w = new TestWorld();
+        if (sleeperBefore)
+        {
+            var hidden = w.Scene.CreateObject("hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent<Probe>();
+            Churn(w, 2);
+        }
+        var early = new Probe { Enabled = false };
+        w.Scene.CreateObject("early").AddComponent(early);
+        var late = w.Add<Probe>("late");
+        late.OnStart = _ => early.Enabled = true;
+        w.Frames(2);
+        Assert.NotEqual(-1, late.StartFrame);
+        Assert.Equal(late.StartFrame, early.StartFrame);
+        Assert.Equal(late.FirstUpdateFrame, early.FirstUpdateFrame);
+    }
+
     [Fact]
     public void Sleepers_activated_inside_a_build_wake_in_the_order_they_were_added_then_the_build_own()
     {

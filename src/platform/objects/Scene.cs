@@ -53,6 +53,8 @@ public sealed class Scene
     private int _startSettled;
     private long _startSettledOrder;
     private int _startResets;
+    // The behaviour whose Start the pass is in: one before it that a Start lets start was already passed over.
+    private long _startingOrder;
     // Set once an object of this scene is found in a tree with another scene's: a hook of one scene may then wake or
     // destroy what the other lists, and both walk their lists whole, as they always did.
     private bool _tangled;
@@ -345,7 +347,7 @@ public sealed class Scene
     /// settled it as unable, the next pass looks at the whole list again.
     internal void MayStart(Behaviour b)
     {
-        if (b.SceneOrder <= _startSettledOrder) ResetStarts();
+        if (b.SceneOrder <= _startSettledOrder || b.SceneOrder < _startingOrder) ResetStarts();
     }
 
     private void ResetStarts()
@@ -449,9 +451,11 @@ public sealed class Scene
             b.Started = true;
             if (firstStarted < 0) firstStarted = i;
             started++;
+            _startingOrder = b.SceneOrder;
             try { b.Start(); }
             catch (Exception e) { Hook.Threw(b, Lifecycle.Start, e); }
         }
+        _startingOrder = 0;
         // Those that wait on an inactive object stay; a Start may have added more at the end, which wait too.
         if (firstStarted >= 0)
         {
