@@ -345,7 +345,7 @@ internal sealed class KinematicWorld
         if ((_unsorted & bit) != 0) return;
         var boxes = _boxes[layer];
         float minX = boxes[slot].MinX;
-        bool inOrder = (slot == 0 || boxes[slot - 1].MinX <= minX) && (slot + 1 >= _counts[layer] || minX <= boxes[slot + 1].MinX);
+        bool inOrder = (slot == 0 || InOrder(boxes[slot - 1].MinX, minX)) && (slot + 1 >= _counts[layer] || InOrder(minX, boxes[slot + 1].MinX));
         float widest = _widestFat[layer];
         if (!inOrder || !_widestExact[layer] || (oldWidth == widest && newWidth < oldWidth))
         {
@@ -468,6 +468,10 @@ internal sealed class KinematicWorld
     }
 
 
+    /// The order of left edges in a list: a box at a position that is not a number goes after every other, so that
+    /// the order stays one order (sorting a sorted list moves nothing, and the search from the left still works).
+    private static bool InOrder(float left, float right) => left <= right || float.IsNaN(right);
+
     /// Insertion sort by the left edge: between two passes the order hardly changes, so this is nearly linear.
     private void Sort(int layer)
     {
@@ -483,7 +487,7 @@ internal sealed class KinematicWorld
             float w = b.MaxX - b.MinX;
             if (w > widest) widest = w;
             int j = i - 1;
-            if (j < 0 || boxes[j].MinX <= b.MinX) continue;
+            if (j < 0 || InOrder(boxes[j].MinX, b.MinX)) continue;
             var c = list[i];
             do
             {
@@ -491,7 +495,7 @@ internal sealed class KinematicWorld
                 boxes[j + 1] = boxes[j];
                 list[j + 1].Slot = j + 1;
                 j--;
-            } while (j >= 0 && boxes[j].MinX > b.MinX);
+            } while (j >= 0 && !InOrder(boxes[j].MinX, b.MinX));
             list[j + 1] = c;
             boxes[j + 1] = b;
             c.Slot = j + 1;

@@ -141,6 +141,37 @@ public class QueryTests
         Assert.Equal(col, k.Physics.OverlapPoint(new Vector2(-2.45f, 0), Everything)); // radius 0.5 around (-2, 0)
         Assert.Null(k.Physics.OverlapPoint(new Vector2(-1, 0), Everything));
     }
+
+    // An object left at a position that is not a number has a box that compares with nothing; the boxes around it
+    // in its layer must still be found, before and after they move.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_at_a_position_that_is_not_a_number_hides_none_of_its_neighbours(bool onBody)
+    {
+        var k = new PhysicsTestKit();
+        var boxes = new List<BoxCollider2D>();
+        foreach (float x in new[] { 3f, 2f, float.NaN, 1f, 5f, 4f })
+        {
+            var go = k.Object($"at {x}", new Vector2(x, 0), PhysicsTestKit.Food);
+            var box = PhysicsTestKit.Box(go, new Vector2(0.5f, 0.5f));
+            if (onBody) PhysicsTestKit.Body(go);
+            if (float.IsFinite(x)) boxes.Add(box);
+        }
+        var mask = LayerMask.Of(PhysicsTestKit.Food);
+        for (int round = 0; round < 4; round++)
+        {
+            k.Frames(1);
+            foreach (var box in boxes)
+            {
+                var at = box.Transform.Position2D;
+                Assert.Contains(box, k.Physics.OverlapCircleAll(at, 0.1f, mask));
+                Assert.Same(box, k.Physics.Raycast(at - new Vector2(0, 2), Vector2.UnitY, 4, mask)?.Collider);
+            }
+            // One box moves on, past the one to its right, so that the layer's order changes.
+            boxes[round].Transform.Position = new Vector3(boxes[round].Transform.Position2D + new Vector2(1.3f, 0), 0);
+        }
+    }
 }
 
 public class RaycastTests
