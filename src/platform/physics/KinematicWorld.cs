@@ -793,7 +793,8 @@ internal sealed class KinematicWorld
                 {
                     ref readonly var yb = ref boxes[i];
                     if (yb.MinX > x.FatMaxX) break;
-                    if (yb.MaxX < x.FatMinX || yb.MaxY < x.FatMinY || x.FatMaxY < yb.MinY) continue;
+                    // Put as what must hold, so that a box at a position that is not a number meets nothing.
+                    if (!(yb.MaxX >= x.FatMinX && yb.MaxY >= x.FatMinY && x.FatMaxY >= yb.MinY)) continue;
                     var y = list[i];
                     if (y == x) continue;
                     // Most overlaps found again are pairs that already have their contact: only new ones are sorted.
@@ -999,7 +1000,7 @@ internal sealed class KinematicWorld
                     if (wall.ListLayer < 0 || !Meet(m.ListLayer, wall.ListLayer)) continue;
                     // The boxes first: the walk over the pass's wall contacts is the dearer test.
                     m.Bounds(rb.BodyPosition, out float minX, out float maxX, out float minY, out float maxY);
-                    if (maxX + Skin < wall.MinX || minX - Skin > wall.MaxX || maxY + Skin < wall.MinY || minY - Skin > wall.MaxY) continue;
+                    if (!(maxX + Skin >= wall.MinX && minX - Skin <= wall.MaxX && maxY + Skin >= wall.MinY && minY - Skin <= wall.MaxY)) continue;
                     if (HadContact(m, wall)) continue;
                     if (!Manifold(m, wall, out var n)) continue;
                     float sep = Separation(m, wall, n);
@@ -1110,7 +1111,7 @@ internal sealed class KinematicWorld
                 {
                     if (_boxes[_i].MinX > maxX) { _i = _n; break; }
                     var c = _list[_i++];
-                    if (c.MaxX < minX || c.MaxY < minY || c.MinY > maxY || !c.TakesPart) continue;
+                    if (!(c.MaxX >= minX && c.MaxY >= minY && c.MinY <= maxY) || !c.TakesPart) continue;
                     Current = c;
                     return true;
                 }

@@ -192,6 +192,37 @@ public class BodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Velocity = new Vector2(0, float.PositiveInfinity));
     }
 
+    // A box or circle made where the position is not a number has no place: it must not stop, push, touch or be
+    // found by what is somewhere, whatever its shape, kind or body.
+    [Theory]
+    [InlineData("box", false, false)]
+    [InlineData("circle", false, false)]
+    [InlineData("box", true, false)]
+    [InlineData("circle", true, false)]
+    [InlineData("box", true, true)]
+    [InlineData("circle", false, true)]
+    public void What_stands_at_a_position_that_is_not_a_number_meets_nothing(string shape, bool trigger, bool onBody)
+    {
+        var k = new PhysicsTestKit();
+        var nowhere = k.Object("nowhere", new Vector2(float.NaN, 0), PhysicsTestKit.Wall);
+        if (shape == "box") PhysicsTestKit.Box(nowhere, Vector2.One, trigger); else PhysicsTestKit.Circle(nowhere, 0.5f, trigger);
+        if (onBody) PhysicsTestKit.Body(nowhere);
+        var band = k.Object("band", Vector2.Zero, PhysicsTestKit.Quorl);
+        PhysicsTestKit.Box(band, Vector2.One);
+        PhysicsTestKit.Circle(band, 0.5f, trigger: true, offset: new Vector2(0.5f, 0));
+        var rb = PhysicsTestKit.Body(band, new Vector2(1, 0));
+        var heard = band.AddComponent<TriggerRecorder>();
+        k.Frames(20);
+        Assert.Equal(0.4f, band.Transform.Position.X, 4);
+        Assert.Equal(0f, band.Transform.Position.Y);
+        Assert.Equal(new Vector2(1, 0), rb.Velocity);
+        Assert.Empty(heard.Entered);
+        var wall = LayerMask.Of(PhysicsTestKit.Wall);
+        Assert.Empty(k.Physics.OverlapBoxAll(Vector2.Zero, new Vector2(40, 40), wall));
+        Assert.Null(k.Physics.OverlapCircle(Vector2.Zero, 20, wall));
+        Assert.Null(k.Physics.Raycast(new Vector2(-20, 0), Vector2.UnitX, 40, wall));
+    }
+
     [Fact]
     public void A_scene_load_drops_the_old_world()
     {
