@@ -81,6 +81,24 @@ public class SceneUpkeepTests
         Assert.Equal(late.FirstUpdateFrame, early.FirstUpdateFrame);
     }
 
+    // An object hung under another scene's: woken by that scene's activation, a hook there may move it out before
+    // the activation reaches it. Active now, it still wakes at its own scene's next build and starts after.
+    [Fact]
+    public void A_sleeper_under_another_scene_object_wakes_when_that_activation_moves_it_out_first()
+    {
+        var w = new TestWorld();
+        var holder = w.Game.Overlay.CreateObject("holder");
+        holder.SetActive(false);
+        var sleeper = w.Scene.CreateObject("sleeper", holder.Transform);
+        holder.AddComponent<MoveOut>().Target = sleeper.Transform;
+        var p = sleeper.AddComponent<Probe>();
+        Churn(w, 3);
+        holder.SetActive(true);
+        Assert.Null(sleeper.Transform.Parent);
+        Churn(w, 2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], p.Events);
+    }
+
     [Fact]
     public void Sleepers_activated_inside_a_build_wake_in_the_order_they_were_added_then_the_build_own()
     {
@@ -293,6 +311,12 @@ public class SceneUpkeepTests
     private sealed class Marked : Behaviour
     {
         public string Mark = "";
+    }
+
+    private sealed class MoveOut : Behaviour
+    {
+        public Transform? Target;
+        protected internal override void OnEnable() => Target?.SetParent(null);
     }
 
     private sealed class Tell : Behaviour

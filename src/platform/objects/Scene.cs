@@ -582,9 +582,12 @@ public sealed class Scene
     }
 
     /// A transform took a new parent. Moved under a destroyed object or another game's, what is below may later
-    /// become active without an activation being counted, so this counts as one.
+    /// become active without an activation being counted, so this counts as one. Hung under another scene's object,
+    /// the two scenes are tangled from then on: a hook of that scene's activation may move this one out before the
+    /// activation reaches it, and then only a walk of this scene's whole lists finds it awake.
     internal void OnParentChanged(Transform? parent)
     {
+        if (parent != null && parent.GameObject.Scene != this) Tangle(parent.GameObject.Scene);
         for (var t = parent; t != null; t = t.Parent)
         {
             var go = t.GameObject;
