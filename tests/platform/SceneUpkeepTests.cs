@@ -99,6 +99,28 @@ public class SceneUpkeepTests
         Assert.Equal(["Awake", "OnEnable", "Start", "Update"], p.Events);
     }
 
+    // A destroyed object is never active, so moving it announces no activation; what still hangs below it may be
+    // active after the move all the same, and wakes and starts as a walk of everything would find it.
+    // Awake, it was never told it went inactive: the destroyed object had left its parent's children.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_below_a_destroyed_object_moved_out_of_an_inactive_tree_wakes_and_starts(bool awake)
+    {
+        var w = new TestWorld();
+        var hidden = w.Scene.CreateObject("hidden");
+        if (!awake) hidden.SetActive(false);
+        var gone = w.Scene.CreateObject("gone", hidden.Transform);
+        w.Scene.Destroy(gone);
+        w.Frames(1);
+        var p = w.Scene.CreateObject("below", gone.Transform).AddComponent<Probe>();
+        hidden.SetActive(false);
+        Churn(w, 3);
+        gone.Transform.SetParent(null);
+        Churn(w, 2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], p.Events);
+    }
+
     [Fact]
     public void Sleepers_activated_inside_a_build_wake_in_the_order_they_were_added_then_the_build_own()
     {

@@ -585,9 +585,18 @@ public sealed class Scene
     /// become active without an activation being counted, so this counts as one. Hung under another scene's object,
     /// the two scenes are tangled from then on: a hook of that scene's activation may move this one out before the
     /// activation reaches it, and then only a walk of this scene's whole lists finds it awake.
-    internal void OnParentChanged(Transform? parent)
+    internal void OnParentChanged(Transform moved, Transform? parent)
     {
         if (parent != null && parent.GameObject.Scene != this) Tangle(parent.GameObject.Scene);
+        if (moved.GameObject.IsDestroyed)
+        {
+            // Never active itself, a destroyed object announces no activation when it moves, yet what still hangs
+            // below it may be active now: what was asleep or could not start is looked at again. (The frame's walks
+            // never leave out what hangs below a destroyed object.)
+            _asleep = 0;
+            _wakeWalks++;
+            ResetStarts();
+        }
         for (var t = parent; t != null; t = t.Parent)
         {
             var go = t.GameObject;

@@ -317,7 +317,7 @@ public sealed class Transform
         Parent = parent;
         _versionUp = parent;
         parent?._children.Add(this);
-        GameObject.Scene.OnParentChanged(parent);
+        GameObject.Scene.OnParentChanged(this, parent);
         // The new chain may sum to less than the old one: lift the counts past the old sums, so that no version
         // remembered and nothing kept for the old chain, here or below, can pass for the new one.
         long liftKey = oldKey - Key(), liftVersion = oldVersion - VersionValue();
