@@ -193,7 +193,7 @@ public class BodyTests
     }
 
     // A box or circle made where the position is not a number has no place: it must not stop, push, touch or be
-    // found by what is somewhere, whatever its shape, kind or body.
+    // found by what is somewhere, whatever its shape, kind or body, until it is given one.
     [Theory]
     [InlineData("box", false, false)]
     [InlineData("circle", false, false)]
@@ -221,6 +221,11 @@ public class BodyTests
         Assert.Empty(k.Physics.OverlapBoxAll(Vector2.Zero, new Vector2(40, 40), wall));
         Assert.Null(k.Physics.OverlapCircle(Vector2.Zero, 20, wall));
         Assert.Null(k.Physics.Raycast(new Vector2(-20, 0), Vector2.UnitX, 40, wall));
+        // Given a place, it is there like any other.
+        nowhere.Transform.Position = new Vector3(6, 0, 0);
+        k.Frames(1);
+        Assert.Same(nowhere, k.Physics.OverlapCircle(new Vector2(6.45f, 0), 0.01f, wall)?.GameObject);
+        Assert.Same(nowhere, k.Physics.Raycast(new Vector2(-20, 0), Vector2.UnitX, 40, wall)?.Collider.GameObject);
     }
 
     [Fact]
