@@ -121,6 +121,37 @@ public class SceneUpkeepTests
         Assert.Equal(["Awake", "OnEnable", "Start", "Update"], p.Events);
     }
 
+    // A Start that replaces the scene, the last of its pass, with one before it still waiting: the old scene's lists
+    // are emptied under the pass, and the frame goes on over them and into the new scene.
+    // Or an Update that does, the last one walked, after one left out while inactive, and the new scene's build
+    // hides something, which sends the rest of the pass along all of the old scene's emptied list.
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    public void A_hook_that_loads_another_scene_leaves_the_frame_to_go_on(string hook)
+    {
+        var w = new TestWorld();
+        if (hook == "Start") w.Add<Probe>("waiting").Enabled = false;
+        else
+        {
+            var hidden = w.Scene.CreateObject("hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent<Probe>();
+        }
+        Probe? fresh = null;
+        void Load() => w.Game.Scenes.LoadNew("next", s =>
+        {
+            fresh = s.CreateObject("fresh").AddComponent<Probe>();
+            s.CreateObject("hidden").SetActive(false);
+        });
+        var loader = w.Add<Probe>("loader");
+        if (hook == "Start") loader.OnStart = _ => Load();
+        else loader.OnUpdate = p => { if (p.Updates == 3) Load(); };
+        w.Frames(5);
+        Assert.Equal("next", w.Game.ActiveScene!.Name);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], fresh!.Events);
+    }
+
     [Fact]
     public void Sleepers_activated_inside_a_build_wake_in_the_order_they_were_added_then_the_build_own()
     {

@@ -456,8 +456,9 @@ public sealed class Scene
             catch (Exception e) { Hook.Threw(b, Lifecycle.Start, e); }
         }
         _startingOrder = 0;
-        // Those that wait on an inactive object stay; a Start may have added more at the end, which wait too.
-        if (firstStarted >= 0)
+        // Those that wait on an inactive object stay; a Start may have added more at the end, which wait too. A Start
+        // that replaced the scene emptied the list: nothing is left to take out, and it must not grow back.
+        if (firstStarted >= 0 && firstStarted < _unstarted.Count)
         {
             var span = CollectionsMarshal.AsSpan(_unstarted);
             int kept = firstStarted;
@@ -510,6 +511,8 @@ public sealed class Scene
             Call(b, hook);
             if (Runtime.ActivityChanges != changes)
             {
+                // A hook that replaced the scene emptied the list: then nothing is left to walk.
+                end = Math.Min(end, all.Count);
                 for (int j = IndexOf(all, b.SceneOrder) + 1; j < end; j++)
                 {
                     var c = all[j];
