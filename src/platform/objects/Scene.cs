@@ -43,13 +43,14 @@ public sealed class Scene
     private readonly List<Animator> _rulers = new();
     private int _rulersMoved;
     // The leading entries of _pendingWake that were asleep (not awake, not destroyed, on an inactive object) when
-    // last walked. Only an activation (which resets this) or a destroy (counted in _deadWaiting) can change that,
-    // so the walk that ends every build starts after them.
+    // last walked. Only an activation or the move of a destroyed object (which reset this) or a destroy (counted in
+    // _deadWaiting) can change that, so the walk that ends every build starts after them.
     private int _asleep;
     private int _wakeWalks;
     private int _wakeDepth;
     // Likewise the leading behaviours of _unstarted that could not start when last walked (not awake, inactive or
-    // disabled), and the last of them; an activation, an enabling or a wake among them resets this.
+    // disabled), and the last of them; an activation, the move of a destroyed object, an enabling or a wake among them
+    // resets this.
     private int _startSettled;
     private long _startSettledOrder;
     private int _startResets;
@@ -344,7 +345,7 @@ public sealed class Scene
     }
 
     /// An unstarted behaviour may now be able to start (it woke, or was enabled): if the last pass over the list
-    /// settled it as unable, the next pass looks at the whole list again.
+    /// settled it as unable, or the pass under way has gone by it, the next pass looks at the whole list again.
     internal void MayStart(Behaviour b)
     {
         if (b.SceneOrder <= _startSettledOrder || b.SceneOrder < _startingOrder) ResetStarts();
