@@ -113,22 +113,9 @@ public sealed class Renderer : IDisposable
         // Letterbox bars show the scene's own world, shaded so the picture still reads as the field: above and
         // below, the picture's edge drawn out (more sky, more ground); beside it, the field near the edge as in
         // a mirror, so hills and trees go on.
-        const float strip = 3;
-        float top = vp.Y, bottom = vp.Y + vp.Height, left = vp.X, right = vp.X + vp.Width;
-        if (top >= 1) Bar(0, 0, sw, (int)top, world.Then(1, 0, top / strip, top - (top + strip) * top / strip), 46);
-        if (sh - bottom >= 1) Bar(0, (int)bottom, sw, sh - (int)bottom, world.Then(1, 0, (sh - bottom) / strip, bottom - (bottom - strip) * (sh - bottom) / strip), 46);
-        if (left >= 1) Bar(0, 0, (int)left, sh, world.Then(-1, 2 * left, 1, 0), 90);
-        if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, world.Then(-1, 2 * right, 1, 0), 90);
-
         // Back to the picture for what follows (the canvases).
-        if (top >= 1 || sh - bottom >= 1 || left >= 1 || sw - right >= 1) Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
-
-        void Bar(int x, int y, int w, int h, Map map, byte shade)
-        {
-            Raylib.BeginScissorMode(x, y, w, h);
-            DrawSprites(list, map, count: false);
-            Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
-        }
+        if (DrawBars(vp, sw, sh, world, (this, list), static (s, map) => s.Item1.DrawSprites(s.list, map, count: false)))
+            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
     }
 
     // A scene with no world (the cage) fills the bars from its backdrop, the picture laid first over the whole
@@ -141,18 +128,28 @@ public sealed class Renderer : IDisposable
         if (it.Kind != DrawKind.Image || r.X > 0.5f || r.Y > 0.5f || r.Width < Canvas.ReferenceSize.X - 1 || r.Height < Canvas.ReferenceSize.Y - 1) return;
         if (!_looks.TryGet(it.Look!, out var ls)) return;
         var canvas = new Map(vp.Scale, vp.X, vp.Scale, vp.Y);
+        DrawBars(vp, sw, sh, canvas, (list, ls), static (s, map) => Quad(s.list.VertexSpan, s.list.ItemSpan[s.list.WorldCount], s.ls, map));
+        Rlgl.SetTexture(0);
+    }
+
+    // The bars round the picture, each shaded and filled by `fill` with the picture's map carried out to it: its
+    // edge strip drawn out above and below, mirrored beside. True when any bar was drawn.
+    private static bool DrawBars<T>(Viewport vp, int sw, int sh, Map picture, T state, Action<T, Map> fill)
+    {
         const float strip = 3;
         float top = vp.Y, bottom = vp.Y + vp.Height, left = vp.X, right = vp.X + vp.Width;
-        if (top >= 1) Bar(0, 0, sw, (int)top, canvas.Then(1, 0, top / strip, top - (top + strip) * top / strip), 46);
-        if (sh - bottom >= 1) Bar(0, (int)bottom, sw, sh - (int)bottom, canvas.Then(1, 0, (sh - bottom) / strip, bottom - (bottom - strip) * (sh - bottom) / strip), 46);
-        if (left >= 1) Bar(0, 0, (int)left, sh, canvas.Then(-1, 2 * left, 1, 0), 90);
-        if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, canvas.Then(-1, 2 * right, 1, 0), 90);
-        Rlgl.SetTexture(0);
+        bool any = false;
+        if (top >= 1) Bar(0, 0, sw, (int)top, picture.Then(1, 0, top / strip, top - (top + strip) * top / strip), 46);
+        if (sh - bottom >= 1) Bar(0, (int)bottom, sw, sh - (int)bottom, picture.Then(1, 0, (sh - bottom) / strip, bottom - (bottom - strip) * (sh - bottom) / strip), 46);
+        if (left >= 1) Bar(0, 0, (int)left, sh, picture.Then(-1, 2 * left, 1, 0), 90);
+        if (sw - right >= 1) Bar((int)right, 0, sw - (int)right, sh, picture.Then(-1, 2 * right, 1, 0), 90);
+        return any;
 
         void Bar(int x, int y, int w, int h, Map map, byte shade)
         {
+            any = true;
             Raylib.BeginScissorMode(x, y, w, h);
-            Quad(list.VertexSpan, list.ItemSpan[list.WorldCount], ls, map);
+            fill(state, map);
             Raylib.DrawRectangle(x, y, w, h, new RColor((byte)0, (byte)0, (byte)0, shade));
         }
     }
